@@ -1,0 +1,6 @@
+namespace Zobo.App;
+
+public static class Program
+{
+    public static int Main(string[] args) => Runner.Run(args);
+}

@@ -1,0 +1,156 @@
+namespace Zobo.Platform.Engine;
+
+/// <summary>A platform module that belongs to one loop and hooks itself into its stages.</summary>
+public interface ILoopService
+{
+    void Attach(GameLoop loop);
+}
+
+/// <summary>
+/// One run of the game: the loaded scenes, the clocks, the scheduled calls and sequences, and the frame.
+/// The window and the headless runner drive the same <see cref="RunFrame"/>; the order of its stages is fixed:
+/// input, first frames, fixed steps (moments, then physics), per-frame updates, delayed calls then sequences,
+/// after-frame moments, main-thread actions, drawing, end of frame (destroys, then scene switches).
+/// </summary>
+public sealed class GameLoop
+{
+    private const int MaxFixedStepsPerFrame = 5;
+    private readonly List<Behaviour> _firstFrameQueue = new();
+    private readonly List<SceneObject> _destroyQueue = new();
+    private readonly Dictionary<Type, object> _services = new();
+
+    public GameLoop(SceneCatalogue catalogue, bool headless)
+    {
+        Headless = headless;
+        Director = new SceneDirector(catalogue);
+        Current = this;
+    }
+
+    /// <summary>The live loop; the last one made.</summary>
+    public static GameLoop? Current { get; private set; }
+
+    internal static GameLoop Require() => Current ?? throw new InvalidOperationException("No game loop is running.");
+
+    public bool Headless { get; }
+    public MainThreadQueue MainThread { get; } = new();
+    public SceneCatalogue Catalogue => Director.Catalogue;
+    public bool QuitRequested { get; private set; }
+
+    internal SceneDirector Director { get; }
+    internal FrameClock Clock { get; } = new();
+    internal DelayedCalls Calls { get; } = new();
+    internal SequenceRunner Sequences { get; } = new();
+
+    public event Action? InputStage;
+    public event Action<float>? PhysicsStage;
+    public event Action? DrawStage;
+    public event Action? FrameEnded;
+
+    /// <summary>The loop's one instance of a module, made on first use.</summary>
+    public T GetService<T>() where T : class, new()
+    {
+        if (_services.TryGetValue(typeof(T), out var existing)) return (T)existing;
+        var made = new T();
+        _services[typeof(T)] = made;
+        if (made is ILoopService service) service.Attach(this);
+        return made;
+    }
+
+    public bool HasService<T>() where T : class => _services.ContainsKey(typeof(T));
+
+    /// <summary>Builds and activates the first scene at once, before the first frame.</summary>
+    public void Start(string sceneName) => Director.SwitchNow(sceneName);
+
+    public void RequestQuit() => QuitRequested = true;
+
+    public void RunFrame(float realDelta)
+    {
+        Clock.Advance(realDelta);
+        InputStage?.Invoke();
+        RunFirstFrames();
+        RunFixedSteps();
+        ForEachRunning(static b => b.OnFrame());
+        Calls.RunDue(Clock);
+        Sequences.ResumeDue(Clock);
+        ForEachRunning(static b => b.OnAfterFrame());
+        MainThread.Drain();
+        if (!Headless) DrawStage?.Invoke();
+        EndFrame();
+        FrameEnded?.Invoke();
+    }
+
+    /// <summary>Tells every running behaviour that the application is quitting.</summary>
+    public void Shutdown()
+    {
+        foreach (var b in RunningBehaviours()) b.OnQuit();
+        if (Current == this) Current = null;
+    }
+
+    internal void QueueFirstFrame(Behaviour b) => _firstFrameQueue.Add(b);
+
+    internal void QueueDestroy(SceneObject obj)
+    {
+        obj.DestroyPending = true;
+        _destroyQueue.Add(obj);
+    }
+
+    private void RunFirstFrames()
+    {
+        // A behaviour enabled during this stage gets its first frame next frame, like any other enabled mid-frame.
+        var batch = _firstFrameQueue.ToArray();
+        _firstFrameQueue.Clear();
+        foreach (var b in batch)
+        {
+            if (b.FirstFrameDone || b.IsDestroyed) continue;
+            if (!b.Running) continue; // disabled again before its first frame: it gets one when enabled next
+            b.FirstFrameDone = true;
+            b.OnFirstFrame();
+        }
+    }
+
+    private void RunFixedSteps()
+    {
+        Clock.FixedAccumulator += Clock.GameDelta;
+        int steps = 0;
+        while (Clock.FixedAccumulator + 1e-9 >= Time.FixedDeltaTime && steps < MaxFixedStepsPerFrame)
+        {
+            Clock.FixedAccumulator -= Time.FixedDeltaTime;
+            steps++;
+            ForEachRunning(static b => b.OnFixedStep());
+            PhysicsStage?.Invoke(Time.FixedDeltaTime);
+        }
+        if (steps == MaxFixedStepsPerFrame) Clock.FixedAccumulator = Math.Min(Clock.FixedAccumulator, Time.FixedDeltaTime);
+        Clock.FixedInterpolation = Math.Clamp(Clock.FixedAccumulator / Time.FixedDeltaTime, 0, 1);
+    }
+
+    private void ForEachRunning(Action<Behaviour> moment)
+    {
+        foreach (var b in RunningBehaviours())
+            if (b.Running && b.FirstFrameDone && !b.IsDestroyed) moment(b);
+    }
+
+    /// <summary>Running behaviours in hierarchy order, snapshotted so moments may change the hierarchy.</summary>
+    private List<Behaviour> RunningBehaviours()
+    {
+        var list = new List<Behaviour>();
+        foreach (var root in Director.AllRoots())
+        foreach (var obj in root.SelfAndDescendants())
+        {
+            if (!obj.ActiveInHierarchy) continue;
+            foreach (var c in obj.Components)
+                if (c is Behaviour { Running: true } b) list.Add(b);
+        }
+        return list;
+    }
+
+    private void EndFrame()
+    {
+        while (_destroyQueue.Count > 0)
+        {
+            var batch = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var obj in batch) obj.DestroyNow();
+        }
+        Director.EndOfFrame(Clock.RealDelta);
+    }
+}

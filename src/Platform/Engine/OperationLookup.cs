@@ -1,0 +1,50 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+using Zobo.Platform.Logging;
+
+namespace Zobo.Platform.Engine;
+
+/// <summary>Finds a behaviour's parameterless operation by name, for delayed calls and named sequences.</summary>
+internal static class OperationLookup
+{
+    private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Cache = new();
+
+    public static MethodInfo? Find(Type type, string operation) => Cache.GetOrAdd((type, operation), key =>
+    {
+        for (var t = key.Item1; t is not null; t = t.BaseType)
+        {
+            var m = t.GetMethods(Flags | BindingFlags.DeclaredOnly)
+                     .FirstOrDefault(mi => mi.Name == key.Item2 && mi.GetParameters().Length == 0);
+            if (m is not null) return m;
+        }
+        return null;
+    });
+
+    public static void Invoke(Behaviour target, string operation)
+    {
+        var method = Find(target.GetType(), operation);
+        if (method is null)
+        {
+            PlatformLog.Write($"No operation '{operation}' on {target.GetType().Name}: the call was dropped.");
+            return;
+        }
+        try { method.Invoke(target, null); }
+        catch (TargetInvocationException e) when (e.InnerException is not null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+        }
+    }
+
+    public static IEnumerator? InvokeIterator(Behaviour target, string operation)
+    {
+        var method = Find(target.GetType(), operation);
+        if (method is null || !typeof(IEnumerator).IsAssignableFrom(method.ReturnType))
+        {
+            PlatformLog.Write($"No sequence '{operation}' on {target.GetType().Name}.");
+            return null;
+        }
+        return (IEnumerator?)method.Invoke(target, null);
+    }
+}

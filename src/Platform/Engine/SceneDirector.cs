@@ -1,0 +1,91 @@
+using Zobo.Platform.Logging;
+
+namespace Zobo.Platform.Engine;
+
+/// <summary>Owns the loaded scenes of one loop: the active scene, the set kept across loads, pending switches.</summary>
+internal sealed class SceneDirector
+{
+    private readonly SceneCatalogue _catalogue;
+    private readonly List<SceneLoadOperation> _backgroundLoads = new();
+    private ISceneBuilder? _pendingSwitch;
+
+    public SceneDirector(SceneCatalogue catalogue)
+    {
+        _catalogue = catalogue;
+        Kept = new Scene("KeptAcrossScenes", -1) { IsLoaded = true };
+        Active = new Scene("", -1) { IsLoaded = true };
+    }
+
+    public SceneCatalogue Catalogue => _catalogue;
+    public Scene Kept { get; }
+    public Scene Active { get; private set; }
+    public Scene? Building { get; private set; }
+
+    public IEnumerable<SceneObject> AllRoots() => Kept.Roots.ToArray().Concat(Active.Roots.ToArray());
+
+    public void RequestSwitch(string name) => _pendingSwitch = Resolve(name);
+
+    public void RequestSwitch(int buildIndex) =>
+        _pendingSwitch = _catalogue.Get(buildIndex) ?? throw new ArgumentException($"No scene has build index {buildIndex}.");
+
+    public SceneLoadOperation StartBackgroundLoad(string name)
+    {
+        var op = new SceneLoadOperation(Resolve(name), _catalogue.MinimumLoadSeconds);
+        _backgroundLoads.Add(op);
+        op.Advance(0, Prepare);
+        return op;
+    }
+
+    /// <summary>Loads a scene at once (the loop's first scene); the old active scene goes.</summary>
+    public void SwitchNow(string name) => Activate(Prepare(Resolve(name)));
+
+    /// <summary>End of frame: a requested switch, then background loads that are ready and allowed.</summary>
+    public void EndOfFrame(double realDelta)
+    {
+        if (_pendingSwitch is { } target)
+        {
+            _pendingSwitch = null;
+            Activate(Prepare(target));
+        }
+        foreach (var op in _backgroundLoads.ToArray())
+        {
+            if (op.ReadyToActivate)
+            {
+                _backgroundLoads.Remove(op);
+                Activate(op.Prepared!);
+                op.Complete();
+            }
+            else
+            {
+                op.Advance(realDelta, Prepare);
+            }
+        }
+    }
+
+    private ISceneBuilder Resolve(string name) =>
+        _catalogue.Get(name) ?? throw new ArgumentException($"No scene named '{name}' is in the catalogue.");
+
+    private Scene Prepare(ISceneBuilder builder)
+    {
+        var scene = new Scene(builder.Name, _catalogue.IndexOf(builder.Name));
+        var outer = Building;
+        Building = scene;
+        try { builder.Build(scene); }
+        finally { Building = outer; }
+        return scene;
+    }
+
+    private void Activate(Scene scene)
+    {
+        var old = Active;
+        foreach (var root in old.Roots.ToArray()) root.DestroyNow();
+        old.IsLoaded = false;
+
+        Active = scene;
+        scene.IsLoaded = true;
+        PlatformLog.Write($"Scene loaded: {scene.Name}");
+        foreach (var root in scene.Roots.ToArray())
+            if (!root.IsDestroyed && root.Scene == scene)
+                Lifecycle.Activate(root.SelfAndDescendants().Where(o => o.ActiveInHierarchy).ToList());
+    }
+}
