@@ -23,7 +23,7 @@ public sealed class SceneObject
         }
         else
         {
-            _scene = Scenes.DefaultSceneForNewRoots();
+            _scene = World.DefaultSceneForNewRoots();
             _scene?.AddRoot(this);
         }
     }
@@ -91,7 +91,7 @@ public sealed class SceneObject
         }
         else
         {
-            _scene = Scenes.DefaultSceneForNewRoots();
+            _scene = World.DefaultSceneForNewRoots();
             _scene?.AddRoot(this);
         }
 
@@ -103,7 +103,7 @@ public sealed class SceneObject
     public void KeepAcrossScenes()
     {
         var root = Root;
-        var kept = Scenes.KeptScene;
+        var kept = World.KeptScene;
         if (kept is null || root._scene == kept) return;
         root._scene?.RemoveRoot(root);
         root._scene = kept;

@@ -45,7 +45,7 @@ public class MomentOrderTests
         f.Frames(2);
         Assert.DoesNotContain(journal, j => j.StartsWith("c:"));
 
-        var child = Scenes.Active!.FindPath("parent/child")!;
+        var child = World.ActiveScene!.FindPath("parent/child")!;
         journal.Clear();
         child.SetActive(true);
         child.SetActive(false);
@@ -59,14 +59,14 @@ public class MomentOrderTests
         var (f, journal) = TwoObjectScene();
         f.Start("S");
         f.Frames(1);
-        var parent = Scenes.Find("parent")!;
+        var parent = World.Find("parent")!;
         journal.Clear();
         SceneObject.Destroy(parent);
         Assert.False(parent.IsDestroyed);
-        Assert.NotNull(Scenes.Find("child"));
+        Assert.NotNull(World.Find("child"));
         f.Frames(1);
         Assert.True(parent.IsDestroyed);
-        Assert.Null(Scenes.Find("child"));
+        Assert.Null(World.Find("child"));
         Assert.Equal(new[] { "p:fixed", "c:fixed", "p:frame", "c:frame", "p:after", "c:after",
                              "p:disabled", "c:disabled", "p:destroyed", "c:destroyed" }, journal);
     }
@@ -79,13 +79,13 @@ public class MomentOrderTests
             .Scene("B", _ => new SceneObject("fresh"))
             .Start("A");
         f.Frames(1);
-        Scenes.Load("B");
-        Assert.Equal("A", Scenes.ActiveName);
+        World.LoadScene("B");
+        Assert.Equal("A", World.ActiveSceneName);
         f.Frames(1);
-        Assert.Equal("B", Scenes.ActiveName);
-        Assert.NotNull(Scenes.Find("keeper"));
-        Assert.NotNull(Scenes.Find("fresh"));
-        Assert.Null(Scenes.Find("plain"));
+        Assert.Equal("B", World.ActiveSceneName);
+        Assert.NotNull(World.Find("keeper"));
+        Assert.NotNull(World.Find("fresh"));
+        Assert.Null(World.Find("plain"));
         Assert.Contains("Scene loaded: B", Zobo.Platform.Logging.PlatformLog.Snapshot());
     }
 }

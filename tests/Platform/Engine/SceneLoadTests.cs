@@ -16,7 +16,7 @@ public class SceneLoadTests
     public void Background_load_rises_to_point_nine_and_holds_there_until_activation_is_allowed()
     {
         var f = TwoScenes(0.5f);
-        var op = Scenes.LoadInBackground("B");
+        var op = World.LoadSceneInBackground("B");
         op.AllowActivation = false;
         var seen = new List<float>();
         for (int i = 0; i < 60; i++) { seen.Add(op.Progress); f.Frames(1); }
@@ -24,21 +24,21 @@ public class SceneLoadTests
         Assert.True(seen.Zip(seen.Skip(1)).All(p => p.Second >= p.First), "progress never goes back");
         Assert.Equal(0.9f, op.Progress);
         Assert.False(op.IsDone);
-        Assert.Equal("A", Scenes.ActiveName);
+        Assert.Equal("A", World.ActiveSceneName);
 
         op.AllowActivation = true;
         f.Frames(1);
         Assert.True(op.IsDone);
         Assert.Equal(1f, op.Progress);
-        Assert.Equal("B", Scenes.ActiveName);
-        Assert.Null(Scenes.Find("a"));
+        Assert.Equal("B", World.ActiveSceneName);
+        Assert.Null(World.Find("a"));
     }
 
     [Fact]
     public void Instant_load_is_at_point_nine_on_the_first_poll()
     {
         TwoScenes(0);
-        var op = Scenes.LoadInBackground("B");
+        var op = World.LoadSceneInBackground("B");
         Assert.Equal(0.9f, op.Progress);
     }
 
@@ -46,8 +46,8 @@ public class SceneLoadTests
     public void Build_indices_follow_the_catalogue_and_unknown_names_are_refused()
     {
         TwoScenes(0);
-        Assert.Equal(1, Scenes.BuildIndexOf("B"));
-        Assert.Equal(-1, Scenes.BuildIndexOf("C"));
-        Assert.Throws<ArgumentException>(() => Scenes.Load("C"));
+        Assert.Equal(1, World.BuildIndexOf("B"));
+        Assert.Equal(-1, World.BuildIndexOf("C"));
+        Assert.Throws<ArgumentException>(() => World.LoadScene("C"));
     }
 }

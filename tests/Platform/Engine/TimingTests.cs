@@ -27,7 +27,7 @@ public class TimingTests
     private static (EngineFixture, Timed) Fixture()
     {
         var f = new EngineFixture().Scene("S", _ => new SceneObject("t").AddComponent<Timed>()).Start("S");
-        return (f, Scenes.FindFirst<Timed>()!);
+        return (f, World.FindFirst<Timed>()!);
     }
 
     [Fact]

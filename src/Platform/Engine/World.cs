@@ -1,12 +1,12 @@
 namespace Zobo.Platform.Engine;
 
-/// <summary>Scene loading and object lookup for the live loop.</summary>
-public static class Scenes
+/// <summary>The loaded scenes of the live loop: scene loading and object lookup.</summary>
+public static class World
 {
     private static SceneDirector? Director => GameLoop.Current?.Director;
 
-    public static Scene? Active => Director?.Active;
-    public static string ActiveName => Director?.Active.Name ?? "";
+    public static Scene? ActiveScene => Director?.Active;
+    public static string ActiveSceneName => Director?.Active.Name ?? "";
 
     /// <summary>The scene a builder is filling right now; new root objects go there.</summary>
     public static Scene? Building => Director?.Building;
@@ -16,15 +16,15 @@ public static class Scenes
     internal static Scene? DefaultSceneForNewRoots() => Director is { } d ? d.Building ?? d.Active : null;
 
     /// <summary>Replaces the active scene at the end of this frame; objects kept across loads stay.</summary>
-    public static void Load(string name) => GameLoop.Require().Director.RequestSwitch(name);
+    public static void LoadScene(string name) => GameLoop.Require().Director.RequestSwitch(name);
 
-    public static void Load(int buildIndex) => GameLoop.Require().Director.RequestSwitch(buildIndex);
+    public static void LoadScene(int buildIndex) => GameLoop.Require().Director.RequestSwitch(buildIndex);
 
-    public static SceneLoadOperation LoadInBackground(string name) => GameLoop.Require().Director.StartBackgroundLoad(name);
+    public static SceneLoadOperation LoadSceneInBackground(string name) => GameLoop.Require().Director.StartBackgroundLoad(name);
 
     public static int BuildIndexOf(string name) => Director?.Catalogue.IndexOf(name) ?? -1;
 
-    public static bool Exists(string name) => BuildIndexOf(name) >= 0;
+    public static bool SceneExists(string name) => BuildIndexOf(name) >= 0;
 
     /// <summary>Roots of the loaded scenes in hierarchy order: objects kept across loads first, then the active scene.</summary>
     public static IEnumerable<SceneObject> AllRoots() => Director?.AllRoots() ?? Enumerable.Empty<SceneObject>();
