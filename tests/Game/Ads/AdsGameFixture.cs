@@ -137,6 +137,21 @@ internal sealed class AdsGameFixture
         AdmobAdsManager.RewardInterstitial_High_ECPM ? "High" : AdmobAdsManager.RewardInterstitial_Medium_Ecpm ? "Medium"
         : AdmobAdsManager.RewardInterstitial_Low_Ecpm ? "Low" : "None";
 
+    /// <summary>
+    /// The first seed under which each listed unit, filling by chance one half, answers its first loads as given
+    /// (true = fill): a scripted order of fills and no-fills from the real fill model.
+    /// </summary>
+    public static int SeedWhere(params (string Unit, bool[] Fills)[] script)
+    {
+        var halves = new FillTable(0, script.ToDictionary(s => s.Unit, _ => 0.5));
+        for (int seed = 0; seed < 100_000; seed++)
+        {
+            var model = new FillModel(seed, halves);
+            if (script.All(s => s.Fills.All(fill => model.NextFills(s.Unit) == fill))) return seed;
+        }
+        throw new InvalidOperationException("No seed gives that order of fills.");
+    }
+
     /// <summary>Fill chances that fail every unit of the listed format tiers ("test/rewarded/high", ...).</summary>
     public static Dictionary<string, double> Failing(params string[] units) => units.ToDictionary(u => u, _ => 0.0);
 }
