@@ -8,8 +8,11 @@ using Xunit;
 
 namespace Zobo.Tests.Game.Ads;
 
-public class SetUpTests
+public class SetUpTests : IDisposable
 {
+    // The quality level is the platform's process-wide setting; other tests expect its default.
+    public void Dispose() => GraphicsQuality.CurrentLevel = 2;
+
     [Fact]
     public void Start_up_initialises_both_networks_then_starts_the_first_loads_in_order()
     {
