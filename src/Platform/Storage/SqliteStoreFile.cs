@@ -65,15 +65,18 @@ internal static class SqliteStoreFile
         }
     }
 
-    /// <summary>Why the open database does not hold a store of <paramref name="schema"/>; null when it does.</summary>
-    public static string? FindProblem(SqliteConnection connection, StoreSchema schema)
+    /// <summary>
+    /// Why the open database does not hold a store of <paramref name="schema"/>; null when it does, or when it is
+    /// still empty and <paramref name="emptyIsUsable"/> (a new store gets its table on opening).
+    /// </summary>
+    public static string? FindProblem(SqliteConnection connection, StoreSchema schema, bool emptyIsUsable)
     {
         var check = ReadColumn(connection, "PRAGMA quick_check");
         if (check is not ["ok"]) return $"quick_check reports: {string.Join("; ", check.Take(3))}";
 
         var tables = ReadColumn(connection, "SELECT name FROM sqlite_schema WHERE type = 'table' ORDER BY name");
         long version = Scalar(connection, "PRAGMA user_version");
-        if (tables.Count == 0 && version == 0) return null;
+        if (tables.Count == 0 && version == 0) return emptyIsUsable ? null : "the database is empty";
         if (version != schema.Version)
             return $"layout version {version}, expected {schema.Version}";
         var columns = ReadColumn(connection, $"SELECT name FROM pragma_table_info('{schema.Table}') ORDER BY cid");
@@ -92,7 +95,7 @@ internal static class SqliteStoreFile
         {
             using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
             connection.Open();
-            return FindProblem(connection, schema);
+            return FindProblem(connection, schema, emptyIsUsable: true);
         }
         catch (SqliteException e) when (e.SqliteErrorCode is not (SqliteBusy or SqliteLocked))
         {
