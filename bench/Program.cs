@@ -5,6 +5,7 @@ public static class Program
 {
     private static readonly Dictionary<string, (string about, Func<string[], int> run)> Modes = new()
     {
+        ["render"] = ("frames per second of a lit reference scene through our renderer and through bare calls", RenderBench.Run),
     };
 
     public static int Main(string[] args)
