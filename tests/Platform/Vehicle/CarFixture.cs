@@ -16,7 +16,7 @@ internal sealed class CarFixture
     {
         World = new PhysicsFixture(scene =>
         {
-            PhysicsFixture.Ground(4000f);
+            PhysicsFixture.Ground(10000f);
             level?.Invoke(scene);
             var obj = new SceneObject("Car") { Tag = "Player" };
             obj.Transform.SetPositionAndRotation(start ?? new Vector3(0.3f, 0.8f, 0.3f), facing ?? Quaternion.Identity);
