@@ -99,7 +99,7 @@ internal static class SqliteStoreFile
         }
         catch (SqliteException e) when (e.SqliteErrorCode is not (SqliteBusy or SqliteLocked))
         {
-            return e.Message;
+            return e.Message.TrimEnd('.');
         }
     }
 
