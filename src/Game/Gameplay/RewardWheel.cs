@@ -1,0 +1,130 @@
+using System.Collections;
+using System.Globalization;
+using Zobo.Game.Core;
+using Zobo.Platform.Engine;
+using Zobo.Platform.Physics;
+
+namespace Zobo.Game.Gameplay;
+
+/// <summary>
+/// The reward wheel of the double-reward panel, on the pointer: the zone the pointer stops on lights up, and the
+/// payout operations bound in the scene multiply the running level's reward and pay it.
+/// </summary>
+public sealed class spin_controler : Behaviour
+{
+    public const string NoRewardZone = "no";
+    public const float CloseDelaySeconds = 0.5f;
+
+    public static spin_controler? instance;
+
+    public SceneObject? Double_reward_panel;
+
+    protected internal override void OnFirstFrame() => instance = this;
+
+    protected internal override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected internal override void OnTriggerEntered(Collider other)
+    {
+        var zone = other.SceneObject;
+        if (zone.Children.Count > 1) zone.Children[1].SetActive(true);
+        if (zone.Name == NoRewardZone && Double_reward_panel.Exists()) Double_reward_panel.SetActive(false);
+    }
+
+    public void _ONE_X() => Pay(1);
+
+    public void _TWO_X() => Pay(2);
+
+    public void _THREE_X() => Pay(3);
+
+    /// <summary>Multiplies the running mode's level reward in place, shows it and pays it, then closes the panel.</summary>
+    private void Pay(int factor)
+    {
+        var controller = Zobo_GameController.instance;
+        // The running mode's own index: every mode keeps its own, so mode 1's index would pay another level.
+        if (!controller.Exists() || ModeTable.Current is not { } row || controller.LevelAt(row.LevelIndex) is not { } level) return;
+        level.coinReward *= factor;
+        if (controller.Game_Elements.levelCompleteReward.Exists())
+            controller.Game_Elements.levelCompleteReward.Text = level.coinReward.ToString(CultureInfo.InvariantCulture);
+        Zobo_SaveData.Instance.Coins = Zobo_SaveData.Instance.Coins + level.coinReward;
+        StartSequence(Close());
+    }
+
+    private IEnumerator Close()
+    {
+        yield return Wait.Seconds(CloseDelaySeconds);
+        if (Double_reward_panel.Exists()) Double_reward_panel.SetActive(false);
+    }
+}
+
+/// <summary>
+/// The wheel's pointer: swings back and forth across the zones until the stop control runs <see cref="_on_stop"/>,
+/// which halts the swing and lets the pointer meet the zone under it.
+/// </summary>
+public sealed class spin_hand : Behaviour
+{
+    /// <summary>The wheel's zones from left to right, each of equal width; the pointer meets the one it stops over.</summary>
+    public List<Collider?> Zones = new();
+    /// <summary>Half the width over which the pointer swings, in its parent's units.</summary>
+    public float HalfTravel = 300f;
+    public PointerSwing Swing = new();
+    /// <summary>Set by the stop: the pointer's collider is live and has met its zone.</summary>
+    public bool ColliderEnabled;
+
+    protected internal override void OnFrame()
+    {
+        Swing.Advance(Time.DeltaTime);
+        var p = Transform.LocalPosition;
+        Transform.LocalPosition = p with { X = Swing.Position * HalfTravel };
+    }
+
+    public void _on_stop()
+    {
+        if (ColliderEnabled) return;
+        Swing.Pause();
+        ColliderEnabled = true;
+        if (ZoneUnderPointer() is { } zone) SceneObject.DeliverTrigger(TriggerPhase.Entered, zone);
+    }
+
+    /// <summary>The zone whose slice of the travel holds the pointer's position.</summary>
+    public Collider? ZoneUnderPointer()
+    {
+        if (Zones.Count == 0) return null;
+        int i = (int)((Swing.Position + 1f) / 2f * Zones.Count);
+        var zone = Zones[Math.Clamp(i, 0, Zones.Count - 1)];
+        return zone.Exists() ? zone : null;
+    }
+}
+
+/// <summary>A ping-pong tween of a position from −1 to 1 and back; the pointer's stand-in for a tweening kit.</summary>
+public sealed class PointerSwing
+{
+    /// <summary>Seconds from one end to the other.</summary>
+    public float LegSeconds = 0.8f;
+    public bool Paused { get; private set; }
+    /// <summary>Where the pointer is, −1 (left end) to 1 (right end).</summary>
+    public float Position { get; private set; } = -1f;
+    private float _direction = 1f;
+
+    public void Advance(float seconds)
+    {
+        if (Paused || LegSeconds <= 0) return;
+        float step = seconds * 2f / LegSeconds;
+        while (step > 0)
+        {
+            float room = _direction > 0 ? 1f - Position : Position + 1f;
+            if (step < room)
+            {
+                Position += _direction * step;
+                break;
+            }
+            Position = _direction > 0 ? 1f : -1f;
+            step -= room;
+            _direction = -_direction;
+        }
+    }
+
+    public void Pause() => Paused = true;
+}
