@@ -3,6 +3,7 @@ using System.Globalization;
 using Zobo.Game.Core;
 using Zobo.Platform.Engine;
 using Zobo.Platform.Physics;
+using Zobo.Platform.UI;
 
 namespace Zobo.Game.Gameplay;
 
@@ -76,8 +77,9 @@ public sealed class spin_hand : Behaviour
     protected internal override void OnFrame()
     {
         Swing.Advance(Time.DeltaTime);
-        var p = Transform.LocalPosition;
-        Transform.LocalPosition = p with { X = Swing.Position * HalfTravel };
+        float x = Swing.Position * HalfTravel;
+        if (SceneObject.GetComponent<WidgetRect>() is { } rect) rect.AnchoredPosition = rect.AnchoredPosition with { X = x };
+        else Transform.LocalPosition = Transform.LocalPosition with { X = x };
     }
 
     public void _on_stop()

@@ -94,7 +94,11 @@ public sealed partial class Zobo_GameController : Behaviour
         Time.TimeScale = 1;
         respawn = World.FindFirst<VehicleCar>();
         LevelStartEvent?.Invoke();
-        if (isTimerEnabled) CallRepeating(nameof(GameTimer), 0f, 1f);
+        if (isTimerEnabled)
+        {
+            GameTimer();
+            CallRepeating(nameof(GameTimer), 1f, 1f);
+        }
         // The sound manager lives in an earlier scene; a scene opened on its own (tests, tools) simply has no music.
         Zobo_SoundManager.instance?.playGamePlaySound();
     }
