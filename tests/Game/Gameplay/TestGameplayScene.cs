@@ -28,6 +28,7 @@ internal sealed class BuiltGameplay
     public required List<BuiltLevel> Levels;
     public required SceneObject FirstCheckPoint;
     public required SceneObject TestArea;
+    public required SceneObject TestDriveFallZone;
     public required SceneObject Traffic;
     public required SceneObject LoadingScreen;
     public FakeAds? Ads;
@@ -85,6 +86,9 @@ internal sealed class TestGameplayScene(string name, IReadOnlyList<TestLevel> le
         SceneObject? loading = null;
         var dialogues = GameDialoguesBuilder.Create(ui, controller, parent => loading = TestLoadingScreen(parent));
 
+        var testFall = Trigger(testArea, "FallZone", new(50, -20, 50));
+        dialogues.ApplyTo(testFall.AddComponent<VehicleFallEnd>());
+
         var built = new List<BuiltLevel>();
         for (int i = 0; i < levels.Count; i++) built.Add(BuildLevel(i, levels[i], controller, dialogues));
 
@@ -94,7 +98,7 @@ internal sealed class TestGameplayScene(string name, IReadOnlyList<TestLevel> le
         Last = new BuiltGameplay
         {
             Controller = controller, Dialogues = dialogues, Cars = cars, Levels = built, FirstCheckPoint = firstCheckPoint,
-            TestArea = testArea, Traffic = traffic, LoadingScreen = loading!, Ads = ads,
+            TestArea = testArea, TestDriveFallZone = testFall, Traffic = traffic, LoadingScreen = loading!, Ads = ads,
         };
     }
 
