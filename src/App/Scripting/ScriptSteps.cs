@@ -4,5 +4,5 @@ namespace Zobo.App.Scripting;
 internal static class ScriptSteps
 {
     public static StepCatalogue Catalogue(Func<string, bool>? takeScreenshot = null) =>
-        UiSteps.AddTo(CoreSteps.AddTo(new StepCatalogue()), takeScreenshot);
+        GameplaySteps.AddTo(UiSteps.AddTo(CoreSteps.AddTo(new StepCatalogue()), takeScreenshot));
 }

@@ -6,9 +6,9 @@ namespace Zobo.Game.Core;
 /// <summary>The car horn: the source on the same object plays while the horn button is held.</summary>
 public sealed class HornSound : Behaviour
 {
-    private AudioSource? As;
+    private SoundEmitter? As;
 
-    protected internal override void OnFirstFrame() => As = SceneObject.GetComponent<AudioSource>();
+    protected override void OnFirstFrame() => As = SceneObject.GetComponent<SoundEmitter>();
 
     public void PlayHorn()
     {

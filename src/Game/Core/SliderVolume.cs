@@ -9,18 +9,18 @@ namespace Zobo.Game.Core;
 /// <summary>A source whose volume follows its slider; bind <see cref="updateVolume"/> to the slider's change.</summary>
 public sealed class SliderVolume : Behaviour
 {
-    public AudioSource? AudioSource;
+    public SoundEmitter? AudioSource;
     public Slider? slider;
     /// <summary>The authored starting value; afterwards the slider's last value.</summary>
     public float volume;
     public float musicVolume = 1f;
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         if (AudioSource.Exists()) AudioSource.Play();
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (!AudioSource.Exists()) return;
         // Logged on change only: a line per frame would grow the log without bound.

@@ -11,20 +11,20 @@ public sealed class Zobo_SoundManager : Behaviour
 {
     public static Zobo_SoundManager? instance;
 
-    public AudioClip? buttonMainSound;
-    public AudioClip? CheckPointSound;
-    public AudioClip? levelComplete;
-    public AudioClip? levelfail;
+    public SoundClip? buttonMainSound;
+    public SoundClip? CheckPointSound;
+    public SoundClip? levelComplete;
+    public SoundClip? levelfail;
 
-    public AudioSource? soundSource;
-    public AudioSource? chekpoint;
-    public AudioSource? complete;
-    public AudioSource? failed;
+    public SoundEmitter? soundSource;
+    public SoundEmitter? chekpoint;
+    public SoundEmitter? complete;
+    public SoundEmitter? failed;
 
     public SceneObject? mainMenuSound;
     public SceneObject? gamePlaySound;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         if (instance.Exists() && instance != this)
         {
@@ -35,12 +35,12 @@ public sealed class Zobo_SoundManager : Behaviour
         SceneObject.KeepAcrossScenes();
     }
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         if (instance == this) playMainMenuSound();
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
     }
@@ -57,13 +57,13 @@ public sealed class Zobo_SoundManager : Behaviour
         if (gamePlaySound.Exists()) gamePlaySound.SetActive(true);
     }
 
-    public void onButtonClickSound(AudioClip Sound) => PlayOnce(soundSource, Sound);
+    public void onButtonClickSound(SoundClip Sound) => PlayOnce(soundSource, Sound);
 
-    public void onCheckPointSound(AudioClip Sound) => PlayOnce(chekpoint, Sound);
+    public void onCheckPointSound(SoundClip Sound) => PlayOnce(chekpoint, Sound);
 
-    public void onLevelComplete(AudioClip Sound) => PlayOnce(complete, Sound);
+    public void onLevelComplete(SoundClip Sound) => PlayOnce(complete, Sound);
 
-    public void onLevelFalied(AudioClip Sound) => PlayOnce(failed, Sound);
+    public void onLevelFalied(SoundClip Sound) => PlayOnce(failed, Sound);
 
     /// <summary>The button click that screens play themselves, skipped when there is no manager.</summary>
     public static void PlayButtonClick()
@@ -71,7 +71,7 @@ public sealed class Zobo_SoundManager : Behaviour
         if (instance.Exists() && instance.buttonMainSound is { } clip) instance.onButtonClickSound(clip);
     }
 
-    private static void PlayOnce(AudioSource? source, AudioClip? clip)
+    private static void PlayOnce(SoundEmitter? source, SoundClip? clip)
     {
         if (source.Exists() && clip is not null) source.PlayOneShot(clip);
     }

@@ -15,32 +15,22 @@ public sealed class DrivingControls : Behaviour
     public Button? gas;
     public Button? brake;
     public Button? handbrake;
+    public Button? gear;
+    public Button? horn;
     /// <summary>The steering wheel of scheme 2: a slider whose centre (0.5) is straight ahead.</summary>
     public Slider? steeringWheel;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
-        if (Car() is not { } input) return;
-        if (steeringWheel.Exists()) input.Steer = (steeringWheel.Value - 0.5f) * 2f;
-        else if (left.Exists() || right.Exists()) input.Steer = (Held(right) ? 1f : 0f) - (Held(left) ? 1f : 0f);
-        input.Throttle = Held(gas) ? 1f : 0f;
-        input.Brake = Held(brake) ? 1f : 0f;
-        input.Handbrake = Held(handbrake);
-    }
-
-    /// <summary>Shifts between forward and reverse.</summary>
-    public void ShiftGear()
-    {
-        if (Car() is { } input) input.Gear = input.Gear > 0 ? -1 : 1;
-    }
-
-    public void NextCamera() => Car()?.NextCamera();
-
-    private static VehicleInput? Car()
-    {
+        // The kit shows the gear shift where drive and reverse are chosen by hand.
+        if (gear.Exists() && gear.SceneObject.ActiveSelf != VehicleKit.GearShiftVisible) gear.SceneObject.SetActive(VehicleKit.GearShiftVisible);
         var car = Zobo_GameController.instance.Exists() ? Zobo_GameController.instance.respawn : null;
-        return car.Exists() ? car.Input : null;
+        if (!car.Exists()) return;
+        float steer = steeringWheel.Exists()
+            ? (steeringWheel.Value - 0.5f) * 2f
+            : (Held(right) ? 1f : 0f) - (Held(left) ? 1f : 0f);
+        car.Input = new VehicleInput(Held(gas) ? 1f : 0f, Held(brake) ? 1f : 0f, steer, Held(handbrake), Held(gear), Held(horn));
     }
 
-    private static bool Held(Button? button) => button.Exists() && button.IsPressed;
+    private static bool Held(Button? button) => button.Exists() && button.IsHeld;
 }

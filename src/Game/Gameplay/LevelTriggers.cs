@@ -13,7 +13,7 @@ public sealed class LevelEnd : Behaviour
     public SceneObject? particalTwo;
     public bool oneTime;
 
-    protected internal override void OnTriggerEntered(Collider other)
+    protected override void OnTriggerEntered(Collider other)
     {
         if (!other.IsPlayer()) return;
         if (!oneTime && Zobo_GameController.instance.Exists()) Zobo_GameController.instance.levelCompleted();
@@ -29,7 +29,7 @@ public sealed class StartFinish : Behaviour
 {
     public SceneObject? startPoint;
 
-    protected internal override void OnTriggerEntered(Collider other)
+    protected override void OnTriggerEntered(Collider other)
     {
         if (other.IsPlayer() && startPoint.Exists()) startPoint.SetActive(false);
     }
@@ -38,7 +38,7 @@ public sealed class StartFinish : Behaviour
 /// <summary>A checkpoint marker: chimes and disappears on the car's first pass.</summary>
 public sealed class check_point_off : Behaviour
 {
-    protected internal override void OnTriggerEntered(Collider other)
+    protected override void OnTriggerEntered(Collider other)
     {
         if (!other.IsPlayer()) return;
         if (Zobo_SoundManager.instance.Exists() && Zobo_SoundManager.instance.CheckPointSound is { } clip)
@@ -50,7 +50,7 @@ public sealed class check_point_off : Behaviour
 /// <summary>Moves the respawn point here when the car passes; expected at the top of the hierarchy or under an unmoved parent.</summary>
 public sealed class lastHitPoint : Behaviour
 {
-    protected internal override void OnTriggerEntered(Collider other)
+    protected override void OnTriggerEntered(Collider other)
     {
         if (!other.IsPlayer()) return;
         var point = Zobo_GameController.instance.Exists() ? Zobo_GameController.instance.CheckPoints : null;

@@ -11,7 +11,7 @@ namespace Zobo.Game.Gameplay;
 /// <summary>Plays the level-complete jingle whenever its panel is shown.</summary>
 public sealed class onlevelcom : Behaviour
 {
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         if (Zobo_SoundManager.instance.Exists() && Zobo_SoundManager.instance.levelComplete is { } clip)
             Zobo_SoundManager.instance.onLevelComplete(clip);
@@ -21,7 +21,7 @@ public sealed class onlevelcom : Behaviour
 /// <summary>Plays the level-failed sting whenever its panel is shown.</summary>
 public sealed class onlevefail : Behaviour
 {
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         if (Zobo_SoundManager.instance.Exists() && Zobo_SoundManager.instance.levelfail is { } clip)
             Zobo_SoundManager.instance.onLevelFalied(clip);
@@ -31,13 +31,13 @@ public sealed class onlevefail : Behaviour
 /// <summary>Mutes the game when its object is shown.</summary>
 public sealed class timeScale : Behaviour
 {
-    protected internal override void OnEnabled() => AudioListener.Volume = 0;
+    protected override void OnEnabled() => Listener.Volume = 0;
 }
 
 /// <summary>Its showing turns on the main menu's coin video for good.</summary>
 public sealed class jugt : Behaviour
 {
-    protected internal override void OnEnabled() => PrefStore.SetInt(PrefKeys.CoinVideoEnabled, 1);
+    protected override void OnEnabled() => PrefStore.SetInt(PrefKeys.CoinVideoEnabled, 1);
 }
 
 /// <summary>Brings a button along when its object is shown.</summary>
@@ -45,7 +45,7 @@ public sealed class Rest_btn : Behaviour
 {
     public SceneObject? btn_re;
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         if (btn_re.Exists()) btn_re.SetActive(true);
     }

@@ -14,9 +14,9 @@ public sealed class levelManager : Behaviour
     public SceneObject? Confettie;
     public int k;
 
-    protected internal override void OnFirstFrame() => instance = this;
+    protected override void OnFirstFrame() => instance = this;
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
     }
@@ -43,14 +43,14 @@ public sealed class parkingLevelCom : Behaviour
     public SceneObject? fadein;
     public SceneObject? vehPos;
 
-    protected internal override void OnFirstFrame() => instance = this;
+    protected override void OnFirstFrame() => instance = this;
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
     }
 
-    protected internal override void OnTriggerEntered(Collider other)
+    protected override void OnTriggerEntered(Collider other)
     {
         if (!other.IsPlayer()) return;
         if (other.Body() is { } body) body.Drag = EntryDrag;

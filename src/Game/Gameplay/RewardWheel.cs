@@ -20,16 +20,18 @@ public sealed class spin_controler : Behaviour
 
     public SceneObject? Double_reward_panel;
 
-    protected internal override void OnFirstFrame() => instance = this;
+    protected override void OnFirstFrame() => instance = this;
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
     }
 
-    protected internal override void OnTriggerEntered(Collider other)
+    protected override void OnTriggerEntered(Collider other) => ZoneReached(other.SceneObject);
+
+    /// <summary>The pointer met a zone: its second child (the "won" look) shows, and the "no" zone closes the wheel.</summary>
+    public void ZoneReached(SceneObject zone)
     {
-        var zone = other.SceneObject;
         if (zone.Children.Count > 1) zone.Children[1].SetActive(true);
         if (zone.Name == NoRewardZone && Double_reward_panel.Exists()) Double_reward_panel.SetActive(false);
     }
@@ -62,19 +64,21 @@ public sealed class spin_controler : Behaviour
 
 /// <summary>
 /// The wheel's pointer: swings back and forth across the zones until the stop control runs <see cref="_on_stop"/>,
-/// which halts the swing and lets the pointer meet the zone under it.
+/// which halts the swing and hands the zone under the pointer to the wheel. The wheel is a widget strip, so the
+/// pointer finds its zone from its own position rather than through a physics contact.
 /// </summary>
 public sealed class spin_hand : Behaviour
 {
-    /// <summary>The wheel's zones from left to right, each of equal width; the pointer meets the one it stops over.</summary>
-    public List<Collider?> Zones = new();
+    /// <summary>The wheel's zones from left to right, each of equal width.</summary>
+    public List<SceneObject?> Zones = new();
+    public spin_controler? Wheel;
     /// <summary>Half the width over which the pointer swings, in its parent's units.</summary>
     public float HalfTravel = 300f;
     public PointerSwing Swing = new();
-    /// <summary>Set by the stop: the pointer's collider is live and has met its zone.</summary>
-    public bool ColliderEnabled;
+    /// <summary>Set by the stop: the pointer has met its zone (once).</summary>
+    public bool Stopped;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         Swing.Advance(Time.DeltaTime);
         float x = Swing.Position * HalfTravel;
@@ -84,14 +88,14 @@ public sealed class spin_hand : Behaviour
 
     public void _on_stop()
     {
-        if (ColliderEnabled) return;
+        if (Stopped) return;
         Swing.Pause();
-        ColliderEnabled = true;
-        if (ZoneUnderPointer() is { } zone) SceneObject.DeliverTrigger(TriggerPhase.Entered, zone);
+        Stopped = true;
+        if (ZoneUnderPointer() is { } zone && Wheel.Exists()) Wheel.ZoneReached(zone);
     }
 
     /// <summary>The zone whose slice of the travel holds the pointer's position.</summary>
-    public Collider? ZoneUnderPointer()
+    public SceneObject? ZoneUnderPointer()
     {
         if (Zones.Count == 0) return null;
         int i = (int)((Swing.Position + 1f) / 2f * Zones.Count);

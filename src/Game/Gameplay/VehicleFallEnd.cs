@@ -22,14 +22,14 @@ public sealed class VehicleFallEnd : Behaviour
     public SceneObject? FailAdPopUp;
     public SceneObject? lvlfailtxt;
 
-    protected internal override void OnFirstFrame() => instance = this;
+    protected override void OnFirstFrame() => instance = this;
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
     }
 
-    protected internal override void OnTriggerEntered(Collider other)
+    protected override void OnTriggerEntered(Collider other)
     {
         if (!other.IsPlayer()) return;
         int mode = PrefStore.GetInt(PrefKeys.Mode, 0);

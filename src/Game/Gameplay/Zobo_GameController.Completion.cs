@@ -58,7 +58,7 @@ public sealed partial class Zobo_GameController
         if (levelTime.Exists()) levelTime.Text = time;
         if (Game_Elements.levelCompleteText.Exists()) Game_Elements.levelCompleteText.SetActive(false);
         if (Game_Elements.LevelComplete.Exists()) Game_Elements.LevelComplete.SetActive(true);
-        AudioListener.Volume = 0;
+        Listener.Volume = 0;
     }
 
     public void doubleRewardBtn()
@@ -136,7 +136,7 @@ public sealed partial class Zobo_GameController
     public void ChangeVolume()
     {
         if (!volumeSlider.Exists()) return;
-        AudioListener.Volume = volumeSlider.Value;
+        Listener.Volume = volumeSlider.Value;
         Save();
     }
 

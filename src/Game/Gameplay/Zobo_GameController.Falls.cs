@@ -66,7 +66,7 @@ public sealed partial class Zobo_GameController
         var ads = Ads;
         ads?.LoadInterstitialAd();
         ads?.ShowMediumBanner(BannerPosition.BottomLeft);
-        AudioListener.Volume = 0;
+        Listener.Volume = 0;
         Time.TimeScale = 0;
         if (Game_Elements.levelFailedText.Exists()) Game_Elements.levelFailedText.SetActive(false);
         if (Game_Elements.LevelFailed.Exists()) Game_Elements.LevelFailed.SetActive(true);

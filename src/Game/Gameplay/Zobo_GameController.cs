@@ -63,18 +63,18 @@ public sealed partial class Zobo_GameController : Behaviour
 
     private static int Mode => PrefStore.GetInt(PrefKeys.Mode, 0);
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         if (env.Exists()) env.SetActive(true);
         instance = this;
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
     }
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         CheckPoints = World.Find(FirstCheckPointName);
         if (!PrefStore.HasKey(PrefKeys.MusicVolume)) PrefStore.SetFloat(PrefKeys.MusicVolume, 1f);
@@ -89,6 +89,7 @@ public sealed partial class Zobo_GameController : Behaviour
         {
             test_player();
             VehicleKit.AutoReverse = true;
+            VehicleKit.ParkingMode = false;
         }
 
         Time.TimeScale = 1;
@@ -103,7 +104,7 @@ public sealed partial class Zobo_GameController : Behaviour
         Zobo_SoundManager.instance?.playGamePlaySound();
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (!CheckPoints.Exists()) CheckPoints = World.Find(FirstCheckPointName);
     }
@@ -114,6 +115,7 @@ public sealed partial class Zobo_GameController : Behaviour
         ActiveLevel();
         activeLevelObjective();
         VehicleKit.AutoReverse = autoReverse;
+        VehicleKit.ParkingMode = Mode == ModeTable.Parking;
     }
 
     /// <summary>Shows the control panel of scheme 0, 1 or 2 and tells the kit; any other id changes nothing.</summary>
@@ -180,7 +182,7 @@ public sealed partial class Zobo_GameController : Behaviour
         }
         if (Game_Elements.Timer.Exists()) Game_Elements.Timer.SetActive(isTimerEnabled);
         Time.TimeScale = 1;
-        AudioListener.Pause = false;
+        Listener.Paused = false;
     }
 
     public void activeLevelObjective()
@@ -289,7 +291,7 @@ public sealed partial class Zobo_GameController : Behaviour
         var ads = Ads;
         ads?.LoadInterstitialAd();
         ads?.ShowMediumBanner(BannerPosition.BottomLeft);
-        AudioListener.Volume = 0;
+        Listener.Volume = 0;
         Time.TimeScale = 0;
     }
 
@@ -298,7 +300,7 @@ public sealed partial class Zobo_GameController : Behaviour
         var ads = Ads;
         ads?.LoadInterstitialAd();
         ads?.HideMediumBannerEvent();
-        AudioListener.Volume = 1;
+        Listener.Volume = 1;
         Time.TimeScale = 1;
     }
 
@@ -309,7 +311,7 @@ public sealed partial class Zobo_GameController : Behaviour
 
     public void playBtnSound() => Zobo_SoundManager.PlayButtonClick();
 
-    public void noSound() => AudioListener.Volume = 1;
+    public void noSound() => Listener.Volume = 1;
 
     /// <summary>Puts the stored master volume into the slider (whose change applies it).</summary>
     public void Load()

@@ -40,7 +40,7 @@ public sealed class CompletionTests
         Assert.True(f.Panels.LevelComplete.ActiveSelf);
         Assert.False(f.Panels.levelCompleteText.ActiveSelf);
         Assert.Equal(1, f.Run.Ads!.Interstitials);
-        Assert.Equal(0f, AudioListener.Volume);
+        Assert.Equal(0f, Listener.Volume);
         Assert.Equal(1f, Time.TimeScale);
     }
 
@@ -51,6 +51,8 @@ public sealed class CompletionTests
         Finish(f);
         var body = f.Car.GetComponent<RigidBody>()!;
         body.Drag = 0;
+        body.Teleport(new System.Numerics.Vector3(0, 0.5f, 0), System.Numerics.Quaternion.Identity);
+        f.Frames(2);
         Finish(f);
         Assert.Equal(50, GameplayFixture.Coins);
         Assert.Equal(4f, body.Drag);
@@ -104,7 +106,7 @@ public sealed class CompletionTests
         var f = new GameplayFixture(Levels(2, reward: 75), playableLevels: 2).Start(ModeTable.Stunt);
         Finish(f);
         f.Seconds(2.1f);
-        f.Run.Dialogues.Buttons["LevelComplete/Frame/Card/DoubleReward"].Click();
+        f.Click("LevelComplete/Frame/Card/DoubleReward");
         Assert.Equal("150", f.Panels.levelCompleteReward!.Text);
         Assert.Equal(150, GameplayFixture.Coins);
         Assert.False(f.Panels.doubleRewardBtn!.ActiveSelf);
@@ -142,7 +144,7 @@ public sealed class CompletionTests
         int drawn = new Random(7).Next(0, Math.Max(1, playable - 1));
 
         f.Panels.LevelComplete!.SetActive(true);
-        f.Run.Dialogues.Buttons["LevelComplete/Frame/Card/Next"].Click();
+        f.Click("LevelComplete/Frame/Card/Next");
 
         int next = Zobo_SaveData.Instance.CurrentLevelPark;
         Assert.Equal(expected >= 0 ? expected : drawn, next);
@@ -175,7 +177,7 @@ public sealed class CompletionTests
         int drawn = new Random(7).Next(0, playable - 1);
 
         f.Panels.LevelFailed!.SetActive(true);
-        f.Run.Dialogues.Buttons["LevelFailed/Frame/Card/Skip"].Click();
+        f.Click("LevelFailed/Frame/Card/Skip");
         Assert.Equal(k + 2, Zobo_SaveData.Instance.Levelsec);
         Assert.Equal(expected >= 0 ? expected : drawn, Zobo_SaveData.Instance.CurrentLevelNew);
         f.Frames(2);
@@ -218,9 +220,9 @@ public sealed class CompletionTests
         PrefStore.SetFloat(PrefKeys.MusicVolume, 0.4f);
         f.Start(ModeTable.Simple);
         Assert.Equal(0.4f, f.Controller.volumeSlider!.Value);
-        Assert.Equal(0.4f, AudioListener.Volume);
+        Assert.Equal(0.4f, Listener.Volume);
         f.Controller.volumeSlider.Value = 0.7f;
-        Assert.Equal(0.7f, AudioListener.Volume);
+        Assert.Equal(0.7f, Listener.Volume);
         Assert.Equal(0.7f, PrefStore.GetFloat(PrefKeys.MusicVolume, 0));
     }
 }

@@ -14,12 +14,8 @@ public sealed class FallTests
     private static GameplayFixture Driving(int mode = ModeTable.Simple, bool withAds = true) =>
         new GameplayFixture(new[] { new TestLevel(), new TestLevel() }, playableLevels: 2, withAds).Start(mode);
 
-    /// <summary>Drops the car into the fall zone from somewhere off the course.</summary>
-    private static void Fall(GameplayFixture f)
-    {
-        f.Car.Transform.Position = new Vector3(0, -20, 50);
-        f.Enter(f.Run.Levels[0].FallZone);
-    }
+    /// <summary>The car drops into the fall zone.</summary>
+    private static void Fall(GameplayFixture f) => f.Enter(f.Run.Levels[0].FallZone);
 
     [Fact]
     public void The_respawn_ladder_respawns_twice_offers_once_then_fails()
@@ -40,7 +36,7 @@ public sealed class FallTests
         {
             Assert.Equal(row.Counter, f.Controller.counter);
             Fall(f);
-            Assert.Equal(checkpoint.Transform.Position, f.Car.Transform.Position);
+            GameplayFixture.Near(checkpoint.Transform.Position, f.Car.Transform.Position);
             Assert.False(f.Car.GetComponent<RigidBody>()!.IsKinematic);
             Assert.True(f.Controller.oneTimeFail);
             f.Seconds(2.05f);
@@ -52,9 +48,9 @@ public sealed class FallTests
 
         Fall(f);
         Assert.True(offer.ActiveSelf);
-        Assert.Equal(new Vector3(0, -20, 50), f.Car.Transform.Position);
-        f.Run.Dialogues.Buttons["RespawnOffer/Frame/Card/Accept"].Click();
-        Assert.Equal(checkpoint.Transform.Position, f.Car.Transform.Position);
+        Assert.True(f.Car.Transform.Position.Y < -10);
+        f.Click("RespawnOffer/Frame/Card/Accept");
+        GameplayFixture.Near(checkpoint.Transform.Position, f.Car.Transform.Position);
         Assert.False(offer.ActiveSelf);
         f.Seconds(2.05f);
         Assert.Equal("3", chance.Text);
@@ -62,7 +58,7 @@ public sealed class FallTests
 
         Fall(f);
         Assert.True(f.Panels.levelFailedText!.ActiveSelf);
-        Assert.Equal(new Vector3(0, -20, 50), f.Car.Transform.Position);
+        Assert.True(f.Car.Transform.Position.Y < -10);
         f.Seconds(2.05f);
         Assert.Equal(2, f.Run.Ads.BannersShown); // the objective's banner, then the failure's
         Assert.False(f.Panels.LevelFailed!.ActiveSelf);
@@ -87,7 +83,7 @@ public sealed class FallTests
         int failures = 0;
         f.Controller.LevelFailedEvent += () => failures++;
         Fall(f);
-        f.Run.Dialogues.Buttons["RespawnOffer/Frame/Card/Decline"].Click();
+        f.Click("RespawnOffer/Frame/Card/Decline");
         Assert.False(f.Run.Dialogues.RespawnOffer.ActiveSelf);
         Assert.True(f.Panels.levelFailedText!.ActiveSelf);
         Assert.Equal(1, failures);
@@ -96,17 +92,16 @@ public sealed class FallTests
         f.Seconds(0.2f);
         Assert.True(f.Panels.LevelFailed.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
-        Assert.Equal(0f, AudioListener.Volume);
+        Assert.Equal(0f, Listener.Volume);
     }
 
     [Fact]
     public void A_second_collider_of_the_car_in_the_same_step_is_ignored()
     {
         var f = Driving();
-        Fall(f);
         var wheel = new SceneObject("Wheel", f.Car) { Tag = "Player" };
-        wheel.AddComponent<BoxCollider>();
-        GameplayFixture.Enter(f.Run.Levels[0].FallZone, wheel);
+        wheel.AddComponent<BoxCollider>().Size = new Vector3(0.6f);
+        Fall(f);
         f.Seconds(2.05f);
         Assert.Equal(2, f.Controller.counter);
         Assert.Equal(1, f.Run.Ads!.Interstitials);
@@ -130,7 +125,6 @@ public sealed class FallTests
     public void A_fall_in_a_test_drive_shows_its_own_panel_and_keeps_the_mode()
     {
         var f = Driving(ModeTable.TestDrive);
-        f.Frames(1);
         f.Enter(f.Run.TestDriveFallZone);
         Assert.Equal(0, f.Run.Ads!.BannersShown);
         f.Seconds(2.05f);
@@ -147,7 +141,7 @@ public sealed class FallTests
     {
         var f = Driving(withAds: false);
         Fall(f);
-        Assert.Equal(f.Run.FirstCheckPoint.Transform.Position, f.Car.Transform.Position);
+        GameplayFixture.Near(f.Run.FirstCheckPoint.Transform.Position, f.Car.Transform.Position);
         f.Seconds(2.05f);
         Assert.Equal("1", f.Controller.chanceRemain!.Text);
     }
@@ -157,9 +151,9 @@ public sealed class FallTests
     {
         var f = Driving();
         Fall(f);
-        f.Car.Transform.Position = new Vector3(7, 7, 7);
+        f.Car.GetComponent<RigidBody>()!.Teleport(new Vector3(7, 7, 7), Quaternion.Identity);
         f.Controller.respawning();
-        Assert.Equal(new Vector3(7, 7, 7), f.Car.Transform.Position);
+        GameplayFixture.Near(new Vector3(7, 7, 7), f.Car.Transform.Position);
         f.Seconds(2.05f);
         Assert.Equal(2, f.Controller.counter);
     }
@@ -176,6 +170,6 @@ public sealed class FallTests
 
         var before = f.Car.Transform.Position;
         f.Controller.Respawn();
-        Assert.Equal(before + new Vector3(0, 1.5f, 0), f.Car.Transform.Position);
+        GameplayFixture.Near(before + new Vector3(0, 1.5f, 0), f.Car.Transform.Position);
     }
 }

@@ -6,6 +6,8 @@ using Zobo.Platform.Engine;
 using Zobo.Platform.Logging;
 using Zobo.Platform.Physics;
 using Zobo.Platform.Prefs;
+using Zobo.Platform.UI;
+using Xunit;
 using Zobo.Tests.Platform.Engine;
 
 namespace Zobo.Tests.Game.Gameplay;
@@ -21,7 +23,7 @@ internal sealed class GameplayFixture
 
     public GameplayFixture(IReadOnlyList<TestLevel> levels, int playableLevels, bool withAds = true, Action<TestGameplayScene>? author = null)
     {
-        PrefStore.UseMemory();
+        PrefStore.OpenInMemory();
         Zobo_SaveData.ResetForNewRun();
         PlatformLog.Reset();
         ResetStatics();
@@ -60,13 +62,27 @@ internal sealed class GameplayFixture
 
     public void Seconds(float seconds) => Engine.Seconds(seconds);
 
-    /// <summary>The car drives into a trigger: its collider enters as the physics step would report it.</summary>
+    /// <summary>Puts the car inside a trigger and runs the frames in which the physics step reports the entry.</summary>
     public void Enter(SceneObject trigger) => Enter(trigger, Car);
 
-    public static void Enter(SceneObject trigger, SceneObject car) =>
-        trigger.DeliverTrigger(TriggerPhase.Entered, car.GetComponent<Collider>()!);
+    public void Enter(SceneObject trigger, SceneObject body)
+    {
+        body.GetComponent<RigidBody>()!.Teleport(trigger.Transform.Position, trigger.Transform.Rotation);
+        Frames(2);
+    }
+
+    /// <summary>Clicks a built button at its centre, through the same hit testing as the mouse.</summary>
+    public void Click(string button)
+    {
+        var target = Run.Dialogues.Buttons[button];
+        Assert.Same(target, UiInput.Click(target.SceneObject.Path));
+    }
 
     public static int Coins => Zobo_SaveData.Instance.Coins;
+
+    /// <summary>Positions after physics steps: the car settles on the ground a few centimetres from where it was put.</summary>
+    public static void Near(System.Numerics.Vector3 expected, System.Numerics.Vector3 actual) =>
+        Assert.True(System.Numerics.Vector3.Distance(expected, actual) < 0.15f, $"expected about {expected}, was {actual}");
 
     private static void ResetStatics()
     {
@@ -78,8 +94,8 @@ internal sealed class GameplayFixture
         spin_controler.instance = null;
         LoadScene.SceneName = "";
         Zobo_GameController.LevelDraw = new Random(7);
-        AudioListener.Volume = 1;
-        AudioListener.Pause = false;
+        Listener.Volume = 1;
+        Listener.Paused = false;
         Time.TimeScale = 1;
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Xunit;
 using Zobo.Game.Core;
 using Zobo.Game.Scenes.Ui;
@@ -21,7 +22,7 @@ public sealed class LevelStartTests
 
         Assert.True(f.Run.Cars[0].IsDestroyed);
         Assert.True(f.Car.ActiveSelf);
-        Assert.Equal(f.Controller.levels[1].SpawnPoint!.Position, f.Car.Transform.Position);
+        GameplayFixture.Near(f.Controller.levels[1].SpawnPoint!.Position, f.Car.Transform.Position);
         Assert.True(f.Run.Levels[0].Root.IsDestroyed);
         Assert.True(f.Run.Levels[1].Root.ActiveSelf);
         Assert.Same(f.Car.GetComponent<VehicleCar>(), f.Controller.respawn);
@@ -108,7 +109,7 @@ public sealed class LevelStartTests
         }).Start(ModeTable.TestDrive, car: 1);
         var run = f.Run;
         Assert.True(run.TestArea.ActiveSelf);
-        Assert.Equal(new System.Numerics.Vector3(50, 0.5f, 50), f.Car.Transform.Position);
+        GameplayFixture.Near(new Vector3(50, 0.5f, 50), f.Car.Transform.Position);
         Assert.True(run.Levels[0].Root is { ActiveSelf: false, IsDestroyed: false });
 
         f.Seconds(2.1f);
@@ -151,17 +152,17 @@ public sealed class LevelStartTests
         var before = f.Panels.Timer_txt!.Text;
         f.Seconds(3);
         Assert.Equal(before, f.Panels.Timer_txt.Text);
-        f.Run.Dialogues.Buttons["PauseMenu/Frame/Card/Resume"].Click();
+        f.Click("PauseMenu/Frame/Card/Resume");
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(f.Panels.PauseMenu.ActiveSelf);
 
         f.Controller.pause();
         Assert.Equal(0f, Time.TimeScale);
-        Assert.Equal(0f, Zobo.Platform.Audio.AudioListener.Volume);
+        Assert.Equal(0f, Zobo.Platform.Audio.Listener.Volume);
         Assert.False(f.Panels.PauseMenu.ActiveSelf);
         f.Controller.rresume();
         Assert.Equal(1f, Time.TimeScale);
-        Assert.Equal(1f, Zobo.Platform.Audio.AudioListener.Volume);
+        Assert.Equal(1f, Zobo.Platform.Audio.Listener.Volume);
     }
 
     [Fact]

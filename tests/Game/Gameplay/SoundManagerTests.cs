@@ -13,18 +13,33 @@ public sealed class SoundManagerTests
     internal static Zobo_SoundManager Manager(SceneObject obj)
     {
         var m = obj.AddComponent<Zobo_SoundManager>();
-        m.buttonMainSound = SynthClips.ButtonClick;
-        m.CheckPointSound = SynthClips.Checkpoint;
-        m.levelComplete = SynthClips.LevelComplete;
-        m.levelfail = SynthClips.LevelFailed;
-        m.soundSource = obj.AddComponent<AudioSource>();
-        m.chekpoint = obj.AddComponent<AudioSource>();
-        m.complete = obj.AddComponent<AudioSource>();
-        m.failed = obj.AddComponent<AudioSource>();
-        m.mainMenuSound = new SceneObject("MenuMusic", obj, active: false);
-        m.gamePlaySound = new SceneObject("GameplayMusic", obj, active: false);
+        m.buttonMainSound = ClipSynth.ButtonClick();
+        m.CheckPointSound = ClipSynth.CheckpointChime();
+        m.levelComplete = ClipSynth.LevelComplete();
+        m.levelfail = ClipSynth.LevelFailed();
+        m.soundSource = obj.AddComponent<SoundEmitter>();
+        m.chekpoint = obj.AddComponent<SoundEmitter>();
+        m.complete = obj.AddComponent<SoundEmitter>();
+        m.failed = obj.AddComponent<SoundEmitter>();
+        m.mainMenuSound = MusicPlayer(obj, "MenuMusic", ClipSynth.MenuMusic());
+        m.gamePlaySound = MusicPlayer(obj, "GameplayMusic", ClipSynth.GameplayMusic());
         return m;
     }
+
+    private static SceneObject MusicPlayer(SceneObject parent, string name, SoundClip clip)
+    {
+        var player = new SceneObject(name, parent, active: false);
+        var emitter = player.AddComponent<SoundEmitter>();
+        emitter.Clip = clip;
+        emitter.Loop = true;
+        emitter.PlayWhenEnabled = true;
+        return player;
+    }
+
+    /// <summary>The clips started so far on the silent device, by name.</summary>
+    internal static IReadOnlyList<string> Started => GameLoop.Current!.GetService<AudioSystem>().Silent!.Started;
+
+    internal static bool Playing(string clip) => GameLoop.Current!.GetService<AudioSystem>().Silent!.Playing(clip).Any();
 
     private static EngineFixture Menus()
     {
@@ -42,7 +57,7 @@ public sealed class SoundManagerTests
         f.Frames(1);
         var first = Zobo_SoundManager.instance;
         Assert.NotNull(first);
-        Assert.True(first.mainMenuSound!.ActiveSelf);
+        Assert.True(Playing("menu music"));
 
         World.LoadScene("Other");
         f.Frames(1);
@@ -61,17 +76,15 @@ public sealed class SoundManagerTests
         f.Frames(1);
         var m = Zobo_SoundManager.instance!;
         m.playGamePlaySound();
-        Assert.False(m.mainMenuSound!.ActiveSelf);
-        Assert.True(m.gamePlaySound!.ActiveSelf);
+        Assert.False(Playing("menu music"));
+        Assert.True(Playing("gameplay music"));
         m.playMainMenuSound();
-        Assert.True(m.mainMenuSound.ActiveSelf);
-        Assert.False(m.gamePlaySound.ActiveSelf);
+        Assert.True(Playing("menu music"));
+        Assert.False(Playing("gameplay music"));
 
         Zobo_SoundManager.PlayButtonClick();
-        m.onLevelFalied(SynthClips.LevelFailed);
-        Assert.Same(SynthClips.ButtonClick, m.soundSource!.LastOneShot);
-        Assert.Same(SynthClips.LevelFailed, m.failed!.LastOneShot);
-        Assert.Equal(0, m.complete!.OneShotCount);
+        m.onLevelFalied(m.levelfail!);
+        Assert.Equal(new[] { "menu music", "gameplay music", "menu music", "button click", "level failed" }, Started);
     }
 
     [Fact]
@@ -80,16 +93,15 @@ public sealed class SoundManagerTests
         var f = new EngineFixture().Scene("Car", _ =>
         {
             var horn = new SceneObject("Horn");
-            horn.AddComponent<AudioSource>().Clip = SynthClips.Horn;
+            horn.AddComponent<SoundEmitter>().Clip = ClipSynth.Horn();
             horn.AddComponent<HornSound>();
         }).Start("Car");
         f.Frames(1);
-        var hornObject = World.Find("Horn")!;
-        var source = hornObject.GetComponent<AudioSource>()!;
-        hornObject.GetComponent<HornSound>()!.PlayHorn();
-        Assert.True(source.IsPlaying);
-        hornObject.GetComponent<HornSound>()!.StopHorn();
-        Assert.False(source.IsPlaying);
+        var horn = World.Find("Horn")!.GetComponent<HornSound>()!;
+        horn.PlayHorn();
+        Assert.True(Playing("horn"));
+        horn.StopHorn();
+        Assert.False(Playing("horn"));
     }
 
     [Fact]
@@ -99,14 +111,16 @@ public sealed class SoundManagerTests
         {
             var obj = new SceneObject("Radio");
             var v = obj.AddComponent<SliderVolume>();
-            v.AudioSource = obj.AddComponent<AudioSource>();
+            v.AudioSource = obj.AddComponent<SoundEmitter>();
+            v.AudioSource.Clip = ClipSynth.MenuMusic();
+            v.AudioSource.Loop = true;
             v.slider = obj.AddComponent<Slider>();
             v.volume = 0.6f;
             v.slider.ValueChanged += _ => v.updateVolume();
         }).Start("Music");
         f.Frames(1);
         var radio = World.Find("Radio")!;
-        var source = radio.GetComponent<AudioSource>()!;
+        var source = radio.GetComponent<SoundEmitter>()!;
         var slider = radio.GetComponent<Slider>()!;
         Assert.True(source.IsPlaying);
         Assert.Equal(1f, source.Volume);

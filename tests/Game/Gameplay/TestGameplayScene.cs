@@ -2,7 +2,6 @@ using System.Numerics;
 using Zobo.Game.Ads;
 using Zobo.Game.Core;
 using Zobo.Game.Gameplay;
-using Zobo.Game.Menus;
 using Zobo.Game.Scenes.Gameplay;
 using Zobo.Platform.Engine;
 using Zobo.Platform.Physics;
@@ -82,9 +81,7 @@ internal sealed class TestGameplayScene(string name, IReadOnlyList<TestLevel> le
         controller.isTimerEnabled = TestDriveTimer;
         controller.LevelTime = TestDriveTime;
 
-        var ui = new SceneObject("UI");
-        SceneObject? loading = null;
-        var dialogues = GameDialoguesBuilder.Create(ui, controller, parent => loading = TestLoadingScreen(parent));
+        var dialogues = GameDialoguesBuilder.Create(new SceneObject("UI"), controller);
 
         var testFall = Trigger(testArea, "FallZone", new(50, -20, 50));
         dialogues.ApplyTo(testFall.AddComponent<VehicleFallEnd>());
@@ -98,15 +95,8 @@ internal sealed class TestGameplayScene(string name, IReadOnlyList<TestLevel> le
         Last = new BuiltGameplay
         {
             Controller = controller, Dialogues = dialogues, Cars = cars, Levels = built, FirstCheckPoint = firstCheckPoint,
-            TestArea = testArea, TestDriveFallZone = testFall, Traffic = traffic, LoadingScreen = loading!, Ads = ads,
+            TestArea = testArea, TestDriveFallZone = testFall, Traffic = traffic, LoadingScreen = dialogues.Dialogues.LoadingScreen!, Ads = ads,
         };
-    }
-
-    private static SceneObject TestLoadingScreen(SceneObject parent)
-    {
-        var screen = new SceneObject("LoadingScreen", parent, active: false);
-        screen.AddComponent<LoadScene>();
-        return screen;
     }
 
     private static BuiltLevel BuildLevel(int index, TestLevel spec, Zobo_GameController controller, GameplayDialogues dialogues)

@@ -26,7 +26,7 @@ public sealed class TriggerTests
             Assert.Equal(6.5f, body.Drag);
             Assert.True(f.Run.Dialogues.ParkingFade.ActiveSelf);
             f.Seconds(1.55f);
-            Assert.Equal(spots[s].FindChild("Parked")!.Transform.Position, f.Car.Transform.Position);
+            GameplayFixture.Near(spots[s].FindChild("Parked")!.Transform.Position, f.Car.Transform.Position);
             Assert.Equal(0.01f, body.Drag);
             Assert.False(f.Panels.levelCompleteText!.ActiveSelf);
             f.Seconds(0.35f);
@@ -44,16 +44,14 @@ public sealed class TriggerTests
     [Fact]
     public void A_checkpoint_chimes_once_hides_itself_and_moves_the_respawn_point()
     {
-        var f = new GameplayFixture(new[] { new TestLevel() }, playableLevels: 1);
-        var manager = SoundManagerTests.Manager(new SceneObject("Sound"));
-        f.Start(ModeTable.Simple);
+        var f = new GameplayFixture(new[] { new TestLevel() }, playableLevels: 1).Start(ModeTable.Simple);
+        SoundManagerTests.Manager(new SceneObject("Sound"));
         var checkpoint = f.Run.Levels[0].Checkpoint;
         checkpoint.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(1, 0, 0);
 
         f.Enter(checkpoint);
         Assert.False(checkpoint.ActiveSelf);
-        Assert.Equal(1, manager.chekpoint!.OneShotCount);
-        Assert.Same(SynthClips.Checkpoint, manager.chekpoint.LastOneShot);
+        Assert.Single(SoundManagerTests.Started, "checkpoint chime");
         Assert.Equal(checkpoint.Transform.Position, f.Controller.CheckPoints!.Transform.Position);
         Assert.Equal(checkpoint.Transform.Rotation, f.Controller.CheckPoints.Transform.Rotation);
     }
@@ -63,10 +61,11 @@ public sealed class TriggerTests
     {
         var f = new GameplayFixture(new[] { new TestLevel() }, playableLevels: 1).Start(ModeTable.Simple);
         var stone = new SceneObject("Stone");
+        stone.AddComponent<RigidBody>();
         stone.AddComponent<BoxCollider>();
-        GameplayFixture.Enter(f.Run.Levels[0].Finish, stone);
-        GameplayFixture.Enter(f.Run.Levels[0].Checkpoint, stone);
-        GameplayFixture.Enter(f.Run.Levels[0].FallZone, stone);
+        f.Enter(f.Run.Levels[0].Finish, stone);
+        f.Enter(f.Run.Levels[0].Checkpoint, stone);
+        f.Enter(f.Run.Levels[0].FallZone, stone);
         Assert.False(f.Panels.levelCompleteText!.ActiveSelf);
         Assert.True(f.Run.Levels[0].Checkpoint.ActiveSelf);
         Assert.Equal(1, f.Controller.counter);
@@ -131,7 +130,7 @@ public sealed class TriggerTests
         pointer.Swing = new PointerSwing();
         pointer.Swing.Advance((stopAt + 1f) / 2f * pointer.Swing.LegSeconds);
 
-        f.Run.Dialogues.Buttons["LevelComplete/Frame/Card/RewardWheel/Stop"].Click();
+        f.Click("LevelComplete/Frame/Card/RewardWheel/Stop");
         var zones = f.Run.Dialogues.RewardWheel.FindChild("Zones")!;
         foreach (var z in new[] { "1", "2", "3", "no" })
             Assert.Equal(z == zone, zones.FindChild(z + "/Won")!.ActiveSelf);
@@ -160,23 +159,22 @@ public sealed class TriggerTests
     [Fact]
     public void Panel_behaviours_act_when_their_object_is_shown()
     {
-        var f = new GameplayFixture(new[] { new TestLevel() }, playableLevels: 1);
-        var manager = SoundManagerTests.Manager(new SceneObject("Sound"));
-        f.Start(ModeTable.Simple);
+        var f = new GameplayFixture(new[] { new TestLevel() }, playableLevels: 1).Start(ModeTable.Simple);
+        SoundManagerTests.Manager(new SceneObject("Sound"));
         f.Panels.LevelComplete!.SetActive(true);
         f.Panels.LevelFailed!.SetActive(true);
-        Assert.Same(SynthClips.LevelComplete, manager.complete!.LastOneShot);
-        Assert.Same(SynthClips.LevelFailed, manager.failed!.LastOneShot);
+        Assert.Contains("level complete", SoundManagerTests.Started);
+        Assert.Contains("level failed", SoundManagerTests.Started);
         Assert.Equal(1, PrefStore.GetInt(PrefKeys.CoinVideoEnabled, 0));
 
         var muter = new SceneObject("Muter", active: false);
         muter.AddComponent<timeScale>();
         var holder = new SceneObject("Holder", active: false);
         holder.AddComponent<Rest_btn>().btn_re = new SceneObject("Retry", active: false);
-        AudioListener.Volume = 1;
+        Listener.Volume = 1;
         muter.SetActive(true);
         holder.SetActive(true);
-        Assert.Equal(0f, AudioListener.Volume);
+        Assert.Equal(0f, Listener.Volume);
         Assert.True(holder.GetComponent<Rest_btn>()!.btn_re!.ActiveSelf);
     }
 }

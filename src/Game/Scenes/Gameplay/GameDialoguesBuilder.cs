@@ -5,6 +5,7 @@ using Zobo.Game.Gameplay;
 using Zobo.Game.Scenes.Ui;
 using Zobo.Platform.Audio;
 using Zobo.Platform.Engine;
+using Zobo.Platform.Rendering;
 using Zobo.Platform.UI;
 using static Zobo.Game.Scenes.Gameplay.HudWidgets;
 
@@ -45,19 +46,15 @@ public sealed record GameplayDialogues(
 /// </summary>
 public static class GameDialoguesBuilder
 {
-    /// <summary>Makes the loading screen (an inactive object holding a <see cref="Menus.LoadScene"/>) under the given parent.</summary>
-    public delegate SceneObject LoadingScreenFactory(SceneObject parent);
-
-    private static readonly Vector2 DialogSize = new(760, 560);
+    private static readonly Vector2 CompleteSize = new(760, 640);
     private static readonly Vector2 WideButton = new(300, 72);
     private static readonly Vector2 SmallButton = new(200, 64);
 
     /// <summary>
     /// Builds everything under <paramref name="parent"/>, wires it to <paramref name="controller"/> and sets the
-    /// controller's panel, slider, text and control fields. The loading screen comes from <paramref name="loadingScreen"/>;
-    /// without one the controller's next and main-menu buttons have no screen to show.
+    /// controller's panel, slider, text and control fields.
     /// </summary>
-    public static GameplayDialogues Create(SceneObject parent, Zobo_GameController controller, LoadingScreenFactory? loadingScreen)
+    public static GameplayDialogues Create(SceneObject parent, Zobo_GameController controller)
     {
         var canvas = new SceneObject("GameplayCanvas", parent);
         canvas.AddComponent<Canvas>();
@@ -105,20 +102,20 @@ public static class GameDialoguesBuilder
         volumeSlider.ValueChanged += _ => controller.ChangeVolume();
 
         // Level complete, with the reward wheel.
-        var (complete, completeCard) = Dialog(canvas, "LevelComplete", DialogSize, Palette.Positive, "LEVEL COMPLETE");
+        var (complete, completeCard) = Dialog(canvas, "LevelComplete", CompleteSize, Palette.Positive, "LEVEL COMPLETE");
         complete.AddComponent<onlevelcom>();
         complete.AddComponent<jugt>();
         d.LevelComplete = complete;
         var coins = Box(completeCard, "CoinsRow", Top, new(0, 104), new(680, 56), Palette.Locked);
         Box(coins, "Coin", TopLeft, new(20, 8), new(40, 40), Palette.Accent);
-        Label(coins, "Caption", "REWARD", TopLeft, new(76, 8), new(260, 40), Palette.BodySize, Palette.TextDim, TextAlign.Left);
-        d.levelCompleteReward = Label(coins, "Amount", "0", TopRight, new(-20, 4), new(300, 48), Palette.HeadingSize, Palette.Accent, TextAlign.Right);
+        Label(coins, "Caption", "REWARD", TopLeft, new(76, 8), new(260, 40), Palette.BodySize, Palette.TextDim, HorizontalAlign.Left);
+        d.levelCompleteReward = Label(coins, "Amount", "0", TopRight, new(-20, 4), new(300, 48), Palette.HeadingSize, Palette.Accent, HorizontalAlign.Right);
         d.gameCompleteRewardCoinsObj = coins;
         var timeRow = Box(completeCard, "TimeRow", Top, new(0, 168), new(680, 48), Palette.Locked);
-        Label(timeRow, "Caption", "TIME LEFT", TopLeft, new(76, 6), new(260, 36), Palette.BodySize, Palette.TextDim, TextAlign.Left);
-        var levelTime = Label(timeRow, "Value", "", TopRight, new(-20, 2), new(300, 44), Palette.HeadingSize, Palette.Text, TextAlign.Right);
+        Label(timeRow, "Caption", "TIME LEFT", TopLeft, new(76, 6), new(260, 36), Palette.BodySize, Palette.TextDim, HorizontalAlign.Left);
+        var levelTime = Label(timeRow, "Value", "", TopRight, new(-20, 2), new(300, 44), Palette.HeadingSize, Palette.Text, HorizontalAlign.Right);
         var (wheelPanel, wheel, pointer) = BuildWheel(completeCard, Add);
-        d.doubleRewardBtn = Add(Button(completeCard, "DoubleReward", "2× REWARD  ▶ AD", Bottom, new(0, -112), new(420, 72), Palette.Accent,
+        d.doubleRewardBtn = Add(Button(completeCard, "DoubleReward", "2× REWARD  ▶ AD", Bottom, new(0, -112), new(420, 64), Palette.Accent,
             controller.doubleRewardBtn)).SceneObject;
         Add(Button(completeCard, "Restart", "RESTART", BottomLeft, new(24, -24), SmallButton, Palette.Primary, controller.restart));
         Add(Button(completeCard, "MainMenu", "MENU", Bottom, new(0, -24), SmallButton, Palette.Neutral, controller.mainMenu));
@@ -152,10 +149,10 @@ public static class GameDialoguesBuilder
 
         var fade = new SceneObject("ParkingFade", canvas, active: false);
         fade.AddComponent<WidgetRect>().Stretch();
-        fade.AddComponent<Panel>().Color = new(0, 0, 0, 0.7f);
+        fade.AddComponent<Panel>().Color = new(0, 0, 0, 180);
         Label(fade, "Text", "PARKED!", Centre, Vector2.Zero, new(600, 90), Palette.TitleSize, Palette.Accent);
 
-        d.LoadingScreen = loadingScreen?.Invoke(canvas);
+        d.LoadingScreen = LoadingScreenBuilder.Create(canvas);
 
         var built = new GameplayDialogues(canvas, d, pauseButton.SceneObject, volumeSlider, levelTime, chance, controlButtons, controls,
             offer, testFailed, wheelPanel, wheel, pointer, fade, buttons);
@@ -168,7 +165,7 @@ public static class GameDialoguesBuilder
         return built;
     }
 
-    private static SceneObject Caption(SceneObject canvas, string name, string text, Vector4 colour)
+    private static SceneObject Caption(SceneObject canvas, string name, string text, Rgba colour)
     {
         var band = Box(canvas, name, Centre, new(0, -120), new(1280, 140), Palette.Backdrop, active: false);
         Label(band, "Text", text, Centre, Vector2.Zero, new(1200, 120), Palette.TitleSize * 1.4f, colour);
@@ -178,13 +175,13 @@ public static class GameDialoguesBuilder
     /// <summary>The wheel: four zones under a swinging pointer; the zone it stops on lights up and offers its payout.</summary>
     private static (SceneObject Panel, spin_controler Wheel, spin_hand Pointer) BuildWheel(SceneObject card, Func<Button, Button> add)
     {
-        var panel = Box(card, "RewardWheel", Top, new(0, 228), new(680, 200), Palette.Locked);
+        var panel = Box(card, "RewardWheel", Top, new(0, 224), new(680, 212), Palette.Locked);
         Label(panel, "Caption", "SPIN FOR A BONUS", Top, new(0, 4), new(680, 30), Palette.BodySize, Palette.Accent);
         var strip = Node(panel, "Zones", Top, new(0, 40), new(640, 60));
-        var zones = new List<Zobo.Platform.Physics.Collider?>();
+        var zones = new List<SceneObject?>();
         // Made first because the zones' payout buttons call it; moved over the zones below so that it draws on top.
         var wheelHolder = new SceneObject("Pointer", panel);
-        (string Name, string Caption, Vector4 Colour, int Factor)[] slots =
+        (string Name, string Caption, Rgba Colour, int Factor)[] slots =
         {
             ("1", "1×", Palette.Primary, 1), ("2", "2×", Palette.Positive, 2), ("3", "3×", Palette.Accent, 3), ("no", "✗", Palette.Negative, 0),
         };
@@ -207,15 +204,14 @@ public static class GameDialoguesBuilder
                     2 => wheel._TWO_X,
                     _ => wheel._THREE_X,
                 }));
-            var collider = zone.AddComponent<Zobo.Platform.Physics.BoxCollider>();
-            collider.IsTrigger = true;
-            zones.Add(collider);
+            zones.Add(zone);
         }
         wheelHolder.SetParent(strip, keepWorldPose: false);
         var pointer = wheelHolder.AddComponent<spin_hand>();
         pointer.Zones = zones;
+        pointer.Wheel = wheel;
         pointer.HalfTravel = 320f;
-        add(Button(panel, "Stop", "STOP", Bottom, new(0, -8), new(180, 56), Palette.Primary, pointer._on_stop));
+        add(Button(panel, "Stop", "STOP", Bottom, new(0, -8), new(180, 44), Palette.Primary, pointer._on_stop));
         return (panel, wheel, pointer);
     }
 
@@ -231,9 +227,8 @@ public static class GameDialoguesBuilder
         buttonControls.right = add(Button(buttons, "Right", "▶", BottomLeft, new(170, -24), new(130, 130), Palette.Neutral, () => { }));
         AddPedals(buttons, buttonControls, add);
         buttonControls.handbrake = add(Button(buttons, "Handbrake", "HAND", BottomRight, new(-320, -24), new(110, 110), Palette.Neutral, () => { }));
-        add(Button(buttons, "Gear", "D/R", BottomRight, new(-320, -150), new(110, 70), Palette.Primary, buttonControls.ShiftGear));
-        AddHorn(buttons, add);
-        add(Button(buttons, "Camera", "CAM", TopRight, new(-112, 16), new(80, 80), Palette.Neutral, buttonControls.NextCamera));
+        buttonControls.gear = add(Button(buttons, "Gear", "D/R", BottomRight, new(-320, -150), new(110, 70), Palette.Primary, () => { }));
+        buttonControls.horn = AddHorn(buttons, add);
 
         var tilt = Node(root, "Tilt", Centre, Vector2.Zero, new(1280, 720), active: false);
         var tiltControls = tilt.AddComponent<DrivingControls>();
@@ -259,13 +254,15 @@ public static class GameDialoguesBuilder
         controls.brake = add(Button(scheme, "Brake", "BRAKE", BottomRight, new(-180, -24), new(130, 130), Palette.Negative, () => { }));
     }
 
-    private static void AddHorn(SceneObject scheme, Func<Button, Button> add)
+    private static Button AddHorn(SceneObject scheme, Func<Button, Button> add)
     {
         var horn = add(Button(scheme, "Horn", "HORN", BottomRight, new(-440, -24), new(100, 100), Palette.Accent, () => { }));
-        var source = horn.SceneObject.AddComponent<AudioSource>();
-        source.Clip = SynthClips.Horn;
+        var source = horn.SceneObject.AddComponent<SoundEmitter>();
+        source.Clip = ClipSynth.Horn();
+        source.Loop = true;
         var hornSound = horn.SceneObject.AddComponent<HornSound>();
-        horn.Pressed += hornSound.PlayHorn;
-        horn.Released += hornSound.StopHorn;
+        horn.PressStarted += hornSound.PlayHorn;
+        horn.PressEnded += hornSound.StopHorn;
+        return horn;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zobo.Game.Scenes.Ui;
 using Zobo.Platform.Engine;
+using Zobo.Platform.Rendering;
 using Zobo.Platform.UI;
 
 namespace Zobo.Game.Scenes.Gameplay;
@@ -18,7 +19,7 @@ internal static class HudWidgets
         return obj;
     }
 
-    public static SceneObject Box(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector4 colour, bool active = true)
+    public static SceneObject Box(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Rgba colour, bool active = true)
     {
         var obj = Node(parent, name, anchor, position, size, active);
         obj.AddComponent<Panel>().Color = colour;
@@ -26,7 +27,7 @@ internal static class HudWidgets
     }
 
     /// <summary>A full-screen dimmed backdrop that takes the clicks, holding a framed card in the middle.</summary>
-    public static (SceneObject Root, SceneObject Card) Dialog(SceneObject parent, string name, Vector2 cardSize, Vector4 edge, string title)
+    public static (SceneObject Root, SceneObject Card) Dialog(SceneObject parent, string name, Vector2 cardSize, Rgba edge, string title)
     {
         var root = new SceneObject(name, parent, active: false);
         root.AddComponent<WidgetRect>().Stretch();
@@ -41,23 +42,25 @@ internal static class HudWidgets
     }
 
     public static TextLabel Label(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size,
-        float fontSize, Vector4 colour, TextAlign align = TextAlign.Center)
+        float fontSize, Rgba colour, HorizontalAlign align = HorizontalAlign.Centre)
     {
         var label = Node(parent, name, anchor, position, size).AddComponent<TextLabel>();
         label.Text = text;
         label.FontSize = fontSize;
         label.Color = colour;
-        label.Alignment = align;
+        label.Horizontal = align;
         return label;
     }
 
     public static Button Button(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size,
-        Vector4 colour, Action onClick)
+        Rgba colour, Action onClick)
     {
         var obj = Node(parent, name, anchor, position, size);
         var button = obj.AddComponent<Button>();
-        button.Color = colour;
-        button.AddListener(onClick);
+        button.NormalColor = colour;
+        button.HoverColor = Rgba.Lerp(colour, Rgba.White, 0.2f);
+        button.PressedColor = Rgba.Lerp(colour, Rgba.Black, 0.25f);
+        button.Clicked += onClick;
         var label = Node(obj, "Caption", Centre, Vector2.Zero, size).AddComponent<TextLabel>();
         label.Text = caption;
         label.FontSize = Palette.ButtonTextSize;
