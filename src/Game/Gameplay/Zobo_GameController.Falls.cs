@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using System.Globalization;
 using Zobo.Game.Ads;
+using Zobo.Platform.Ads;
 using Zobo.Platform.Audio;
 using Zobo.Platform.Engine;
 using Zobo.Platform.Physics;

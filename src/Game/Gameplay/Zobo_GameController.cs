@@ -1,5 +1,6 @@
 using System.Globalization;
 using Zobo.Game.Ads;
+using Zobo.Platform.Ads;
 using Zobo.Game.Core;
 using Zobo.Game.Scenes.Ui;
 using Zobo.Platform.Audio;

@@ -36,7 +36,7 @@ public sealed class CompletionTests
 
         f.Seconds(1.9f);
         Assert.False(f.Panels.LevelComplete!.ActiveSelf);
-        f.Seconds(0.2f);
+        f.Seconds(0.2f + GameplayFixture.AdStep);
         Assert.True(f.Panels.LevelComplete.ActiveSelf);
         Assert.False(f.Panels.levelCompleteText.ActiveSelf);
         Assert.Equal(1, f.Run.Ads!.Interstitials);
@@ -105,7 +105,7 @@ public sealed class CompletionTests
     {
         var f = new GameplayFixture(Levels(2, reward: 75), playableLevels: 2).Start(ModeTable.Stunt);
         Finish(f);
-        f.Seconds(2.1f);
+        f.Seconds(2.1f + GameplayFixture.AdStep);
         f.Click("LevelComplete/Frame/Card/DoubleReward");
         Assert.Equal("150", f.Panels.levelCompleteReward!.Text);
         Assert.Equal(150, GameplayFixture.Coins);

@@ -59,10 +59,10 @@ public sealed class FallTests
         Fall(f);
         Assert.True(f.Panels.levelFailedText!.ActiveSelf);
         Assert.True(f.Car.Transform.Position.Y < -10);
-        f.Seconds(2.05f);
+        f.Seconds(2.05f + GameplayFixture.AdStep);
         Assert.Equal(2, f.Run.Ads.BannersShown); // the objective's banner, then the failure's
         Assert.False(f.Panels.LevelFailed!.ActiveSelf);
-        f.Seconds(1f);
+        f.Seconds(0.7f);
         Assert.True(f.Panels.LevelFailed.ActiveSelf);
         Assert.False(f.Panels.levelFailedText.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
@@ -89,7 +89,7 @@ public sealed class FallTests
         Assert.Equal(1, failures);
         f.Seconds(3.9f);
         Assert.False(f.Panels.LevelFailed!.ActiveSelf);
-        f.Seconds(0.2f);
+        f.Seconds(0.2f + GameplayFixture.AdStep);
         Assert.True(f.Panels.LevelFailed.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
         Assert.Equal(0f, Listener.Volume);
@@ -127,10 +127,10 @@ public sealed class FallTests
         var f = Driving(ModeTable.TestDrive);
         f.Enter(f.Run.TestDriveFallZone);
         Assert.Equal(0, f.Run.Ads!.BannersShown);
-        f.Seconds(2.05f);
+        f.Seconds(2.05f + GameplayFixture.AdStep);
         Assert.Equal(1, f.Run.Ads.BannersShown);
         Assert.False(f.Run.Dialogues.TestDriveFailed.ActiveSelf);
-        f.Seconds(1f);
+        f.Seconds(0.7f);
         Assert.True(f.Run.Dialogues.TestDriveFailed.ActiveSelf);
         Assert.False(f.Panels.LevelFailed!.ActiveSelf);
         Assert.Equal(ModeTable.TestDrive, PrefStore.GetInt(PrefKeys.Mode, 0));

@@ -18,6 +18,9 @@ namespace Zobo.Tests.Game.Gameplay;
 /// </summary>
 internal sealed class GameplayFixture
 {
+    /// <summary>How long an interstitial step of the facade takes: its loading panel continues 0.3 s after it comes up.</summary>
+    public const float AdStep = 0.35f;
+
     public readonly EngineFixture Engine = new();
     private readonly Dictionary<string, TestGameplayScene> _scenes = new();
 

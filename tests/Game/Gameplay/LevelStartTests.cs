@@ -75,7 +75,7 @@ public sealed class LevelStartTests
         Assert.False(f.Panels.LevelFailed!.ActiveSelf);
 
         // The failed panel follows 4 s after the failure, through the interstitial step, and stops time.
-        f.Seconds(3.2f);
+        f.Seconds(3.2f + GameplayFixture.AdStep);
         Assert.True(f.Panels.LevelFailed.ActiveSelf);
         Assert.False(f.Panels.levelFailedText.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
@@ -147,6 +147,7 @@ public sealed class LevelStartTests
     {
         var f = new GameplayFixture(new[] { new TestLevel(Timed: true, Minutes: 1) }, playableLevels: 1).Start(ModeTable.Simple);
         f.Controller.gamePause();
+        f.Seconds(GameplayFixture.AdStep);
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(f.Panels.PauseMenu!.ActiveSelf);
         var before = f.Panels.Timer_txt!.Text;
@@ -157,6 +158,7 @@ public sealed class LevelStartTests
         Assert.False(f.Panels.PauseMenu.ActiveSelf);
 
         f.Controller.pause();
+        f.Seconds(GameplayFixture.AdStep);
         Assert.Equal(0f, Time.TimeScale);
         Assert.Equal(0f, Zobo.Platform.Audio.Listener.Volume);
         Assert.False(f.Panels.PauseMenu.ActiveSelf);
@@ -170,6 +172,7 @@ public sealed class LevelStartTests
     {
         var f = new GameplayFixture(new[] { new TestLevel() }, playableLevels: 1, withAds: false).Start(ModeTable.Simple);
         f.Controller.gamePause();
+        f.Seconds(GameplayFixture.AdStep);
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(f.Panels.PauseMenu!.ActiveSelf);
     }

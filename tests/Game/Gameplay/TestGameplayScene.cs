@@ -3,6 +3,7 @@ using Zobo.Game.Ads;
 using Zobo.Game.Core;
 using Zobo.Game.Gameplay;
 using Zobo.Game.Scenes.Gameplay;
+using Zobo.Platform.Ads;
 using Zobo.Platform.Engine;
 using Zobo.Platform.Physics;
 using Zobo.Platform.Vehicle;
@@ -90,7 +91,7 @@ internal sealed class TestGameplayScene(string name, IReadOnlyList<TestLevel> le
         for (int i = 0; i < levels.Count; i++) built.Add(BuildLevel(i, levels[i], controller, dialogues));
 
         FakeAds? ads = null;
-        if (withAds) ads = new SceneObject("Ads").AddComponent<FakeAds>();
+        if (withAds) ads = FakeAds.Create();
 
         Last = new BuiltGameplay
         {
@@ -157,18 +158,49 @@ internal sealed class TestGameplayScene(string name, IReadOnlyList<TestLevel> le
     }
 }
 
-/// <summary>An ad facade that shows nothing: interstitial steps continue at once and every rewarded ad pays.</summary>
+/// <summary>
+/// An ad facade with nothing to show: its interstitial step runs through the real loading panel (and so continues a
+/// fraction of a second later), banners are counted, and every rewarded ad pays unless told otherwise.
+/// </summary>
 internal sealed class FakeAds : Handler
 {
     public int Interstitials, InterstitialLoads, BannersShown, BannersHidden, Rewarded;
     public bool PayRewards = true;
 
-    public override void LoadInterstitialAd() => InterstitialLoads++;
+    /// <summary>Puts the facade and its loading panel in the scene being built.</summary>
+    public static FakeAds Create()
+    {
+        var obj = new SceneObject("Ads");
+        var ads = obj.AddComponent<FakeAds>();
+        var panel = new SceneObject("AdLoadingPanel", obj, active: false);
+        panel.AddComponent<LoadingAds>().handler = ads;
+        ads.Loading = panel;
+        return ads;
+    }
+
+    public override bool IsInterstitialAdReady() => false;
     public override void ShowInterstitialAd() => Interstitials++;
+    public override void LoadInterstitialAd() => InterstitialLoads++;
+    public override bool IsSmallFirstBannerReady() => false;
+    public override void LoadFirstSmallBanner() { }
+    public override void ShowSmallFirstBanner(BannerPosition pos) { }
+    public override void HideFirstSmallBannerEvent() { }
+    public override bool IsSecondBannerReady() => false;
+    public override void LoadSecondSmallBanner() { }
+    public override void ShowSecondBanner(BannerPosition pos) { }
+    public override void HideSecondSmallBannerEvent() { }
+    public override bool IsMediumBannerReady() => true;
+    public override void LoadMediumBanner() { }
     public override void ShowMediumBanner(BannerPosition pos) => BannersShown++;
     public override void HideMediumBannerEvent() => BannersHidden++;
+    public override bool IsRewardedAdReady() => true;
+    public override void LoadRewardedVideo() { }
+    public override void ShowRewardedVideo(RewardUserDelegate cb) => Reward(cb);
+    public override void LoadRewardedInterstitial() { }
+    public override void ShowRewardedInterstitialAd(RewardUserDelegate cb) => Reward(cb);
+    public override bool IsRewardedInterstitialAdReady() => true;
 
-    public override void ShowRewardedVideo(RewardUserDelegate cb)
+    private void Reward(RewardUserDelegate cb)
     {
         Rewarded++;
         if (PayRewards) cb();

@@ -76,7 +76,7 @@ public sealed class TriggerTests
     {
         var f = new GameplayFixture(levels, playableLevels: levels.Length).Start(mode, level);
         f.Controller.levelCompleted();
-        f.Seconds(2.1f);
+        f.Seconds(2.1f + GameplayFixture.AdStep);
         Assert.True(f.Run.Dialogues.RewardWheel.ActiveInHierarchy);
         return f;
     }
