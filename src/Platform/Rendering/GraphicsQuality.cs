@@ -1,0 +1,41 @@
+namespace Zobo.Platform.Rendering;
+
+/// <summary>One quality level: what is drawn and how.</summary>
+/// <param name="Multisampling">Samples per pixel (0 or 4); taken when the window opens, the GPU cannot change it later.</param>
+/// <param name="DrawDistance">Objects whose bounds lie wholly farther than this (metres) from the camera are skipped.</param>
+/// <param name="DrawDetail">Whether drawers marked as detail (small props, decorations) are drawn.</param>
+/// <param name="SphereSegments">Tessellation hint for round meshes built by the game.</param>
+public sealed record QualityPreset(string Name, int Multisampling, float DrawDistance, bool DrawDetail, int SphereSegments);
+
+/// <summary>The three quality levels 0 low, 1 medium, 2 high, and the one in force; changeable at run time.</summary>
+public static class GraphicsQuality
+{
+    public static readonly IReadOnlyList<QualityPreset> Levels = new[]
+    {
+        new QualityPreset("Low", 0, 160f, false, 10),
+        new QualityPreset("Medium", 0, 320f, true, 16),
+        new QualityPreset("High", 4, 640f, true, 24),
+    };
+
+    private static int _level = 2;
+
+    /// <summary>Raised with the new level after it changes.</summary>
+    public static event Action<int>? Changed;
+
+    public static int CurrentLevel
+    {
+        get => _level;
+        set
+        {
+            if (value < 0 || value >= Levels.Count)
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"Quality level must be 0..{Levels.Count - 1}.");
+            if (_level == value) return;
+            _level = value;
+            Changed?.Invoke(value);
+        }
+    }
+
+    public static QualityPreset Current => Levels[_level];
+
+    public static IReadOnlyList<string> Names => Levels.Select(l => l.Name).ToArray();
+}
