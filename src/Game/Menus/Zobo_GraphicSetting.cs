@@ -30,7 +30,7 @@ public sealed class Zobo_GraphicSetting : Behaviour
     public void updateGraphics(int graphicID)
     {
         if (graphicID is < 0 or > 2) return;
-        QualitySettings.SetQualityLevel(graphicID);
+        GraphicsQuality.CurrentLevel = graphicID;
         PrefStore.SetString(PrefKeys.QualityLevel, QualityNames[graphicID]);
         PrefStore.SetInt(QualityNumberKey, graphicID);
         switch (graphicID)
@@ -63,7 +63,7 @@ public sealed class Zobo_GraphicSetting : Behaviour
         }
         int level = StoredLevel();
         if (level < 0) return;
-        QualitySettings.SetQualityLevel(level);
+        GraphicsQuality.CurrentLevel = level;
         PrefStore.SetInt(QualityNumberKey, level);
     }
 
@@ -71,7 +71,7 @@ public sealed class Zobo_GraphicSetting : Behaviour
     {
         if (!PrefStore.HasKey(PrefKeys.QualityLevel)) return;
         int level = StoredLevel();
-        if (level >= 0) QualitySettings.SetQualityLevel(level);
+        if (level >= 0) GraphicsQuality.CurrentLevel = level;
     }
 
     /// <summary>The platform level of the stored quality name, or -1 for a text other than the three names.</summary>

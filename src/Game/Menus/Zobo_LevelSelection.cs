@@ -116,14 +116,16 @@ public sealed class Zobo_LevelSelection : Behaviour
         for (int i = 0; i < list.Buttons.Count; i++)
         {
             int level = i;
-            list.Buttons[i].AddListener(() => PlayLevel(level));
+            list.Buttons[i].Clicked += () => PlayLevel(level);
             ButtonSound.Play();
         }
     }
 
+    // "Active" here is the buttons' own switch and that of the objects between them and the container: the level
+    // lists are hidden while the mode list shows, and their buttons are level buttons all the same.
     private static IEnumerable<Button> ActiveButtonsUnder(SceneObject root)
     {
-        if (!root.ActiveInHierarchy) yield break;
+        if (!root.ActiveSelf) yield break;
         foreach (var button in root.GetComponents<Button>()) yield return button;
         foreach (var child in root.Children)
             foreach (var button in ActiveButtonsUnder(child))
