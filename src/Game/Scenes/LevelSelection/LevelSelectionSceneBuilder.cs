@@ -66,7 +66,7 @@ public sealed class LevelSelectionSceneBuilder : ISceneBuilder
             LevelList(canvas, screen, mode.Id, mode.Name, mode.Tint);
 
         Wallet.Create(canvas, TopRight, new Vector2(-24, 20));
-        screen.LoadingScreen = MenuLoadingScreen.Create(canvas);
+        screen.LoadingScreen = MenuLoadingScreen.Create(canvas, withLoader: true);
     }
 
     private static void Header(SceneObject parent, string title, string backName, Action back)

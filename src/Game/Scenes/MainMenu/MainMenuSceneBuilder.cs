@@ -32,7 +32,8 @@ public sealed class MainMenuSceneBuilder(MenuLinks links) : ISceneBuilder
         BuildMain(main, menu);
         menu.SettingDialogue = BuildSettings(canvas, menu);
         menu.ExitDialogue = BuildExit(canvas, menu);
-        menu.LoadingScreen = MenuLoadingScreen.Create(canvas);
+        // Play opens the next scene itself, so this loading screen only covers the change.
+        menu.LoadingScreen = MenuLoadingScreen.Create(canvas, withLoader: false);
     }
 
     private void BuildMain(SceneObject main, Zobo_MainMenu menu)

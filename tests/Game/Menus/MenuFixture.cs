@@ -1,0 +1,124 @@
+using System.Numerics;
+using Xunit;
+using Zobo.Game.Ads;
+using Zobo.Game.Core;
+using Zobo.Game.Delivery;
+using Zobo.Game.Scenes.LevelSelection;
+using Zobo.Game.Scenes.MainMenu;
+using Zobo.Platform.Audio;
+using Zobo.Platform.Engine;
+using Zobo.Platform.Logging;
+using Zobo.Platform.Prefs;
+using Zobo.Platform.UI;
+using Zobo.Tests.Platform.Engine;
+
+namespace Zobo.Tests.Game.Menus;
+
+/// <summary>
+/// The two menu scenes in a headless loop, opened from a boot scene that leaves the kept services behind: an ad
+/// facade whose rewarded ads pay out on request, a sound manager, and optionally an asset-pack manager.
+/// </summary>
+internal sealed class MenuFixture
+{
+    public static readonly MenuLinks Links = new("https://links.test/privacy", "https://links.test/games", "https://links.test/rate");
+
+    public readonly EngineFixture Engine = new();
+    public FakeAds? Ads;
+    public FakeDelivery? Delivery;
+    public AudioSource? ButtonSource;
+
+    public MenuFixture()
+    {
+        PrefStore.UseMemory();
+        Zobo_SaveData.ResetForNewRun();
+        PlatformLog.Reset();
+        // Each test is a new run of the program: no sound manager from an earlier loop.
+        Zobo_SoundManager.instance = null;
+        Engine.Catalogue.Add(new MainMenuSceneBuilder(Links));
+        Engine.Catalogue.Add(new LevelSelectionSceneBuilder());
+        foreach (var name in new[] { SceneNames.PlayerSelection, SceneNames.Gameplay, SceneNames.NewMode, SceneNames.Parking, SceneNames.Stunts, SceneNames.Beginner })
+            Engine.Scene(name, _ => new SceneObject("Empty"));
+    }
+
+    /// <summary>Opens a menu scene after a boot scene holding the requested kept services, and runs its first frame.</summary>
+    public MenuFixture Open(string scene, bool ads = true, bool delivery = false)
+    {
+        Engine.Scene("Boot", _ =>
+        {
+            if (ads) Ads = Kept("Ads").AddComponent<FakeAds>();
+            if (delivery) Delivery = Kept("Delivery").AddComponent<FakeDelivery>();
+            var sound = Kept("SoundManager").AddComponent<Zobo_SoundManager>();
+            sound.buttonMainSound = SynthClips.ButtonClick;
+            sound.soundSource = ButtonSource = sound.SceneObject.AddComponent<AudioSource>();
+        });
+        Engine.Start("Boot");
+        Reopen(scene);
+        return this;
+    }
+
+    /// <summary>Loads a scene again (as leaving and coming back would) and runs its first frame.</summary>
+    public void Reopen(string scene)
+    {
+        World.LoadScene(scene);
+        Engine.Frames(2);
+        Assert.Equal(scene, World.ActiveSceneName);
+    }
+
+    private static SceneObject Kept(string name)
+    {
+        var obj = new SceneObject(name);
+        obj.KeepAcrossScenes();
+        return obj;
+    }
+
+    public static SceneObject At(string path) =>
+        World.ActiveScene!.FindPath(path) ?? throw new InvalidOperationException($"no object at '{path}'");
+
+    public static T Get<T>(string path) where T : class =>
+        At(path).GetComponent<T>() ?? throw new InvalidOperationException($"'{path}' has no {typeof(T).Name}");
+
+    /// <summary>Presses and releases a button as a pointer over it would, then runs a frame.</summary>
+    public void Click(string path)
+    {
+        var button = Get<Button>(path);
+        Assert.True(button.SceneObject.ActiveInHierarchy, $"'{path}' is not shown");
+        button.PointerDown(Vector2.Zero, default);
+        button.PointerUp(true);
+        Engine.Frames(1);
+    }
+
+    public static int LogCount(string line) => PlatformLog.Snapshot().Count(l => l == line);
+
+    public static bool Event(string name) => PlatformLog.Snapshot().Contains("Zobo >> " + name);
+
+    public int ButtonClicks => ButtonSource?.OneShotCount ?? 0;
+}
+
+/// <summary>An ad facade that shows every interstitial at once and pays every rewarded ad unless told not to.</summary>
+internal sealed class FakeAds : Handler
+{
+    public readonly List<string> Calls = new();
+    public bool RewardsPay = true;
+
+    public int Count(string call) => Calls.Count(c => c == call);
+
+    public override void LoadInterstitialAd() => Calls.Add("LoadInterstitialAd");
+    public override void ShowInterstitialAd() => Calls.Add("ShowInterstitialAd");
+    public override void ShowSmallFirstBanner(BannerPosition pos) => Calls.Add($"ShowSmallFirstBanner {pos}");
+    public override void ShowSecondBanner(BannerPosition pos) => Calls.Add($"ShowSecondBanner {pos}");
+    public override void ShowMediumBanner(BannerPosition pos) => Calls.Add($"ShowMediumBanner {pos}");
+    public override void HideMediumBannerEvent() => Calls.Add("HideMediumBannerEvent");
+
+    public override void ShowRewardedVideo(RewardUserDelegate cb)
+    {
+        Calls.Add("ShowRewardedVideo");
+        if (RewardsPay) cb();
+    }
+}
+
+internal sealed class FakeDelivery : AssetPackManager
+{
+    public readonly List<int> Requested = new();
+
+    public override void LoadAssetFromBundle(int BundleNumberToDownload) => Requested.Add(BundleNumberToDownload);
+}
