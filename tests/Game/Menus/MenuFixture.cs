@@ -41,7 +41,7 @@ internal sealed class MenuFixture
     }
 
     /// <summary>Opens a menu scene after a boot scene holding the requested kept services, and runs its first frame.</summary>
-    public MenuFixture Open(string scene, bool ads = true, bool delivery = false)
+    public MenuFixture Open(string scene, bool ads = true, bool delivery = false, Action? beforeFirstFrame = null)
     {
         Engine.Scene("Boot", _ =>
         {
@@ -52,16 +52,18 @@ internal sealed class MenuFixture
             sound.soundSource = ButtonSource = sound.SceneObject.AddComponent<AudioSource>();
         });
         Engine.Start("Boot");
-        Reopen(scene);
+        Reopen(scene, beforeFirstFrame);
         return this;
     }
 
     /// <summary>Loads a scene again (as leaving and coming back would) and runs its first frame.</summary>
-    public void Reopen(string scene)
+    public void Reopen(string scene, Action? beforeFirstFrame = null)
     {
         World.LoadScene(scene);
-        Engine.Frames(2);
+        Engine.Frames(1);
         Assert.Equal(scene, World.ActiveSceneName);
+        beforeFirstFrame?.Invoke();
+        Engine.Frames(1);
     }
 
     private static SceneObject Kept(string name)
