@@ -1,0 +1,139 @@
+using System.Numerics;
+using Zobo.Platform.Engine;
+using Zobo.Platform.Input;
+
+namespace Zobo.Platform.UI;
+
+/// <summary>A widget with the canvas it is drawn on and its rectangle in that canvas's units, for one frame.</summary>
+public readonly record struct PlacedWidget(Widget Widget, Canvas Canvas, RectF Rect);
+
+/// <summary>
+/// The loop's widget module: routes the pointer to widgets at the input stage (after the devices are read) and
+/// draws the canvases when the renderer asks. Everything here runs without a window.
+/// </summary>
+public sealed class UiSystem : ILoopService
+{
+    private Widget? _hovered;
+    private Widget? _held;
+
+    public void Attach(GameLoop loop)
+    {
+        loop.GetService<InputSystem>();   // attached first, so the devices are read before the pointer is routed
+        loop.InputStage += RouteMouse;
+    }
+
+    /// <summary>Every enabled widget of the loaded scenes in drawing order: canvases by sort order, then hierarchy order.</summary>
+    public static List<PlacedWidget> PlacedWidgets()
+    {
+        var list = new List<PlacedWidget>();
+        var canvases = World.FindAll<Canvas>()
+            .Where(c => c.SceneObject.Parent?.GetComponentInParent<Canvas>() is null)
+            .Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i).Select(p => p.c);
+        foreach (var canvas in canvases)
+        {
+            var area = canvas.Area;
+            Walk(canvas.SceneObject, area);
+
+            void Walk(SceneObject obj, RectF parent)
+            {
+                var rect = obj.GetComponent<WidgetRect>() is { } r && obj != canvas.SceneObject ? r.LayOut(parent) : parent;
+                foreach (var c in obj.Components)
+                    if (c is Widget { Enabled: true, IsDestroyed: false } w) list.Add(new PlacedWidget(w, canvas, rect));
+                foreach (var child in obj.Children)
+                    if (child.ActiveSelf && !child.IsDestroyed) Walk(child, rect);
+            }
+        }
+        return list;
+    }
+
+    /// <summary>The topmost click target under a window pixel, with the point in its canvas's units.</summary>
+    public static (PlacedWidget Target, Vector2 Point)? HitTest(Vector2 screen, List<PlacedWidget> placed)
+    {
+        for (int i = placed.Count - 1; i >= 0; i--)
+        {
+            var p = placed[i];
+            if (!p.Widget.IsClickTarget) continue;
+            var point = p.Canvas.Mapping.ToCanvas(screen);
+            if (p.Rect.Contains(point)) return (p, point);
+        }
+        return null;
+    }
+
+    public void Draw(IPainter painter)
+    {
+        Canvas? current = null;
+        foreach (var p in PlacedWidgets())
+        {
+            if (p.Canvas != current)
+            {
+                current = p.Canvas;
+                painter.Mapping = current.Mapping;
+            }
+            p.Widget.Draw(painter, p.Rect);
+        }
+    }
+
+    /// <summary>Moves the pointer to a window pixel with the button in a state; what a frame of mouse input does.</summary>
+    public Widget? Pointer(Vector2 screen, bool pressed, bool down, bool released)
+    {
+        var placed = PlacedWidgets();
+        var hit = HitTest(screen, placed);
+        var target = hit?.Target.Widget;
+        if (target != _hovered)
+        {
+            if (_hovered.Exists()) _hovered.PointerLeft();
+            _hovered = target;
+            target?.PointerEntered();
+        }
+        if (pressed && hit is { } h)
+        {
+            _held = target;
+            h.Target.Widget.PointerDown(h.Point, h.Target.Rect);
+        }
+        else if (down && _held.Exists() && placed.FindIndex(p => p.Widget == _held) is var at and >= 0)
+        {
+            var held = placed[at];
+            held.Widget.PointerDragged(held.Canvas.Mapping.ToCanvas(screen), held.Rect);
+        }
+        if (released && _held is { } was)
+        {
+            _held = null;
+            if (was.Exists()) was.PointerUp(overThis: target == was);
+        }
+        return target;
+    }
+
+    private void RouteMouse()
+    {
+        var mouse = Input.Input.MouseScreenPosition;
+        Pointer(mouse, Input.Input.MouseButtonPressed(MouseButton.Left), Input.Input.MouseButtonDown(MouseButton.Left),
+            Input.Input.MouseButtonReleased(MouseButton.Left));
+    }
+}
+
+/// <summary>Clicks made by code (the script step "click PATH") through the same hit testing as the mouse.</summary>
+public static class UiInput
+{
+    private static UiSystem System => (GameLoop.Current ?? throw new InvalidOperationException("No game loop is running.")).GetService<UiSystem>();
+
+    /// <summary>A press and release at a point of the 1280x720 reference area; returns the widget that took it, if any.</summary>
+    public static Widget? ClickAt(Vector2 referencePoint)
+    {
+        var screen = CanvasMapping.Reference(Viewport.Size).ToScreen(referencePoint);
+        var system = System;
+        var hit = system.Pointer(screen, pressed: true, down: true, released: false);
+        system.Pointer(screen, pressed: false, down: false, released: true);
+        return hit;
+    }
+
+    /// <summary>Clicks at the centre of the widget at <paramref name="path"/>; whatever lies on top there gets the click.</summary>
+    public static Widget? Click(string path)
+    {
+        var placed = UiSystem.PlacedWidgets();
+        var obj = World.Find(path) ?? throw new InvalidOperationException($"No active object '{path}' to click.");
+        var entry = placed.FirstOrDefault(p => p.Widget.SceneObject == obj);
+        if (entry.Widget is null) throw new InvalidOperationException($"Object '{path}' shows no enabled widget on a canvas.");
+        var screen = entry.Canvas.Mapping.ToScreen(entry.Rect.Centre);
+        return ClickAt(CanvasMapping.Reference(Viewport.Size).ToCanvas(screen));
+    }
+}
