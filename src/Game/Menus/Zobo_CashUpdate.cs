@@ -22,19 +22,19 @@ public sealed class Zobo_CashUpdate : Behaviour
     // One delegate for the life of the label, so unsubscribing removes exactly what was subscribed.
     private Action Refresh => _refresh ??= updateCash;
 
-    protected internal override void OnCreated() => database = Zobo_SaveData.Instance;
+    protected override void OnCreated() => database = Zobo_SaveData.Instance;
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         if (cash) coin_s();
     }
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         if (cash) coin_dec();
     }
 
-    protected internal override void OnFirstFrame() => updateCash();
+    protected override void OnFirstFrame() => updateCash();
 
     public void updateCash()
     {

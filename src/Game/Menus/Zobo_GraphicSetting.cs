@@ -19,9 +19,9 @@ public sealed class Zobo_GraphicSetting : Behaviour
     public SceneObject? mediumGraphic;
     public SceneObject? highGraphic;
 
-    protected internal override void OnEnabled() => loadGraphic();
+    protected override void OnEnabled() => loadGraphic();
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         loadGraphic();
         updateGraphics(PrefStore.GetInt(QualityNumberKey, 0));

@@ -65,13 +65,13 @@ public sealed class Zobo_LevelSelection : Behaviour
 
     private static Handler? Ads => World.FindFirst<Handler>();
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         instance = this;
         DeliveryManager = World.FindFirst<AssetPackManager>();
     }
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         for (int mode = ModeTable.Simple; mode <= ModeTable.Beginner; mode++)
         {

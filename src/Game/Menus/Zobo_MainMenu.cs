@@ -32,7 +32,7 @@ public sealed class Zobo_MainMenu : Behaviour
 
     private static Handler? Ads => World.FindFirst<Handler>();
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         var ads = Ads;
         if (ads.Exists())
@@ -51,10 +51,10 @@ public sealed class Zobo_MainMenu : Behaviour
         controlSet(PrefStore.GetInt(PrefKeys.ControlSet, 0));
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
-        // The desktop build plays the phone's part: Escape is its back key.
-        if (Input.GetKey(Key.Escape) && ExitDialogue.Exists()) ExitDialogue.SetActive(true);
+        // The desktop build plays the phone's part here: its back key (Escape) opens the exit dialogue.
+        if (Input.KeyDown(Input.BackKey) && ExitDialogue.Exists()) ExitDialogue.SetActive(true);
     }
 
     public void PlayBtn()
@@ -125,7 +125,7 @@ public sealed class Zobo_MainMenu : Behaviour
     {
         Admob_LogHelper.LogGAEvent("MainMenuExitBtn");
         playBtnSound();
-        Device.Quit();
+        Device.RequestQuit();
     }
 
     public void showADD() => Ads?.ShowInt(null, false);

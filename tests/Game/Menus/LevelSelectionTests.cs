@@ -24,10 +24,16 @@ public sealed class LevelSelectionTests
 
     private static Zobo_LevelSelection Screen => Zobo_LevelSelection.instance!;
 
-    /// <summary>Opens the screen on a fresh install; <paramref name="saved"/> writes progress before the program starts.</summary>
-    private static MenuFixture Open(bool ads = true, bool delivery = false, Action? saved = null, Action? beforeFirstFrame = null)
+    /// <summary>
+    /// Opens the screen on a fresh install whose mode locks were removed (unless <paramref name="modeLocks"/>);
+    /// <paramref name="saved"/> writes progress before the program starts.
+    /// </summary>
+    private static MenuFixture Open(bool ads = true, bool delivery = false, Action? saved = null, Action? beforeFirstFrame = null,
+        bool modeLocks = false)
     {
         var fixture = new MenuFixture();
+        if (!modeLocks)
+            for (int overlay = 1; overlay <= 3; overlay++) PrefStore.SetInt("unlockeMyMode" + overlay, 1);
         saved?.Invoke();
         return fixture.Open(SceneNames.LevelSelection, ads, delivery, beforeFirstFrame);
     }
@@ -229,10 +235,13 @@ public sealed class LevelSelectionTests
     [Fact]
     public void A_mode_lock_removed_by_a_rewarded_ad_stays_removed()
     {
-        var menu = Open();
+        var menu = Open(modeLocks: true);
         var overlays = new[] { Cards[2] + "/ModeLock", Cards[3] + "/ModeLock", Cards[4] + "/ModeLock" };
         Assert.All(overlays, o => Assert.True(At(o).ActiveSelf));
 
+        // The lock lies over its card and takes the click.
+        Assert.Equal(overlays[1], UiInput.Click(Cards[3])?.SceneObject.Path);
+        Assert.Equal(0, PrefStore.GetInt(PrefKeys.Mode));
         menu.Click(overlays[1] + "/UnlockBtn");
         Assert.Equal(1, PrefStore.GetInt("unlockeMyMode2"));
         menu.Reopen(SceneNames.LevelSelection);

@@ -2,6 +2,7 @@ using Xunit;
 using Zobo.Game.Core;
 using Zobo.Game.Menus;
 using Zobo.Platform.Audio;
+using Zobo.Platform.Device;
 using Zobo.Platform.Engine;
 using Zobo.Platform.Input;
 using Zobo.Platform.Prefs;
@@ -58,7 +59,6 @@ public sealed class MainMenuTests
     [InlineData(-1)]
     public void A_scheme_outside_the_three_is_logged_and_changes_nothing(int scheme)
     {
-        PrefStore.UseMemory();
         OpenMenu();
         Zobo_MainMenu.instance!.controlSet(1);
 
@@ -146,9 +146,7 @@ public sealed class MainMenuTests
         int clicks = menu.ButtonClicks;
         var loading = At("Canvas/LoadingScreen");
 
-        var play = Get<Button>("Canvas/Main/Play");
-        play.PointerDown(default, default);
-        play.PointerUp(true);
+        UiInput.Click("Canvas/Main/Play");
 
         Assert.True(loading.ActiveSelf);
         Assert.Equal(clicks + 1, menu.ButtonClicks);
@@ -161,16 +159,9 @@ public sealed class MainMenuTests
     public void The_back_key_opens_the_exit_dialogue_and_no_closes_it()
     {
         var menu = OpenMenu();
-        try
-        {
-            Input.Held.Add(Key.Escape);
-            menu.Engine.Frames(1);
-            Assert.True(At("Canvas/ExitDialogue").ActiveSelf);
-        }
-        finally
-        {
-            Input.Held.Remove(Key.Escape);
-        }
+        Input.Script.PressKey(Input.BackKey);
+        menu.Engine.Frames(1);
+        Assert.True(At("Canvas/ExitDialogue").ActiveSelf);
 
         menu.Click(Exit + "No");
 
@@ -190,7 +181,7 @@ public sealed class MainMenuTests
 
         menu.Click(Exit + "Yes");
         Assert.True(Event("MainMenuExitBtn"));
-        Assert.True(menu.Engine.Loop.QuitRequested);
+        Assert.True(Device.IsQuitRequested);
     }
 
     [Theory]
@@ -200,11 +191,9 @@ public sealed class MainMenuTests
     public void Link_buttons_open_their_configured_address(string button, string address)
     {
         var menu = OpenMenu();
-        Zobo.Platform.Device.Device.Opened.Clear();
-
         menu.Click("Canvas/Main/Links/" + button);
 
         Assert.True(Event("MainMenuOpenLink"));
-        Assert.Equal(new[] { address }, Zobo.Platform.Device.Device.Opened);
+        Assert.Equal(new[] { address }, menu.OpenedLinks);
     }
 }

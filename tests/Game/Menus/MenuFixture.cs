@@ -1,12 +1,14 @@
-using System.Numerics;
 using Xunit;
 using Zobo.Game.Ads;
 using Zobo.Game.Core;
 using Zobo.Game.Delivery;
+using Zobo.Game.Scenes;
 using Zobo.Game.Scenes.LevelSelection;
 using Zobo.Game.Scenes.MainMenu;
 using Zobo.Platform.Audio;
+using Zobo.Platform.Device;
 using Zobo.Platform.Engine;
+using Zobo.Platform.Input;
 using Zobo.Platform.Logging;
 using Zobo.Platform.Prefs;
 using Zobo.Platform.UI;
@@ -26,15 +28,22 @@ internal sealed class MenuFixture
     public FakeAds? Ads;
     public FakeDelivery? Delivery;
     public AudioSource? ButtonSource;
+    public readonly List<string> OpenedLinks = new();
 
     public MenuFixture()
     {
-        PrefStore.UseMemory();
+        PrefStore.OpenInMemory();
+        Device.Reset();
+        Device.LinkLauncher = uri => OpenedLinks.Add(uri.AbsoluteUri);
+        Input.Script.Clear();
         Zobo_SaveData.ResetForNewRun();
         PlatformLog.Reset();
         // Each test is a new run of the program: no sound manager from an earlier loop.
         Zobo_SoundManager.instance = null;
-        Engine.Catalogue.Add(new MainMenuSceneBuilder(Links));
+        Engine.Catalogue.Add(new MainMenuSceneBuilder(new GameContent
+        {
+            Folder = GameFixture.Content.Folder, Ads = GameFixture.Content.Ads, AdUnits = GameFixture.Content.AdUnits, Links = Links,
+        }));
         Engine.Catalogue.Add(new LevelSelectionSceneBuilder());
         foreach (var name in new[] { SceneNames.PlayerSelection, SceneNames.Gameplay, SceneNames.NewMode, SceneNames.Parking, SceneNames.Stunts, SceneNames.Beginner })
             Engine.Scene(name, _ => new SceneObject("Empty"));
@@ -52,6 +61,7 @@ internal sealed class MenuFixture
             sound.soundSource = ButtonSource = sound.SceneObject.AddComponent<AudioSource>();
         });
         Engine.Start("Boot");
+        Engine.Loop.GetService<UiSystem>();
         Reopen(scene, beforeFirstFrame);
         return this;
     }
@@ -79,13 +89,12 @@ internal sealed class MenuFixture
     public static T Get<T>(string path) where T : class =>
         At(path).GetComponent<T>() ?? throw new InvalidOperationException($"'{path}' has no {typeof(T).Name}");
 
-    /// <summary>Presses and releases a button as a pointer over it would, then runs a frame.</summary>
+    /// <summary>Clicks at the centre of a shown button, as the pointer would (whatever lies on top takes it), then runs a frame.</summary>
     public void Click(string path)
     {
         var button = Get<Button>(path);
-        Assert.True(button.SceneObject.ActiveInHierarchy, $"'{path}' is not shown");
-        button.PointerDown(Vector2.Zero, default);
-        button.PointerUp(true);
+        var hit = UiInput.Click(path);
+        Assert.True(hit == button, $"the click on '{path}' went to '{hit?.SceneObject.Path ?? "nothing"}'");
         Engine.Frames(1);
     }
 

@@ -125,7 +125,7 @@ public sealed class WalletAndQualityTests
     [InlineData("Low", 0)]
     public void The_static_load_applies_only_the_three_known_names(string stored, int expected)
     {
-        PrefStore.UseMemory();
+        PrefStore.OpenInMemory();
         GraphicsQuality.CurrentLevel = 1;
         PrefStore.SetString(PrefKeys.QualityLevel, stored);
 

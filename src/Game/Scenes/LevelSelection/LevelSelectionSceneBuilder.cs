@@ -66,14 +66,14 @@ public sealed class LevelSelectionSceneBuilder : ISceneBuilder
             LevelList(canvas, screen, mode.Id, mode.Name, mode.Tint);
 
         Wallet.Create(canvas, TopRight, new Vector2(-24, 20));
-        screen.LoadingScreen = MenuLoadingScreen.Create(canvas, withLoader: true);
+        screen.LoadingScreen = LoadingScreenBuilder.Create(canvas);
     }
 
     private static void Header(SceneObject parent, string title, string backName, Action back)
     {
         Panel(parent, "HeaderBar", Top, Vector2.Zero, new Vector2(1280, 100), Rgba.FromFloats(0.02f, 0.03f, 0.08f, 0.55f));
         Button(parent, backName, "◀ BACK", TopLeft, new Vector2(24, 20), new Vector2(170, 58), Palette.Neutral, back);
-        Label(parent, "Title", title, Top, new Vector2(0, 18), new Vector2(700, 64), Palette.HeadingSize + 6, Colour(Palette.Accent));
+        Label(parent, "Title", title, Top, new Vector2(0, 18), new Vector2(700, 64), Palette.HeadingSize + 6, Palette.Accent);
     }
 
     private static void ModeCard(SceneObject modes, Zobo_LevelSelection screen, int id, string name, string blurb, Rgba tint, float x)
@@ -88,16 +88,16 @@ public sealed class LevelSelectionSceneBuilder : ISceneBuilder
         var frame = Panel(obj, "PictureFrame", Top, new Vector2(0, 8), new Vector2(ModeArt.Width + 4, ModeArt.Height + 4), tint, 14);
         var picture = Box(frame.SceneObject, "Picture", Centre, Vector2.Zero, new Vector2(ModeArt.Width, ModeArt.Height)).AddComponent<TextureImage>();
         picture.Texture = ModeArtCache.Picture(id, tint);
-        Label(obj, "Name", name, Top, new Vector2(0, 150), new Vector2(210, 48), Palette.HeadingSize - 4, Colour(Palette.Text));
-        Label(obj, "Blurb", blurb, Top, new Vector2(0, 200), new Vector2(206, 50), Palette.SmallSize, Colour(Palette.TextDim));
+        Label(obj, "Name", name, Top, new Vector2(0, 150), new Vector2(210, 48), Palette.HeadingSize - 4, Palette.Text);
+        Label(obj, "Blurb", blurb, Top, new Vector2(0, 200), new Vector2(206, 50), Palette.SmallSize, Palette.TextDim);
 
-        var count = Label(obj, "Progress", "1", BottomLeft, new Vector2(18, -92), new Vector2(80, 44), Palette.HeadingSize, Colour(Palette.Accent),
+        var count = Label(obj, "Progress", "1", BottomLeft, new Vector2(18, -92), new Vector2(80, 44), Palette.HeadingSize, Palette.Accent,
             HorizontalAlign.Left);
         Label(obj, "ProgressCaption", "LEVELS\nOPEN", BottomLeft, new Vector2(86, -92), new Vector2(120, 44), Palette.SmallSize - 2,
-            Colour(Palette.TextDim), HorizontalAlign.Left);
+            Palette.TextDim, HorizontalAlign.Left);
         var bar = Bar(obj, "ProgressBar", Bottom, new Vector2(0, -70), new Vector2(196, 16), Palette.Accent);
         var play = Panel(obj, "PlayTag", Bottom, new Vector2(0, -14), new Vector2(196, 46), tint, 14);
-        Label(play.SceneObject, "Caption", "SELECT ▶", Centre, Vector2.Zero, new Vector2(180, 40), Palette.BodySize, Colour(Palette.Text));
+        Label(play.SceneObject, "Caption", "SELECT ▶", Centre, Vector2.Zero, new Vector2(180, 40), Palette.BodySize, Palette.Text);
 
         switch (id)
         {
@@ -112,8 +112,8 @@ public sealed class LevelSelectionSceneBuilder : ISceneBuilder
         if (overlay == 0) return;
         var cover = Panel(obj, "ModeLock", Centre, Vector2.Zero, new Vector2(232, 440), Rgba.FromFloats(0.03f, 0.04f, 0.08f, 0.82f), 20);
         cover.BlocksClicks = true;
-        Padlock(cover.SceneObject, "Padlock", Centre, new Vector2(0, -60), 84, Colour(Palette.Accent));
-        Label(cover.SceneObject, "Caption", "LOCKED", Centre, new Vector2(0, 24), new Vector2(200, 44), Palette.HeadingSize - 8, Colour(Palette.Text));
+        Padlock(cover.SceneObject, "Padlock", Centre, new Vector2(0, -60), 84, Palette.Accent);
+        Label(cover.SceneObject, "Caption", "LOCKED", Centre, new Vector2(0, 24), new Vector2(200, 44), Palette.HeadingSize - 8, Palette.Text);
         Button(cover.SceneObject, "UnlockBtn", "▶ WATCH AD\nTO UNLOCK", Bottom, new Vector2(0, -24), new Vector2(196, 80), Palette.Positive,
             () => screen.unlock_modes_ads(overlay), Palette.BodySize - 2);
         switch (overlay)
@@ -154,7 +154,7 @@ public sealed class LevelSelectionSceneBuilder : ISceneBuilder
         };
         var unlock = Button(list, "OpenNextLevel", "", Bottom, new Vector2(0, -28), new Vector2(420, 70), Palette.Positive, offer);
         Label(unlock.SceneObject, "Caption", "▶  WATCH AD: OPEN NEXT LEVEL", Centre, Vector2.Zero, new Vector2(390, 50), Palette.BodySize,
-            Colour(Palette.Text));
+            Palette.Text);
 
         switch (id)
         {
@@ -175,10 +175,10 @@ public sealed class LevelSelectionSceneBuilder : ISceneBuilder
         Tint(button, tint);
         button.CornerRadius = 18;
         var open = Fill(button.SceneObject, "Open");
-        Label(open, "Number", text, Centre, new Vector2(0, -8), new Vector2(120, 60), Palette.HeadingSize + 4, Colour(Palette.Text));
-        Label(open, "Caption", "LEVEL", Bottom, new Vector2(0, -8), new Vector2(120, 24), Palette.SmallSize - 2, Colour(Palette.TextDim));
+        Label(open, "Number", text, Centre, new Vector2(0, -8), new Vector2(120, 60), Palette.HeadingSize + 4, Palette.Text);
+        Label(open, "Caption", "LEVEL", Bottom, new Vector2(0, -8), new Vector2(120, 24), Palette.SmallSize - 2, Palette.TextDim);
         var lockLook = Panel(button.SceneObject, "Lock", Centre, Vector2.Zero, new Vector2(150, 100), Rgba.FromFloats(0.05f, 0.06f, 0.1f, 0.78f), 18);
-        Padlock(lockLook.SceneObject, "Padlock", Centre, Vector2.Zero, 52, Colour(Palette.TextDim));
+        Padlock(lockLook.SceneObject, "Padlock", Centre, Vector2.Zero, 52, Palette.TextDim);
     }
 
     private static Texture BackgroundTexture()

@@ -15,8 +15,10 @@ namespace Zobo.Game.Scenes.MainMenu;
 /// the free-coins video and the link buttons sit around it; the settings and exit dialogues and the loading screen
 /// wait hidden above.
 /// </summary>
-public sealed class MainMenuSceneBuilder(MenuLinks links) : ISceneBuilder
+public sealed class MainMenuSceneBuilder(GameContent content) : ISceneBuilder
 {
+    private readonly MenuLinks _links = content.Links;
+
     public string Name => SceneNames.MainMenu;
 
     public void Build(Scene scene)
@@ -32,8 +34,7 @@ public sealed class MainMenuSceneBuilder(MenuLinks links) : ISceneBuilder
         BuildMain(main, menu);
         menu.SettingDialogue = BuildSettings(canvas, menu);
         menu.ExitDialogue = BuildExit(canvas, menu);
-        // Play opens the next scene itself, so this loading screen only covers the change.
-        menu.LoadingScreen = MenuLoadingScreen.Create(canvas, withLoader: false);
+        menu.LoadingScreen = MenuLoadingScreen.Create(canvas);
     }
 
     private void BuildMain(SceneObject main, Zobo_MainMenu menu)
@@ -43,9 +44,9 @@ public sealed class MainMenuSceneBuilder(MenuLinks links) : ISceneBuilder
         Panel(main, "BottomShade", Bottom, Vector2.Zero, new Vector2(1280, 150), Rgba.FromFloats(0.02f, 0.03f, 0.08f, 0.6f));
 
         Label(main, "TitleShadow", "ZOBO DRIVE", Top, new Vector2(4, 30), new Vector2(900, 100), 84, Rgba.FromFloats(0, 0, 0, 0.6f));
-        Label(main, "Title", "ZOBO DRIVE", Top, new Vector2(0, 26), new Vector2(900, 100), 84, Colour(Palette.Accent));
+        Label(main, "Title", "ZOBO DRIVE", Top, new Vector2(0, 26), new Vector2(900, 100), 84, Palette.Accent);
         Label(main, "Tagline", "RACE  ·  PARK  ·  STUNT", Top, new Vector2(0, 122), new Vector2(600, 32), Palette.BodySize,
-            Colour(Palette.TextDim));
+            Palette.TextDim);
 
         Wallet.Create(main, TopRight, new Vector2(-24, 24));
 
@@ -66,12 +67,12 @@ public sealed class MainMenuSceneBuilder(MenuLinks links) : ISceneBuilder
         Tint(video, new Rgba(236, 150, 24));
         Coin(video.SceneObject, "Coin", Left, new Vector2(14, 0), 38);
         Label(video.SceneObject, "Caption", "+500 FREE  ▶ VIDEO", Left, new Vector2(62, 0), new Vector2(226, 44), Palette.BodySize,
-            Colour(Palette.Text), HorizontalAlign.Left);
+            Palette.Text, HorizontalAlign.Left);
 
         var row = Box(main, "Links", BottomRight, new Vector2(-28, -22), new Vector2(300, 58));
-        Button(row, "PrivacyPolicy", "Privacy", Left, Vector2.Zero, new Vector2(94, 50), Palette.Neutral, () => menu.openLink(links.PrivacyPolicy), Palette.SmallSize);
-        Button(row, "MoreGames", "More Games", Centre, Vector2.Zero, new Vector2(100, 50), Palette.Neutral, () => menu.openLink(links.MoreGames), Palette.SmallSize);
-        Button(row, "RateUs", "Rate Us ★", Right, Vector2.Zero, new Vector2(94, 50), Palette.Neutral, () => menu.openLink(links.RateUs), Palette.SmallSize);
+        Button(row, "PrivacyPolicy", "Privacy", Left, Vector2.Zero, new Vector2(94, 50), Palette.Neutral, () => menu.openLink(_links.PrivacyPolicy), Palette.SmallSize);
+        Button(row, "MoreGames", "More Games", Centre, Vector2.Zero, new Vector2(100, 50), Palette.Neutral, () => menu.openLink(_links.MoreGames), Palette.SmallSize);
+        Button(row, "RateUs", "Rate Us ★", Right, Vector2.Zero, new Vector2(94, 50), Palette.Neutral, () => menu.openLink(_links.RateUs), Palette.SmallSize);
 
         // Where the timed reward button settles on this screen; the rewards feature brings the button itself.
         var anchor = Box(main, "mmPos", TopLeft, new Vector2(28, 28), new Vector2(180, 64));
@@ -84,15 +85,15 @@ public sealed class MainMenuSceneBuilder(MenuLinks links) : ISceneBuilder
         var window = Window(dialogue, "SETTINGS", new Vector2(720, 520));
 
         Label(window, "VolumeCaption", "VOLUME", TopLeft, new Vector2(50, 100), new Vector2(200, 40), Palette.BodySize,
-            Colour(Palette.TextDim), HorizontalAlign.Left);
+            Palette.TextDim, HorizontalAlign.Left);
         var slider = Box(window, "VolumeSlider", Top, new Vector2(60, 100), new Vector2(440, 40)).AddComponent<Slider>();
-        slider.FillColor = Colour(Palette.Accent);
+        slider.FillColor = Palette.Accent;
         slider.SetValueWithoutNotify(1f);
         slider.ValueChanged += _ => menu.ChangeVolume();
         menu.volumeSlider = slider;
 
         Label(window, "ControlsCaption", "CONTROLS", TopLeft, new Vector2(50, 170), new Vector2(300, 36), Palette.BodySize,
-            Colour(Palette.TextDim), HorizontalAlign.Left);
+            Palette.TextDim, HorizontalAlign.Left);
         var schemes = Box(window, "Controls", Top, new Vector2(0, 212), new Vector2(620, 70));
         menu.glow = new SceneObject?[3];
         string[] schemeNames = { "BUTTONS", "TILT", "STEERING" };
@@ -104,7 +105,7 @@ public sealed class MainMenuSceneBuilder(MenuLinks links) : ISceneBuilder
         }
 
         Label(window, "GraphicsCaption", "GRAPHICS", TopLeft, new Vector2(50, 300), new Vector2(300, 36), Palette.BodySize,
-            Colour(Palette.TextDim), HorizontalAlign.Left);
+            Palette.TextDim, HorizontalAlign.Left);
         var quality = Box(window, "Graphics", Top, new Vector2(0, 342), new Vector2(620, 70));
         var graphics = quality.AddComponent<Zobo_GraphicSetting>();
         graphics.lowGraphic = Choice(quality, "LOW", -210, () => graphics.updateGraphics(0));
@@ -124,7 +125,7 @@ public sealed class MainMenuSceneBuilder(MenuLinks links) : ISceneBuilder
     private static SceneObject Choice(SceneObject row, string caption, float x, Action onClick)
     {
         var holder = Box(row, caption, Centre, new Vector2(x, 0), new Vector2(196, 64));
-        var glow = Panel(holder, "Glow", Centre, Vector2.Zero, new Vector2(196, 64), Colour(Palette.Accent), 18).SceneObject;
+        var glow = Panel(holder, "Glow", Centre, Vector2.Zero, new Vector2(196, 64), Palette.Accent, 18).SceneObject;
         glow.SetActive(false);
         Button(holder, "Button", caption, Centre, Vector2.Zero, new Vector2(186, 54), Palette.Neutral, onClick, Palette.BodySize);
         return glow;
@@ -135,7 +136,7 @@ public sealed class MainMenuSceneBuilder(MenuLinks links) : ISceneBuilder
         var dialogue = Backdrop(canvas, "ExitDialogue").SceneObject;
         var window = Window(dialogue, "LEAVING ALREADY?", new Vector2(560, 300));
         Label(window, "Question", "Do you want to quit Zobo Drive?", Top, new Vector2(0, 100), new Vector2(480, 50),
-            Palette.BodySize, Colour(Palette.Text));
+            Palette.BodySize, Palette.Text);
         Button(window, "Yes", "YES", Bottom, new Vector2(-120, -30), new Vector2(200, 64), Palette.Negative, menu.ExitGame);
         Button(window, "No", "NO", Bottom, new Vector2(120, -30), new Vector2(200, 64), Palette.Positive, () =>
         {

@@ -1,39 +1,31 @@
 using System.Numerics;
-using Zobo.Game.Menus;
 using Zobo.Game.Scenes.Ui;
 using Zobo.Platform.Engine;
 using Zobo.Platform.UI;
-using static Zobo.Game.Scenes.Ui.MenuWidgets;
 
 namespace Zobo.Game.Scenes.MainMenu;
 
 /// <summary>
-/// The menus' loading screen: title, caption and a bar, built hidden. With a loader it loads the scene named in
-/// <see cref="LoadScene.SceneName"/> when shown; without one it only covers a scene change its caller makes itself.
+/// The main menu's loading screen, in the look of <see cref="LoadingScreenBuilder"/> but without a loader: Play opens
+/// the next scene itself, so this screen only covers the change. Built hidden.
 /// </summary>
 internal static class MenuLoadingScreen
 {
-    public static SceneObject Create(SceneObject canvas, bool withLoader)
+    public static SceneObject Create(SceneObject canvas)
     {
-        var screen = new SceneObject("LoadingScreen", canvas);
-        var back = screen.AddComponent<Panel>();
-        back.Rect.Stretch();
-        back.Color = Colour(Palette.PanelFill) with { A = 255 };
-        back.BlocksClicks = true;
-        Label(screen, "Title", "ZOBO DRIVE", Centre, new Vector2(0, -90), new Vector2(800, 100), Palette.TitleSize, Colour(Palette.Accent));
-        var caption = Label(screen, "Loadingtext", "LOADING...", Centre, new Vector2(0, 40), new Vector2(400, 40), Palette.BodySize,
-            Colour(Palette.TextDim)).SceneObject;
-        var bar = Bar(screen, "Bar", Centre, new Vector2(0, 90), new Vector2(640, 26), Palette.Accent);
-        bar.FillAmount = withLoader ? 0 : 1;
-        if (!withLoader)
-        {
-            screen.SetActive(false);
-            return screen;
-        }
-        var loader = screen.AddComponent<LoadScene>();
-        loader.loadingslider = bar;
-        loader.Loadingtext = caption;
-        screen.SetActive(false);
+        var screen = new SceneObject(LoadingScreenBuilder.ObjectName, canvas, active: false);
+        screen.AddComponent<WidgetRect>().Stretch();
+        var backdrop = screen.AddComponent<Panel>();
+        backdrop.Color = new Platform.Rendering.Rgba(10, 14, 26);
+        backdrop.BlocksClicks = true;
+        TitleBuilder.Create(screen, new Vector2(0, -90), 72f);
+        var caption = new SceneObject("Caption", screen);
+        caption.AddComponent<WidgetRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 110), new Vector2(600, 44));
+        var label = caption.AddComponent<TextLabel>();
+        label.Text = "Loading...";
+        label.FontSize = Palette.BodySize + 4;
+        label.Color = Palette.TextDim;
+        BarBuilder.Create(screen, "Bar", new Vector2(0, 170), new Vector2(640, 26)).FillAmount = 1;
         return screen;
     }
 }

@@ -8,7 +8,7 @@ public sealed class Turntable : Behaviour
 {
     public float DegreesPerSecond = 12f;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var step = Quaternion.CreateFromAxisAngle(Vector3.UnitY, DegreesPerSecond * MathF.PI / 180f * Time.DeltaTime);
         Transform.LocalRotation = Quaternion.Normalize(step * Transform.LocalRotation);

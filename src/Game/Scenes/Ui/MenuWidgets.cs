@@ -15,8 +15,6 @@ public static class MenuWidgets
         Left = new(0, 0.5f), Centre = new(0.5f, 0.5f), Right = new(1, 0.5f),
         BottomLeft = new(0, 1), Bottom = new(0.5f, 1), BottomRight = new(1, 1);
 
-    public static Rgba Colour(Vector4 c) => Rgba.FromFloats(c.X, c.Y, c.Z, c.W);
-
     public static SceneObject Canvas(string name = "Canvas")
     {
         var root = new SceneObject(name);
@@ -54,7 +52,7 @@ public static class MenuWidgets
     {
         var panel = new SceneObject(name, parent).AddComponent<Panel>();
         panel.Rect.Stretch();
-        panel.Color = Colour(Palette.Backdrop);
+        panel.Color = Palette.Backdrop;
         panel.BlocksClicks = true;
         return panel;
     }
@@ -62,10 +60,10 @@ public static class MenuWidgets
     /// <summary>A dialogue window: a framed panel with a heading, centred on a backdrop.</summary>
     public static SceneObject Window(SceneObject backdrop, string heading, Vector2 size)
     {
-        var frame = Panel(backdrop, "Frame", Centre, Vector2.Zero, size + new Vector2(8), Colour(Palette.PanelEdge), 26);
-        var window = Panel(frame.SceneObject, "Window", Centre, Vector2.Zero, size, Colour(Palette.PanelFill), 22);
+        var frame = Panel(backdrop, "Frame", Centre, Vector2.Zero, size + new Vector2(8), Palette.PanelEdge, 26);
+        var window = Panel(frame.SceneObject, "Window", Centre, Vector2.Zero, size, Palette.PanelFill, 22);
         Label(window.SceneObject, "Heading", heading, Top, new Vector2(0, 22), new Vector2(size.X - 60, 56),
-            Palette.HeadingSize, Colour(Palette.Accent));
+            Palette.HeadingSize, Palette.Accent);
         return window.SceneObject;
     }
 
@@ -82,14 +80,14 @@ public static class MenuWidgets
 
     /// <summary>A rounded button with a centred caption child named "Caption".</summary>
     public static Button Button(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 position,
-        Vector2 size, Vector4 colour, Action? onClick = null, float fontSize = Palette.ButtonTextSize)
+        Vector2 size, Rgba colour, Action? onClick = null, float fontSize = Palette.ButtonTextSize)
     {
         var button = Box(parent, name, anchor, position, size).AddComponent<Button>();
-        Tint(button, Colour(colour));
+        Tint(button, colour);
         button.CornerRadius = MathF.Min(18, size.Y / 3);
         if (caption.Length > 0)
             Label(button.SceneObject, "Caption", caption, Centre, Vector2.Zero, size - new Vector2(24, 10), fontSize,
-                Colour(Palette.Text));
+                Palette.Text);
         if (onClick is not null) button.Clicked += onClick;
         return button;
     }
@@ -99,26 +97,26 @@ public static class MenuWidgets
         button.NormalColor = colour;
         button.HoverColor = Rgba.Lerp(colour, Rgba.White, 0.18f);
         button.PressedColor = Rgba.Lerp(colour, Rgba.Black, 0.25f);
-        button.DisabledColor = Colour(Palette.Locked);
+        button.DisabledColor = Palette.Locked;
     }
 
     /// <summary>A progress bar: a dark rounded track with a horizontal fill named "Fill".</summary>
-    public static FillImage Bar(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector4 colour)
+    public static FillImage Bar(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Rgba colour)
     {
         var track = Panel(parent, name, anchor, position, size, Rgba.FromFloats(0, 0, 0, 0.45f), size.Y / 2);
         var fill = new SceneObject("Fill", track.SceneObject).AddComponent<FillImage>();
         fill.Rect.Stretch(2);
-        fill.Color = Colour(colour);
+        fill.Color = colour;
         return fill;
     }
 
     /// <summary>A gold coin: a disc with an inner ring.</summary>
     public static void Coin(SceneObject parent, string name, Vector2 anchor, Vector2 position, float diameter)
     {
-        var coin = Panel(parent, name, anchor, position, new Vector2(diameter), Colour(Palette.Accent), diameter / 2);
+        var coin = Panel(parent, name, anchor, position, new Vector2(diameter), Palette.Accent, diameter / 2);
         var inner = Panel(coin.SceneObject, "Ring", Centre, Vector2.Zero, new Vector2(diameter * 0.62f),
-            Rgba.Lerp(Colour(Palette.Accent), Rgba.Black, 0.22f), diameter * 0.31f);
-        Panel(inner.SceneObject, "Face", Centre, Vector2.Zero, new Vector2(diameter * 0.46f), Colour(Palette.Accent), diameter * 0.23f);
+            Rgba.Lerp(Palette.Accent, Rgba.Black, 0.22f), diameter * 0.31f);
+        Panel(inner.SceneObject, "Face", Centre, Vector2.Zero, new Vector2(diameter * 0.46f), Palette.Accent, diameter * 0.23f);
     }
 
     /// <summary>A padlock drawn from panels: a shackle ring over a body.</summary>

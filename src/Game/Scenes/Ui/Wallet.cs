@@ -15,7 +15,7 @@ public static class Wallet
         var pill = Panel(parent, "Wallet", anchor, position, new Vector2(220, 58), Rgba.FromFloats(0.05f, 0.07f, 0.14f, 0.85f), 29);
         Coin(pill.SceneObject, "Coin", Left, new Vector2(8, 0), 42);
         var label = Label(pill.SceneObject, "CoinsText", "0", Left, new Vector2(60, 0), new Vector2(146, 44), 30,
-            Colour(Palette.Accent), HorizontalAlign.Left);
+            Palette.Accent, HorizontalAlign.Left);
         var cash = pill.SceneObject.AddComponent<Zobo_CashUpdate>();
         cash.cash = true;
         cash.CashText = label;
