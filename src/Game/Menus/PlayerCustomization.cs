@@ -30,7 +30,7 @@ public sealed class PlayerCustomization : Behaviour
     public int activeSpoilerID;
     public int activeDecalsID;
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         instance = this;
         checkTyres();
@@ -38,7 +38,7 @@ public sealed class PlayerCustomization : Behaviour
         checkDecals();
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
     }
