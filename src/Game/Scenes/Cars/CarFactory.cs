@@ -1,7 +1,9 @@
 using System.Numerics;
 using Zobo.Game.Menus;
 using Zobo.Platform.Engine;
+using Zobo.Platform.Physics;
 using Zobo.Platform.Rendering;
+using Zobo.Platform.Vehicle;
 
 namespace Zobo.Game.Scenes.Cars;
 
@@ -52,6 +54,46 @@ public static class CarFactory
         custom.checkSpoilers();
         custom.checkDecals();
         return root;
+    }
+
+    /// <summary>
+    /// A car to drive: the display car with a rigid body, a chassis box and the vehicle kit's car tuned by its ratings;
+    /// the wheel objects follow the kit's wheels.
+    /// </summary>
+    public static SceneObject BuildForDriving(CarSpec car, CarCatalogue catalogue, SceneObject? parent = null)
+    {
+        var root = BuildDisplay(car, catalogue, parent);
+        var p = CarProportions.Of(car.Body);
+        var spec = DrivingSpec(p);
+        var body = root.AddComponent<RigidBody>();
+        body.Mass = spec.Mass;
+        var chassis = root.AddComponent<BoxCollider>();
+        chassis.Size = spec.ChassisSize;
+        chassis.Center = spec.ChassisCenter;
+        var vehicle = root.AddComponent<VehicleCar>();
+        vehicle.Spec = spec;
+        vehicle.Ratings = new VehicleRatings(car.Speed, car.Handling, car.Acceleration, car.Brake);
+        var follower = root.AddComponent<CarWheelFollower>();
+        follower.wheels = WheelNames.Select(n => root.FindChild("Wheels/" + n)!).ToArray();
+        return root;
+    }
+
+    /// <summary>The kit's build of a body kind: the chassis box covers body and cabin, the mounts sit above the wheel centres.</summary>
+    internal static VehicleSpec DrivingSpec(CarProportions p)
+    {
+        float height = p.ChassisHeight + p.CabinHeight;
+        return VehicleSpec.Default with
+        {
+            Mass = p.OpenBed || p.Width > 1.9f ? 1600f : 1200f,
+            ChassisSize = new Vector3(p.Width, height, p.Length),
+            ChassisCenter = new Vector3(0, p.RideHeight + height / 2, 0),
+            CenterOfMass = new Vector3(0, p.RideHeight + 0.2f, 0.05f),
+            TrackHalfWidth = p.Width / 2 - 0.12f,
+            FrontAxleZ = p.WheelBase / 2,
+            RearAxleZ = -p.WheelBase / 2,
+            WheelRadius = p.WheelRadius,
+            MountHeight = p.WheelRadius + 0.22f,
+        };
     }
 
     private static void BuildBody(SceneObject body, CarProportions p, CarMaterials kit)
