@@ -5,6 +5,7 @@ public static class Program
 {
     private static readonly Dictionary<string, (string about, Func<string[], int> run)> Modes = new()
     {
+        ["render"] = ("frame time of the scene renderer", RenderBench.Run),
     };
 
     public static int Main(string[] args)
