@@ -83,7 +83,7 @@ public sealed class Zobo_LevelSelection : Behaviour
         }
         adload();
         Time.TimeScale = 1f;
-        AudioListener.Pause = false;
+        Listener.Paused = false;
         if (LoadingScreen.Exists()) LoadingScreen.SetActive(false);
         CacheButtons();
         CacheButtonsSec();

@@ -42,7 +42,7 @@ public sealed class Zobo_MainMenu : Behaviour
             ads.ShowSecondBanner(BannerPosition.TopLeft);
         }
         instance = this;
-        AudioListener.Volume = 1f;
+        Listener.Volume = 1f;
         if (!PrefStore.HasKey(PrefKeys.MusicVolume)) PrefStore.SetFloat(PrefKeys.MusicVolume, 1f);
         Load();
         Time.TimeScale = 1f;
@@ -79,7 +79,7 @@ public sealed class Zobo_MainMenu : Behaviour
     {
         Admob_LogHelper.LogGAEvent("MainMenuVolSlider");
         if (!volumeSlider.Exists()) return;
-        AudioListener.Volume = volumeSlider.Value;
+        Listener.Volume = volumeSlider.Value;
         Save();
     }
 

@@ -27,7 +27,7 @@ public sealed class MainMenuTests
 
         Assert.Equal(1f, PrefStore.GetFloat(PrefKeys.MusicVolume));
         Assert.Equal(1f, Get<Slider>(Settings + "VolumeSlider").Value);
-        Assert.Equal(1f, AudioListener.Volume);
+        Assert.Equal(1f, Listener.Volume);
         Assert.False(At("Canvas/SettingDialogue").ActiveSelf);
         Assert.False(At("Canvas/ExitDialogue").ActiveSelf);
         Assert.False(At("Canvas/LoadingScreen").ActiveSelf);
@@ -76,7 +76,7 @@ public sealed class MainMenuTests
 
         Get<Slider>(Settings + "VolumeSlider").Value = 0.3f;
 
-        Assert.Equal(0.3f, AudioListener.Volume);
+        Assert.Equal(0.3f, Listener.Volume);
         Assert.Equal(0.3f, PrefStore.GetFloat(PrefKeys.MusicVolume));
         Assert.True(Event("MainMenuVolSlider"));
         menu.Reopen(SceneNames.MainMenu);
@@ -184,16 +184,22 @@ public sealed class MainMenuTests
         Assert.True(Device.IsQuitRequested);
     }
 
+    public static TheoryData<string, string> LinkButtons => new()
+    {
+        { "PrivacyPolicy", Links.PrivacyPolicy },
+        { "MoreGames", Links.MoreGames },
+        { "RateUs", Links.RateUs },
+    };
+
     [Theory]
-    [InlineData("PrivacyPolicy", "https://links.test/privacy")]
-    [InlineData("MoreGames", "https://links.test/games")]
-    [InlineData("RateUs", "https://links.test/rate")]
+    [MemberData(nameof(LinkButtons))]
     public void Link_buttons_open_their_configured_address(string button, string address)
     {
         var menu = OpenMenu();
+
         menu.Click("Canvas/Main/Links/" + button);
 
         Assert.True(Event("MainMenuOpenLink"));
-        Assert.Equal(new[] { address }, menu.OpenedLinks);
+        Assert.Equal(new[] { new Uri(address).AbsoluteUri }, menu.OpenedLinks);
     }
 }

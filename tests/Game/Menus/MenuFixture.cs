@@ -22,12 +22,12 @@ namespace Zobo.Tests.Game.Menus;
 /// </summary>
 internal sealed class MenuFixture
 {
-    public static readonly MenuLinks Links = new("https://links.test/privacy", "https://links.test/games", "https://links.test/rate");
+    public static MenuLinks Links => GameFixture.Content.Links;
 
     public readonly EngineFixture Engine = new();
     public FakeAds? Ads;
     public FakeDelivery? Delivery;
-    public AudioSource? ButtonSource;
+    private static readonly SoundClip ClickSound = ClipSynth.ButtonClick();
     public readonly List<string> OpenedLinks = new();
 
     public MenuFixture()
@@ -36,14 +36,12 @@ internal sealed class MenuFixture
         Device.Reset();
         Device.LinkLauncher = uri => OpenedLinks.Add(uri.AbsoluteUri);
         Input.Script.Clear();
+        Listener.Reset();
         Zobo_SaveData.ResetForNewRun();
         PlatformLog.Reset();
         // Each test is a new run of the program: no sound manager from an earlier loop.
         Zobo_SoundManager.instance = null;
-        Engine.Catalogue.Add(new MainMenuSceneBuilder(new GameContent
-        {
-            Folder = GameFixture.Content.Folder, Ads = GameFixture.Content.Ads, AdUnits = GameFixture.Content.AdUnits, Links = Links,
-        }));
+        Engine.Catalogue.Add(new MainMenuSceneBuilder(GameFixture.Content));
         Engine.Catalogue.Add(new LevelSelectionSceneBuilder());
         foreach (var name in new[] { SceneNames.PlayerSelection, SceneNames.Gameplay, SceneNames.NewMode, SceneNames.Parking, SceneNames.Stunts, SceneNames.Beginner })
             Engine.Scene(name, _ => new SceneObject("Empty"));
@@ -57,11 +55,12 @@ internal sealed class MenuFixture
             if (ads) Ads = Kept("Ads").AddComponent<FakeAds>();
             if (delivery) Delivery = Kept("Delivery").AddComponent<FakeDelivery>();
             var sound = Kept("SoundManager").AddComponent<Zobo_SoundManager>();
-            sound.buttonMainSound = SynthClips.ButtonClick;
-            sound.soundSource = ButtonSource = sound.SceneObject.AddComponent<AudioSource>();
+            sound.buttonMainSound = ClickSound;
+            sound.soundSource = sound.SceneObject.AddComponent<SoundEmitter>();
         });
         Engine.Start("Boot");
         Engine.Loop.GetService<UiSystem>();
+        Engine.Loop.GetService<AudioSystem>();
         Reopen(scene, beforeFirstFrame);
         return this;
     }
@@ -102,7 +101,8 @@ internal sealed class MenuFixture
 
     public static bool Event(string name) => PlatformLog.Snapshot().Contains("Zobo >> " + name);
 
-    public int ButtonClicks => ButtonSource?.OneShotCount ?? 0;
+    /// <summary>Button clicks started on the silent audio device so far.</summary>
+    public int ButtonClicks => Engine.Loop.GetService<AudioSystem>().Silent!.Started.Count(name => name == ClickSound.Name);
 }
 
 /// <summary>An ad facade that shows every interstitial at once and pays every rewarded ad unless told not to.</summary>

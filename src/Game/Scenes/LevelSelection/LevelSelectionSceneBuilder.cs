@@ -72,7 +72,7 @@ public sealed class LevelSelectionSceneBuilder : ISceneBuilder
     private static void Header(SceneObject parent, string title, string backName, Action back)
     {
         Panel(parent, "HeaderBar", Top, Vector2.Zero, new Vector2(1280, 100), Rgba.FromFloats(0.02f, 0.03f, 0.08f, 0.55f));
-        Button(parent, backName, "◀ BACK", TopLeft, new Vector2(24, 20), new Vector2(170, 58), Palette.Neutral, back);
+        Button(parent, backName, "BACK", TopLeft, new Vector2(24, 20), new Vector2(170, 58), Palette.Neutral, back);
         Label(parent, "Title", title, Top, new Vector2(0, 18), new Vector2(700, 64), Palette.HeadingSize + 6, Palette.Accent);
     }
 
@@ -97,7 +97,7 @@ public sealed class LevelSelectionSceneBuilder : ISceneBuilder
             Palette.TextDim, HorizontalAlign.Left);
         var bar = Bar(obj, "ProgressBar", Bottom, new Vector2(0, -70), new Vector2(196, 16), Palette.Accent);
         var play = Panel(obj, "PlayTag", Bottom, new Vector2(0, -14), new Vector2(196, 46), tint, 14);
-        Label(play.SceneObject, "Caption", "SELECT ▶", Centre, Vector2.Zero, new Vector2(180, 40), Palette.BodySize, Palette.Text);
+        Label(play.SceneObject, "Caption", "PLAY", Centre, Vector2.Zero, new Vector2(180, 40), Palette.BodySize, Palette.Text);
 
         switch (id)
         {
@@ -110,11 +110,13 @@ public sealed class LevelSelectionSceneBuilder : ISceneBuilder
 
         int overlay = Array.IndexOf(LockedModes, id) + 1;
         if (overlay == 0) return;
-        var cover = Panel(obj, "ModeLock", Centre, Vector2.Zero, new Vector2(232, 440), Rgba.FromFloats(0.03f, 0.04f, 0.08f, 0.82f), 20);
+        var cover = Panel(obj, "ModeLock", Centre, Vector2.Zero, new Vector2(232, 440), Rgba.FromFloats(0.03f, 0.04f, 0.08f, 0.78f), 20);
         cover.BlocksClicks = true;
-        Padlock(cover.SceneObject, "Padlock", Centre, new Vector2(0, -60), 84, Palette.Accent);
-        Label(cover.SceneObject, "Caption", "LOCKED", Centre, new Vector2(0, 24), new Vector2(200, 44), Palette.HeadingSize - 8, Palette.Text);
-        Button(cover.SceneObject, "UnlockBtn", "▶ WATCH AD\nTO UNLOCK", Bottom, new Vector2(0, -24), new Vector2(196, 80), Palette.Positive,
+        // The mode's name stays readable on the lock: the player sees what watching the ad opens.
+        Padlock(cover.SceneObject, "Padlock", Top, new Vector2(0, 34), 84, Palette.Accent);
+        Label(cover.SceneObject, "Name", name, Top, new Vector2(0, 150), new Vector2(210, 48), Palette.HeadingSize - 4, Palette.Text);
+        Label(cover.SceneObject, "Caption", "LOCKED", Top, new Vector2(0, 262), new Vector2(200, 36), Palette.BodySize, Palette.Accent);
+        Button(cover.SceneObject, "UnlockBtn", "WATCH AD\nTO UNLOCK", Bottom, new Vector2(0, -24), new Vector2(196, 80), Palette.Positive,
             () => screen.unlock_modes_ads(overlay), Palette.BodySize - 2);
         switch (overlay)
         {
@@ -153,8 +155,9 @@ public sealed class LevelSelectionSceneBuilder : ISceneBuilder
             _ => screen.BegModeAd,
         };
         var unlock = Button(list, "OpenNextLevel", "", Bottom, new Vector2(0, -28), new Vector2(420, 70), Palette.Positive, offer);
-        Label(unlock.SceneObject, "Caption", "▶  WATCH AD: OPEN NEXT LEVEL", Centre, Vector2.Zero, new Vector2(390, 50), Palette.BodySize,
+        Label(unlock.SceneObject, "Caption", "OPEN NEXT LEVEL", Centre, new Vector2(-24, 0), new Vector2(300, 50), Palette.BodySize,
             Palette.Text);
+        AdBadge(unlock.SceneObject, Right, new Vector2(-16, 0));
 
         switch (id)
         {
@@ -177,8 +180,9 @@ public sealed class LevelSelectionSceneBuilder : ISceneBuilder
         var open = Fill(button.SceneObject, "Open");
         Label(open, "Number", text, Centre, new Vector2(0, -8), new Vector2(120, 60), Palette.HeadingSize + 4, Palette.Text);
         Label(open, "Caption", "LEVEL", Bottom, new Vector2(0, -8), new Vector2(120, 24), Palette.SmallSize - 2, Palette.TextDim);
-        var lockLook = Panel(button.SceneObject, "Lock", Centre, Vector2.Zero, new Vector2(150, 100), Rgba.FromFloats(0.05f, 0.06f, 0.1f, 0.78f), 18);
-        Padlock(lockLook.SceneObject, "Padlock", Centre, Vector2.Zero, 52, Palette.TextDim);
+        // The lock dims the number rather than hiding it, and shows a padlock in the corner.
+        var lockLook = Panel(button.SceneObject, "Lock", Centre, Vector2.Zero, new Vector2(150, 100), Rgba.FromFloats(0.05f, 0.06f, 0.1f, 0.62f), 18);
+        Padlock(lockLook.SceneObject, "Padlock", TopRight, new Vector2(-12, 10), 30, Palette.Accent);
     }
 
     private static Texture BackgroundTexture()

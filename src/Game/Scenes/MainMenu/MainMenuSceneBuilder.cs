@@ -23,7 +23,7 @@ public sealed class MainMenuSceneBuilder(GameContent content) : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        ShowroomBackdrop.Create();
+        ShowroomBackdrop.Create(content.Cars);
 
         var controller = new SceneObject("MainMenu");
         var menu = controller.AddComponent<Zobo_MainMenu>();
@@ -63,16 +63,17 @@ public sealed class MainMenuSceneBuilder(GameContent content) : ISceneBuilder
             menu.ExitAdd();
         });
 
-        var video = Button(main, "FreeCoins", "", BottomRight, new Vector2(-28, -92), new Vector2(300, 62), Palette.Accent, menu.RewardVideo);
+        var video = Button(main, "FreeCoins", "", BottomRight, new Vector2(-28, -92), new Vector2(340, 62), Palette.Accent, menu.RewardVideo);
         Tint(video, new Rgba(236, 150, 24));
         Coin(video.SceneObject, "Coin", Left, new Vector2(14, 0), 38);
-        Label(video.SceneObject, "Caption", "+500 FREE  ▶ VIDEO", Left, new Vector2(62, 0), new Vector2(226, 44), Palette.BodySize,
+        Label(video.SceneObject, "Caption", "+500 FREE COINS", Left, new Vector2(62, 0), new Vector2(200, 44), Palette.BodySize,
             Palette.Text, HorizontalAlign.Left);
+        AdBadge(video.SceneObject, Right, new Vector2(-12, 0));
 
-        var row = Box(main, "Links", BottomRight, new Vector2(-28, -22), new Vector2(300, 58));
-        Button(row, "PrivacyPolicy", "Privacy", Left, Vector2.Zero, new Vector2(94, 50), Palette.Neutral, () => menu.openLink(_links.PrivacyPolicy), Palette.SmallSize);
-        Button(row, "MoreGames", "More Games", Centre, Vector2.Zero, new Vector2(100, 50), Palette.Neutral, () => menu.openLink(_links.MoreGames), Palette.SmallSize);
-        Button(row, "RateUs", "Rate Us ★", Right, Vector2.Zero, new Vector2(94, 50), Palette.Neutral, () => menu.openLink(_links.RateUs), Palette.SmallSize);
+        var row = Box(main, "Links", BottomRight, new Vector2(-28, -22), new Vector2(340, 58));
+        Button(row, "PrivacyPolicy", "Privacy", Left, Vector2.Zero, new Vector2(100, 50), Palette.Neutral, () => menu.openLink(_links.PrivacyPolicy), Palette.SmallSize);
+        Button(row, "MoreGames", "More Games", Centre, new Vector2(-4, 0), new Vector2(124, 50), Palette.Neutral, () => menu.openLink(_links.MoreGames), Palette.SmallSize);
+        Button(row, "RateUs", "Rate Us", Right, Vector2.Zero, new Vector2(100, 50), Palette.Neutral, () => menu.openLink(_links.RateUs), Palette.SmallSize);
 
         // Where the timed reward button settles on this screen; the rewards feature brings the button itself.
         var anchor = Box(main, "mmPos", TopLeft, new Vector2(28, 28), new Vector2(180, 64));
