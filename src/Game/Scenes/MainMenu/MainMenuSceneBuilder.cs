@@ -72,7 +72,7 @@ public sealed class MainMenuSceneBuilder(GameContent content) : ISceneBuilder
 
         var row = Box(main, "Links", BottomRight, new Vector2(-28, -22), new Vector2(340, 58));
         Button(row, "PrivacyPolicy", "Privacy", Left, Vector2.Zero, new Vector2(100, 50), Palette.Neutral, () => menu.openLink(_links.PrivacyPolicy), Palette.SmallSize);
-        Button(row, "MoreGames", "More Games", Centre, new Vector2(-4, 0), new Vector2(124, 50), Palette.Neutral, () => menu.openLink(_links.MoreGames), Palette.SmallSize);
+        Button(row, "MoreGames", "More Games", Centre, Vector2.Zero, new Vector2(124, 50), Palette.Neutral, () => menu.openLink(_links.MoreGames), Palette.SmallSize);
         Button(row, "RateUs", "Rate Us", Right, Vector2.Zero, new Vector2(100, 50), Palette.Neutral, () => menu.openLink(_links.RateUs), Palette.SmallSize);
 
         // Where the timed reward button settles on this screen; the rewards feature brings the button itself.
