@@ -1,5 +1,6 @@
 using Zobo.Game.Ads;
 using Zobo.Game.Core;
+using Zobo.Platform.Ads;
 using Zobo.Platform.Audio;
 using Zobo.Platform.Device;
 using Zobo.Platform.Engine;

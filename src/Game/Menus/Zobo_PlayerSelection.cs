@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Zobo.Game.Ads;
 using Zobo.Game.Core;
+using Zobo.Platform.Ads;
 using Zobo.Platform.Audio;
 using Zobo.Platform.Engine;
 using Zobo.Platform.Prefs;

@@ -84,6 +84,7 @@ public sealed class LevelSelectionTests
 
         Assert.Equal(new[] { "1", "2", "10" }, Screen.LevelButtons.Select(b => b.SceneObject.Name));
         menu.Click(Lists[1] + "/Levels/10");
+        menu.AfterInterstitial();
         Assert.Equal(2, Zobo_SaveData.Instance.CurrentLevel);
         Assert.True(Event("SimpleMode_Started2"));
     }
@@ -140,6 +141,8 @@ public sealed class LevelSelectionTests
         menu.Click(Cards[4]);
 
         menu.Click(Lists[4] + "/Levels/1");
+        Assert.Equal(1, Zobo_SaveData.Instance.CurrentLevelStunt);
+        menu.AfterInterstitial();
 
         Assert.Equal(0, Zobo_SaveData.Instance.CurrentLevelStunt);
         Assert.Equal(SceneNames.Stunts, LoadScene.SceneName);
@@ -156,6 +159,7 @@ public sealed class LevelSelectionTests
         menu.Click(Cards[1]);
 
         menu.Click(Lists[1] + "/Levels/1");
+        menu.AfterInterstitial();
 
         Assert.False(At("Canvas/LoadingScreen").ActiveSelf);
         Assert.False(Event("SimpleMode_Started0"));
@@ -259,6 +263,7 @@ public sealed class LevelSelectionTests
         Assert.False(At(Lists[1]).ActiveSelf);
 
         menu.Click("Canvas/ModeSelection/BackBtn");
+        menu.AfterInterstitial();
 
         Assert.True(Event("ModeSelBactBtn"));
         Assert.Equal(1, PrefStore.GetInt(PrefKeys.AdsLoading));

@@ -113,7 +113,8 @@ public sealed class MainMenuTests
         menu.Click("Canvas/Main/FreeCoins");
 
         Assert.Equal(1000, Zobo_SaveData.Instance.Coins);
-        Assert.Equal(3, menu.Ads.Count("ShowRewardedVideo"));
+        // The facade alternates the two rewarded formats.
+        Assert.Equal(new[] { 2, 1 }, new[] { menu.Ads.Count("ShowRewardedVideo"), menu.Ads.Count("ShowRewardedInterstitialAd") });
     }
 
     [Fact]
@@ -176,6 +177,7 @@ public sealed class MainMenuTests
         var menu = OpenMenu();
 
         menu.Click("Canvas/Main/Exit");
+        menu.AfterInterstitial();
         Assert.True(At("Canvas/ExitDialogue").ActiveSelf);
         Assert.Equal(new[] { "ShowInterstitialAd", "ShowMediumBanner BottomLeft" }, menu.Ads!.Calls.Skip(3));
 

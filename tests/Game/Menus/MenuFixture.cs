@@ -5,6 +5,7 @@ using Zobo.Game.Delivery;
 using Zobo.Game.Scenes;
 using Zobo.Game.Scenes.LevelSelection;
 using Zobo.Game.Scenes.MainMenu;
+using Zobo.Platform.Ads;
 using Zobo.Platform.Audio;
 using Zobo.Platform.Device;
 using Zobo.Platform.Engine;
@@ -52,7 +53,7 @@ internal sealed class MenuFixture
     {
         Engine.Scene("Boot", _ =>
         {
-            if (ads) Ads = Kept("Ads").AddComponent<FakeAds>();
+            if (ads) Ads = FakeAds.Create(Kept("Ads"));
             if (delivery) Delivery = Kept("Delivery").AddComponent<FakeDelivery>();
             var sound = Kept("SoundManager").AddComponent<Zobo_SoundManager>();
             sound.buttonMainSound = ClickSound;
@@ -88,6 +89,9 @@ internal sealed class MenuFixture
     public static T Get<T>(string path) where T : class =>
         At(path).GetComponent<T>() ?? throw new InvalidOperationException($"'{path}' has no {typeof(T).Name}");
 
+    /// <summary>Lets an interstitial step of the facade (its loading panel's short wait) run to its continuation.</summary>
+    public void AfterInterstitial() => Engine.Seconds(0.4f);
+
     /// <summary>Clicks at the centre of a shown button, as the pointer would (whatever lies on top takes it), then runs a frame.</summary>
     public void Click(string path)
     {
@@ -105,7 +109,10 @@ internal sealed class MenuFixture
     public int ButtonClicks => Engine.Loop.GetService<AudioSystem>().Silent!.Started.Count(name => name == ClickSound.Name);
 }
 
-/// <summary>An ad facade that shows every interstitial at once and pays every rewarded ad unless told not to.</summary>
+/// <summary>
+/// An ad facade that records what it is asked, has every ad ready, and pays every rewarded ad unless told not to.
+/// Its loading panel is the real one, so continuations run after the panel's short wait, as in the game.
+/// </summary>
 internal sealed class FakeAds : Handler
 {
     public readonly List<string> Calls = new();
@@ -113,16 +120,41 @@ internal sealed class FakeAds : Handler
 
     public int Count(string call) => Calls.Count(c => c == call);
 
-    public override void LoadInterstitialAd() => Calls.Add("LoadInterstitialAd");
+    /// <summary>The facade on a kept object with its (hidden) loading panel.</summary>
+    public static FakeAds Create(SceneObject kept)
+    {
+        var ads = kept.AddComponent<FakeAds>();
+        var panel = new SceneObject("Loading", kept, active: false);
+        panel.AddComponent<LoadingAds>().handler = ads;
+        ads.Loading = panel;
+        return ads;
+    }
+
+    public override bool IsInterstitialAdReady() => true;
     public override void ShowInterstitialAd() => Calls.Add("ShowInterstitialAd");
+    public override void LoadInterstitialAd() => Calls.Add("LoadInterstitialAd");
+    public override bool IsSmallFirstBannerReady() => true;
+    public override void LoadFirstSmallBanner() => Calls.Add("LoadFirstSmallBanner");
     public override void ShowSmallFirstBanner(BannerPosition pos) => Calls.Add($"ShowSmallFirstBanner {pos}");
+    public override void HideFirstSmallBannerEvent() => Calls.Add("HideFirstSmallBannerEvent");
+    public override bool IsSecondBannerReady() => true;
+    public override void LoadSecondSmallBanner() => Calls.Add("LoadSecondSmallBanner");
     public override void ShowSecondBanner(BannerPosition pos) => Calls.Add($"ShowSecondBanner {pos}");
+    public override void HideSecondSmallBannerEvent() => Calls.Add("HideSecondSmallBannerEvent");
+    public override bool IsMediumBannerReady() => true;
+    public override void LoadMediumBanner() => Calls.Add("LoadMediumBanner");
     public override void ShowMediumBanner(BannerPosition pos) => Calls.Add($"ShowMediumBanner {pos}");
     public override void HideMediumBannerEvent() => Calls.Add("HideMediumBannerEvent");
+    public override bool IsRewardedAdReady() => true;
+    public override void LoadRewardedVideo() => Calls.Add("LoadRewardedVideo");
+    public override void ShowRewardedVideo(RewardUserDelegate cb) => Reward("ShowRewardedVideo", cb);
+    public override void LoadRewardedInterstitial() => Calls.Add("LoadRewardedInterstitial");
+    public override void ShowRewardedInterstitialAd(RewardUserDelegate cb) => Reward("ShowRewardedInterstitialAd", cb);
+    public override bool IsRewardedInterstitialAdReady() => true;
 
-    public override void ShowRewardedVideo(RewardUserDelegate cb)
+    private void Reward(string call, RewardUserDelegate cb)
     {
-        Calls.Add("ShowRewardedVideo");
+        Calls.Add(call);
         if (RewardsPay) cb();
     }
 }
