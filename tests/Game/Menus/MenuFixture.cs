@@ -23,12 +23,13 @@ namespace Zobo.Tests.Game.Menus;
 /// </summary>
 internal sealed class MenuFixture
 {
+    private static readonly SoundClip ClickSound = ClipSynth.ButtonClick();
+
     public static MenuLinks Links => GameFixture.Content.Links;
 
     public readonly EngineFixture Engine = new();
     public FakeAds? Ads;
     public FakeDelivery? Delivery;
-    private static readonly SoundClip ClickSound = ClipSynth.ButtonClick();
     public readonly List<string> OpenedLinks = new();
 
     public MenuFixture()
