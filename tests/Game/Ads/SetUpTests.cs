@@ -2,6 +2,7 @@ using Zobo.Game.Ads;
 using Zobo.Platform.Ads;
 using Zobo.Platform.Device;
 using Zobo.Platform.Engine;
+using Zobo.Platform.Logging;
 using Zobo.Platform.Prefs;
 using Zobo.Platform.Rendering;
 using Xunit;
@@ -149,10 +150,26 @@ public class SetUpTests : IDisposable
         // Rewarded video on High, a rewarded interstitial on High, then a backup video.
         var f = new AdsGameFixture(AdsGameFixture.Failing("test/rewarded/high", "test/rewarded/medium", "test/rewarded/low")).Started();
         int main = Environment.CurrentManagedThreadId;
+        var arrivals = new List<int>();
+        void OnLine(string line)
+        {
+            // Written by the handler where the network delivers the report.
+            if (line == "Rewarded interstitial ad has presented.") lock (arrivals) arrivals.Add(Environment.CurrentManagedThreadId);
+        }
+        PlatformLog.LineWritten += OnLine;
         var probe = new RewardProbe();
-        f.Manager.ShowRewardedInterstitialAd(probe.Pay);
-        f.Deliver();
-        f.WatchAd();
+        try
+        {
+            f.Manager.ShowRewardedInterstitialAd(probe.Pay);
+            f.Deliver();
+            f.WatchAd();
+        }
+        finally
+        {
+            PlatformLog.LineWritten -= OnLine;
+        }
+        Assert.Single(arrivals);
+        Assert.NotEqual(main, arrivals[0]);
         Assert.Equal("Backup", AdsGameFixture.RewardedTier);
         f.Manager.ShowRewardedVideo(probe.Pay);
         f.Deliver();
