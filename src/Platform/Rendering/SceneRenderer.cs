@@ -33,6 +33,7 @@ public sealed class SceneRenderer : ILoopService
         public readonly FontAtlas Fonts = new();
         public RlMaterial Material;
         public RaylibPainter Painter = null!;
+        public readonly Texture2D WhiteTexture = new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
     /// <summary>How many meshes the last frame drew, and how many of them were merged static scenery.</summary>
@@ -162,24 +163,28 @@ public sealed class SceneRenderer : ILoopService
         gpu.Shader.SetFrame(lightDir, lightColor, ambient, cam.Position, Atmosphere.EffectiveFogColor.ToVector3(),
             Atmosphere.FogEnabled ? Atmosphere.FogDensity : 0f);
 
-        // Opaque first; see-through surfaces after, farthest first, so they blend over what is behind them.
+        // Opaque first, grouped by material so its uniforms are set once per group; see-through surfaces after,
+        // farthest first, so they blend over what is behind them.
         var items = list.Items;
+        var opaque = items.Where(i => i.Material.MainColor.A == 255).OrderBy(i => i.Material.GetHashCode());
         var seeThrough = items.Where(i => i.Material.MainColor.A < 255)
-            .OrderByDescending(i => Vector3.DistanceSquared(i.WorldCentre, eye)).ToList();
+            .OrderByDescending(i => Vector3.DistanceSquared(i.WorldCentre, eye));
+        Material? current = null;
         BeginMode3D(cam);
-        foreach (var item in items) if (item.Material.MainColor.A == 255) DrawItem(gpu, item);
-        foreach (var item in seeThrough) DrawItem(gpu, item);
+        foreach (var item in opaque.Concat(seeThrough))
+        {
+            if (!ReferenceEquals(item.Material, current)) UseMaterial(gpu, current = item.Material);
+            DrawMesh(gpu.Resources.MeshFor(item.Mesh), gpu.Material, Matrix4x4.Transpose(item.World * Mirror));
+        }
         EndMode3D();
         LastDrawCalls = items.Count;
     }
 
-    private static unsafe void DrawItem(Gpu gpu, DrawItem item)
+    private static unsafe void UseMaterial(Gpu gpu, Material m)
     {
-        var m = item.Material;
         var map = &gpu.Material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = RaylibPainter.ToColor(m.MainColor);
-        map->Texture = m.MainTexture is { } t ? gpu.Resources.TextureFor(t) : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        map->Texture = m.MainTexture is { } t ? gpu.Resources.TextureFor(t) : gpu.WhiteTexture;
         gpu.Shader.SetMaterial(m);
-        DrawMesh(gpu.Resources.MeshFor(item.Mesh), gpu.Material, Matrix4x4.Transpose(item.World * Mirror));
     }
 }
