@@ -4,6 +4,7 @@ using Raylib_cs;
 using Zobo.Platform.Audio;
 using Zobo.Platform.Engine;
 using Zobo.Platform.Input;
+using PlayerInput = Zobo.Platform.Input.Input;
 using Zobo.Platform.Logging;
 using Zobo.Platform.Rendering;
 using Zobo.Platform.UI;
@@ -128,7 +129,7 @@ public static class GameWindow
 
     private static void ToggleFullscreenOnF11()
     {
-        if (!Input.Input.KeyPressed(Key.F11)) return;
+        if (!PlayerInput.KeyPressed(Key.F11)) return;
         ToggleFullscreen();
         PlatformLog.Write(IsWindowFullscreen() ? "Full screen on." : "Full screen off.");
     }
