@@ -1,16 +1,22 @@
 namespace Zobo.Bench;
 
+/// <summary>Benchmarks, one mode per measured goal: `dotnet run -c Release --project bench -- MODE`.</summary>
 public static class Program
 {
+    private static readonly Dictionary<string, (string about, Func<string[], int> run)> Modes = new()
+    {
+        ["render"] = ("frames per second of a lit reference scene through our renderer and through bare calls", RenderBench.Run),
+        ["physics"] = ("physics steps per second of a level-sized world through our layer and through bare Jitter2", PhysicsBench.Run),
+    };
+
     public static int Main(string[] args)
     {
-        var mode = args.Length > 0 ? args[0] : "";
-        switch (mode)
+        if (args.Length == 0 || !Modes.TryGetValue(args[0], out var mode))
         {
-            case "render": return RenderBench.Run(args[1..]);
-            default:
-                Console.Error.WriteLine($"Unknown benchmark mode '{mode}'. Modes: render");
-                return 2;
+            Console.Error.WriteLine("usage: bench MODE [ARGS]");
+            foreach (var (name, (about, _)) in Modes) Console.Error.WriteLine($"  {name,-10} {about}");
+            return 2;
         }
+        return mode.run(args[1..]);
     }
 }
