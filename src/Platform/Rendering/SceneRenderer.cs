@@ -74,8 +74,6 @@ public sealed class SceneRenderer : ILoopService
     /// <summary>Writes the next drawn frame to a PNG at exactly <paramref name="path"/>.</summary>
     public void RequestScreenshot(string path) => _screenshotPath = Path.GetFullPath(path);
 
-    public bool ScreenshotPending => _screenshotPath is not null;
-
     /// <summary>Frees the GPU copies (before the window closes).</summary>
     public void ReleaseGpu()
     {
