@@ -134,3 +134,37 @@ public class BatchingTests
         Assert.Equal("Moon", new DrawListBuilder().Build(GraphicsQuality.Current).Light!.SceneObject.Name);
     }
 }
+
+public class CameraTests
+{
+    [Theory]
+    [InlineData(0f, 0f, 10f, 640f, 360f)]      // straight ahead: the centre
+    [InlineData(5f, 0f, 10f, 951.8f, 360f)]    // +X is right of centre, +Y above it
+    [InlineData(0f, 5f, 10f, 640f, 48.2f)]
+    public void World_points_land_where_the_renderer_draws_them(float x, float y, float z, float sx, float sy)
+    {
+        var fx = new RuntimeFixture();
+        Camera cam = null!;
+        fx.Start(_ =>
+        {
+            cam = new SceneObject("Camera").AddComponent<Camera>();
+            cam.FieldOfView = 60;
+        });
+        var p = cam.WorldToViewport(new Vector3(x, y, z), new Vector2(1280, 720));
+        Assert.Equal(sx, p!.Value.X, 0);
+        Assert.Equal(sy, p.Value.Y, 0);
+    }
+
+    [Fact]
+    public void Points_behind_the_camera_are_not_on_screen_and_turning_follows_the_transform()
+    {
+        var fx = new RuntimeFixture();
+        Camera cam = null!;
+        fx.Start(_ => cam = new SceneObject("Camera").AddComponent<Camera>());
+        Assert.Null(cam.WorldToViewport(new Vector3(0, 0, -5), new Vector2(1280, 720)));
+
+        cam.Transform.Rotation = EulerDegrees.ToQuaternion(new Vector3(0, 90, 0));   // now facing +X
+        Assert.Equal(640, cam.WorldToViewport(new Vector3(10, 0, 0), new Vector2(1280, 720))!.Value.X, 1);
+        Assert.True(cam.WorldToViewport(new Vector3(10, 0, -3), new Vector2(1280, 720))!.Value.X > 640, "-Z is on the right when facing +X");
+    }
+}
