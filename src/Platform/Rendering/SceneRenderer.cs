@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using Zobo.Platform.Engine;
-using Zobo.Platform.Logging;
 using Zobo.Platform.UI;
 using static Raylib_cs.Raylib;
 using RlMaterial = Raylib_cs.Material;
@@ -63,11 +62,10 @@ public sealed class SceneRenderer : ILoopService
     /// <summary>Draws the overlays with any painter (tests use a recording one).</summary>
     public void DrawOverlays(IPainter painter)
     {
-        foreach (var (name, draw) in _overlays.Values.ToArray())
+        foreach (var (_, draw) in _overlays.Values.ToArray())
         {
             painter.Mapping = CanvasMapping.Reference(Viewport.Size);
-            try { draw(painter); }
-            catch (Exception e) { PlatformLog.Write($"Overlay '{name}' failed to draw: {e}"); }
+            draw(painter);
         }
     }
 
