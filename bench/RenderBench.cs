@@ -65,12 +65,15 @@ internal static class RenderBench
             int draws = 0, staticDraws = 0;
             for (int round = 0; round < Rounds; round++)
             {
+                // The order changes every round too, so no version always runs right after a scene switch or first.
+                bool bareFirst = round % 2 == 1;
+                if (bareFirst) bareRuns.Add(Measure(seconds / Rounds, bare.Frame));
                 staticBoxes = false;
                 World.LoadScene("bench");
                 loop.RunFrame(1 / 60f);
                 ourRuns.Add(Measure(seconds / Rounds, () => loop.RunFrame(1 / 60f)));
                 draws = loop.GetService<SceneRenderer>().LastDrawCalls;
-                bareRuns.Add(Measure(seconds / Rounds, bare.Frame));
+                if (!bareFirst) bareRuns.Add(Measure(seconds / Rounds, bare.Frame));
                 staticBoxes = true;
                 World.LoadScene("bench");
                 loop.RunFrame(1 / 60f);
