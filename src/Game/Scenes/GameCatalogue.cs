@@ -9,7 +9,7 @@ public static class GameCatalogue
     public static SceneCatalogue Create(GameContent content) => new SceneCatalogue()
         .Add(new SplashSceneBuilder(content))
         .Add(new TitleSceneBuilder(SceneNames.MainMenu))
-        .Add(new TitleSceneBuilder(SceneNames.PlayerSelection))
+        .Add(new PlayerSelection.PlayerSelectionSceneBuilder(content))
         .Add(new TitleSceneBuilder(SceneNames.LevelSelection))
         .Add(new TitleSceneBuilder(SceneNames.Gameplay))
         .Add(new TitleSceneBuilder(SceneNames.NewMode))
