@@ -59,7 +59,7 @@ public class CustomizationTests
         PrefStore.SetInt("PlayerColor" + Cars[0].PlayerId + "playerStats", 5);
         var f = Open();
         f.OpenCustomization();
-        f.Click(Sheet + "/ColourBar/Colour 0");
+        f.Click(Sheet + "/ColourBar/Colour0");
         Assert.Equal(0, PrefStore.GetInt("PlayerColor" + Cars[0].PlayerId + "playerStats", -1));
         Assert.Equal(Cars[0].BodyColor, Paint(0));
         Assert.Equal(0, Zobo_SaveData.Instance.Coins);
@@ -75,7 +75,7 @@ public class CustomizationTests
         var colours = f.Panel.allColors;
         Assert.True(colours.Length >= 8);
 
-        f.Click(Sheet + "/ColourBar/Colour 3");
+        f.Click(Sheet + "/ColourBar/Colour3");
         Assert.Equal(colours[3], Paint(0));
         Assert.True(f.Shown(Sheet + "/BuyColour"));
         Assert.False(PrefStore.HasKey("PlayerColor" + Cars[0].PlayerId + "playerStats"));
@@ -83,11 +83,11 @@ public class CustomizationTests
         Assert.Equal(Cars[0].BodyColor, Paint(0));
 
         f.OpenCustomization();
-        f.Click(Sheet + "/ColourBar/Colour 4");
+        f.Click(Sheet + "/ColourBar/Colour4");
         f.Click(Sheet + "/BuyColour");
         Assert.Equal(0, Zobo_SaveData.Instance.Coins);
-        Assert.Equal("Purchased", f.Text(Sheet + "/ColourBar/Colour 4/Price"));
-        Assert.Equal("Price:100", f.Text(Sheet + "/ColourBar/Colour 3/Price"));
+        Assert.Equal("Purchased", f.Text(Sheet + "/ColourBar/Colour4/Price"));
+        Assert.Equal("Price:100", f.Text(Sheet + "/ColourBar/Colour3/Price"));
         Assert.True(f.Shown("Canvas/Purchased"));
         f.Click("Canvas/Purchased/Frame/Window/Ok");
         f.Click(Custom + "/Back");
@@ -102,7 +102,7 @@ public class CustomizationTests
         var f = Open();
         f.OpenCustomization();
         f.Click(Custom + "/Tabs/" + tab);
-        f.Click($"{Sheet}/{bar}/{item} 2");
+        f.Click($"{Sheet}/{bar}/{item}2");
         Assert.Equal(new[] { item + " 2" }, f.ShownChoices(holder));
         Assert.True(f.Shown($"{Sheet}/{buy}"));
         Assert.False(PrefStore.HasKey(storedKey + Cars[0].PlayerId));
@@ -121,14 +121,14 @@ public class CustomizationTests
         var f = Open();
         f.OpenCustomization();
         f.Click(Custom + "/Tabs/" + tab);
-        f.Click($"{Sheet}/{bar}/{item} 1");
+        f.Click($"{Sheet}/{bar}/{item}1");
         f.Click($"{Sheet}/{buy}");
 
         int id = Cars[0].PlayerId;
         Assert.Equal(0, Zobo_SaveData.Instance.Coins);
         Assert.Equal(2, PrefStore.GetInt(purchasedKey + id + 1));
         Assert.Equal(1, PrefStore.GetInt(storedKey + id, -1));
-        Assert.Equal("Purchased", f.Text($"{Sheet}/{bar}/{item} 1/Price"));
+        Assert.Equal("Purchased", f.Text($"{Sheet}/{bar}/{item}1/Price"));
         Assert.Equal("0", f.Text("Canvas/Wallet/CoinsText"));
         f.Click("Canvas/Purchased/Frame/Window/Ok");
         f.Click(Custom + "/Back");
@@ -137,8 +137,8 @@ public class CustomizationTests
         // Owned now: picking it again stores it at once with no buy button.
         f.OpenCustomization();
         f.Click(Custom + "/Tabs/" + tab);
-        f.Click($"{Sheet}/{bar}/{item} 0");
-        f.Click($"{Sheet}/{bar}/{item} 1");
+        f.Click($"{Sheet}/{bar}/{item}0");
+        f.Click($"{Sheet}/{bar}/{item}1");
         Assert.False(f.Shown($"{Sheet}/{buy}"));
         Assert.Equal(1, PrefStore.GetInt(storedKey + id, -1));
     }
@@ -152,7 +152,7 @@ public class CustomizationTests
         var f = Open();
         f.OpenCustomization();
         f.Click(Custom + "/Tabs/" + tab);
-        f.Click($"{Sheet}/{bar}/{item} 2");
+        f.Click($"{Sheet}/{bar}/{item}2");
         f.Click($"{Sheet}/{buy}");
         Assert.Equal(99, Zobo_SaveData.Instance.Coins);
         Assert.True(f.Shown("Canvas/InsufficientCash"));

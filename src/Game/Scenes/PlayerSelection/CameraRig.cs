@@ -7,7 +7,7 @@ namespace Zobo.Game.Scenes.PlayerSelection;
 /// <summary>The showroom camera and its poses: the resting view and one view per customization tab.</summary>
 internal static class CameraRig
 {
-    /// <summary>The cars stand turned toward the camera so the front and a side show.</summary>
+    /// <summary>The cars stand turned on the stage so the resting view shows their front and one side.</summary>
     public const float CarYaw = 0.62f;
 
     public sealed record Poses(SceneObject Camera, Transform Rest, Transform Colour, Transform Tyre, Transform Spoiler, Transform Decals);
@@ -17,23 +17,36 @@ internal static class CameraRig
         var camera = new SceneObject("Main Camera", root);
         camera.AddComponent<Camera>().FieldOfView = 38f;
         var poses = new SceneObject("Camera poses", root);
-        var rest = Pose(poses, "Rest", new(6.6f, 2.6f, 7.2f), new(-1.1f, 0.75f, 0.2f));
-        // The tab views are set around the car, which faces along its yaw; the panel sits on the left of the screen.
-        var colour = Pose(poses, "Colour", CarSpace(5.6f, 2.1f, 3.3f), CarSpace(-0.9f, 0.75f, -0.8f));
-        var tyre = Pose(poses, "Tyre", CarSpace(3.7f, 0.95f, 2.9f), CarSpace(0.2f, 0.5f, 0.6f));
-        var spoiler = Pose(poses, "Spoiler", CarSpace(3.8f, 2.9f, -5.6f), CarSpace(-0.6f, 1.0f, -1.4f));
-        var decals = Pose(poses, "Decals", CarSpace(4.4f, 4.6f, 3.4f), CarSpace(-0.8f, 0.6f, -0.2f));
+        // The panels cover the left and the bottom of the screen, so every view sets the car off to the right and up.
+        var rest = Orbit(poses, "Rest", new(0, 0.8f, 0), azimuthDegrees: 48, distance: 10f, rise: 2.6f, right: 1.5f, up: 0.15f);
+        var colour = Orbit(poses, "Colour", new(0, 0.7f, 0), azimuthDegrees: 70, distance: 9.5f, rise: 2.8f, right: 1.2f, up: 0.9f);
+        var tyre = Orbit(poses, "Tyre", new(0.85f, 0.4f, 1.1f), azimuthDegrees: 62, distance: 6.2f, rise: 1.3f, right: 0.8f, up: 0.55f);
+        var spoiler = Orbit(poses, "Spoiler", new(0, 1.0f, -1.6f), azimuthDegrees: 145, distance: 7.5f, rise: 2.8f, right: 0.9f, up: 0.75f);
+        var decals = Orbit(poses, "Decals", new(0, 0.8f, 0), azimuthDegrees: 62, distance: 8.5f, rise: 5.2f, right: 1.1f, up: 1.0f);
         camera.Transform.SetPositionAndRotation(rest.Position, rest.Rotation);
         return new Poses(camera, rest, colour, tyre, spoiler, decals);
     }
 
-    private static Vector3 CarSpace(float x, float y, float z) =>
-        Vector3.Transform(new Vector3(x, y, z), Quaternion.CreateFromAxisAngle(Vector3.UnitY, CarYaw)) + new Vector3(0, ShowroomHall.StageTop, 0);
-
-    private static Transform Pose(SceneObject parent, string name, Vector3 from, Vector3 target)
+    /// <summary>
+    /// A pose looking at <paramref name="focus"/> (in the car's space) from <paramref name="azimuthDegrees"/> around it (0 is
+    /// straight ahead of the car), <paramref name="rise"/> metres above it. The view then slides so the focus shows
+    /// <paramref name="right"/> and <paramref name="up"/> metres off the screen's centre.
+    /// </summary>
+    private static Transform Orbit(SceneObject parent, string name, Vector3 focus, float azimuthDegrees, float distance, float rise,
+        float right, float up)
     {
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, CarYaw);
+        var centre = Vector3.Transform(focus, turn) + new Vector3(0, ShowroomHall.StageTop, 0);
+        float a = azimuthDegrees * MathF.PI / 180f;
+        var away = Vector3.Transform(new Vector3(MathF.Sin(a), 0, MathF.Cos(a)), turn);
+        var from = centre + away * distance + new Vector3(0, rise, 0);
+        var forward = Vector3.Normalize(centre - from);
+        // Screen right in this engine's view is up × forward.
+        var screenRight = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
+        var screenUp = Vector3.Cross(forward, screenRight);
+        var slide = -screenRight * right - screenUp * up;
         var pose = new SceneObject(name, parent);
-        LookFrom(pose.Transform, from, target);
+        LookFrom(pose.Transform, from + slide, centre + slide);
         return pose.Transform;
     }
 

@@ -95,7 +95,7 @@ internal static class CustomizationPanel
         for (int k = 0; k < items.Length; k++)
         {
             int choice = k;
-            var item = Button(bar, "Colour " + k, "", Left, new Vector2(k * (size.X + 8), 0), size, Palette.PanelFill,
+            var item = Button(bar, "Colour" + k, "", Left, new Vector2(k * (size.X + 8), 0), size, Palette.PanelFill,
                 () => panel.updateColor(choice));
             PriceLabel(item.SceneObject, k, new Vector2(0, -6), size.X - 8);
             var swatch = Panel(item.SceneObject, "Swatch", Top, new Vector2(0, 10), new Vector2(64, 64), panel.allColors[k], 32);
@@ -116,7 +116,7 @@ internal static class CustomizationPanel
         for (int k = 0; k < names.Length; k++)
         {
             int choice = k;
-            var item = Button(bar, $"{kind} {k}", "", Left, new Vector2(k * (ItemSize.X + 12) + 20, 0), ItemSize, Palette.PanelFill,
+            var item = Button(bar, $"{kind}{k}", "", Left, new Vector2(k * (ItemSize.X + 12) + 20, 0), ItemSize, Palette.PanelFill,
                 () => pick(choice));
             PriceLabel(item.SceneObject, k, new Vector2(0, -8), ItemSize.X - 10);
             Label(item.SceneObject, "Name", names[k].ToUpperInvariant(), Top, new Vector2(0, 14), new Vector2(ItemSize.X - 12, 40),
@@ -133,8 +133,9 @@ internal static class CustomizationPanel
 
     private static SceneObject BuyButton(SceneObject sheet, string name, Action buy)
     {
-        var button = Button(sheet, name, "BUY  100", Right, new Vector2(-24, 0), new Vector2(210, 84), Palette.Accent, buy, 32);
-        Coin(button.SceneObject, "Coin", Left, new Vector2(12, 0), 34);
+        var button = Button(sheet, name, "BUY 100", Right, new Vector2(-24, 0), new Vector2(230, 84), Palette.Positive, buy, 32);
+        button.SceneObject.FindChild("Caption")!.GetComponent<WidgetRect>()!.AnchoredPosition = new Vector2(22, 0);
+        Coin(button.SceneObject, "Coin", Left, new Vector2(14, 0), 38);
         button.SceneObject.SetActive(false);
         return button.SceneObject;
     }

@@ -142,7 +142,7 @@ public sealed class PlayerSelectionSceneBuilder(GameContent content) : ISceneBui
 
         elements.PlayBtn = Button(ui, "Play", "PLAY", BottomRight, new Vector2(-24, -24), new Vector2(260, 90), Palette.Positive,
             showroom.PlayLevel, 44);
-        var test = Button(ui, "TestDrive", "TEST DRIVE  ▶", BottomLeft, new Vector2(24, -24), new Vector2(300, 76),
+        var test = Button(ui, "TestDrive", "TEST DRIVE", BottomLeft, new Vector2(24, -24), new Vector2(300, 76),
             new Rgba(236, 150, 24), showroom.tesr_drive_pref, Palette.ButtonTextSize);
         Label(test.SceneObject, "AdTag", "AD", TopRight, new Vector2(-8, 4), new Vector2(40, 20), Palette.SmallSize, Palette.Text);
         Button(ui, "Customize", "CUSTOMIZE", BottomLeft, new Vector2(340, -24), new Vector2(250, 76), Palette.Primary,

@@ -32,20 +32,20 @@ internal static class ShowroomHall
         };
         Static(root, "Floor", Shapes.Plane(60, 60, uvRepeat: 15), floorMaterial, Vector3.Zero);
 
-        // A curved wall of panels around the back of the stage, each with a glowing strip.
+        // A ring of wall panels around the stage, each with a glowing strip, so every camera pose has a backdrop.
         var wall = new Material("wall", new(44, 48, 66));
         var strip = new Material("light strip", new(120, 200, 255)) { EmissionColor = new(90, 170, 240) };
         var gold = new Material("gold trim", new(250, 194, 46)) { EmissionColor = new(110, 80, 12) };
-        const int panels = 15;
-        const float wallRadius = 11f;
+        const int panels = 24;
+        const float wallRadius = 14f;
         for (int i = 0; i < panels; i++)
         {
-            float a = MathF.PI * (0.7f + 1.1f * i / (panels - 1));
+            float a = MathF.Tau * i / panels;
             var at = new Vector3(MathF.Cos(a) * wallRadius, 0, MathF.Sin(a) * wallRadius);
             var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-MathF.Cos(a), -MathF.Sin(a)));
-            Static(root, "Wall " + i, Shapes.Box(new(4.7f, 7f, 0.3f)), wall, at + new Vector3(0, 3.5f, 0), facing);
-            Static(root, "Wall strip " + i, Shapes.Box(new(4.5f, 0.12f, 0.05f)), strip, at * 0.985f + new Vector3(0, 2.6f, 0), facing);
-            Static(root, "Wall base " + i, Shapes.Box(new(4.7f, 0.35f, 0.36f)), gold, at * 0.99f + new Vector3(0, 0.18f, 0), facing);
+            Static(root, "Wall " + i, Shapes.Box(new(3.8f, 7f, 0.3f)), wall, at + new Vector3(0, 3.5f, 0), facing);
+            Static(root, "Wall strip " + i, Shapes.Box(new(3.5f, 0.12f, 0.05f)), strip, at * 0.985f + new Vector3(0, 2.6f, 0), facing);
+            Static(root, "Wall base " + i, Shapes.Box(new(3.8f, 0.35f, 0.36f)), gold, at * 0.99f + new Vector3(0, 0.18f, 0), facing);
         }
 
         // Ceiling lamps: glowing discs in a ring over the stage.
