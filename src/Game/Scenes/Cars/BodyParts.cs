@@ -40,8 +40,9 @@ internal static class BodyParts
     {
         float halfL = p.Length / 2, halfW = p.Width / 2;
         float deck = p.DeckTop + Proud, roof = p.RoofTop + Proud;
-        float hoodLength = halfL - p.CabinFront, hoodZ = (halfL + p.CabinFront) / 2;
-        float bootLength = p.CabinRear + halfL, bootZ = (-halfL + p.CabinRear) / 2;
+        float hoodStart = p.CabinFront + p.FrontRake, bootStart = p.CabinRear - p.RearRake;
+        float hoodLength = halfL - hoodStart, hoodZ = (halfL + hoodStart) / 2;
+        float bootLength = bootStart + halfL, bootZ = (-halfL + bootStart) / 2;
 
         var stripes = Choice(root, "Decal 0");
         foreach (var x in new[] { -0.2f, 0.2f })
