@@ -1,5 +1,9 @@
 using Zobo.Game.Scenes;
 using Zobo.Platform.Analytics;
+using Zobo.Platform.Audio;
+using Zobo.Platform.Input;
+using Zobo.Platform.Logging;
+using Zobo.Platform.UI;
 using Zobo.Platform.Device;
 using Zobo.Platform.Engine;
 using Zobo.Platform.Prefs;
@@ -23,11 +27,16 @@ internal sealed class GameSession : IDisposable
         PrefStore.Open(options.DataDir);
         AnalyticsService.Open(options.DataDir);
         if (options.Offline) Device.Reachability = NetworkReachability.NotReachable;
+        // Nobody is at a headless run to look at a browser: the link is only logged.
+        if (options.Headless) Device.LinkLauncher = uri => PlatformLog.Write($"Link not opened in a headless run: {uri}");
 
         var content = GameContent.Load(ContentFolder.Locate(), options.AdsConfigFile);
         var catalogue = GameCatalogue.Create(content);
-        IFrameHost host = options.Headless ? new HeadlessHost() : WindowFrameHost.Open();
         var loop = new GameLoop(catalogue, options.Headless);
+        loop.GetService<InputSystem>();
+        loop.GetService<UiSystem>();
+        loop.GetService<AudioSystem>();
+        IFrameHost host = options.Headless ? new HeadlessHost() : WindowFrameHost.Open(loop);
 
         var first = options.StartScene ?? catalogue.Get(0)!.Name;
         if (catalogue.IndexOf(first) < 0)

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Zobo.Game.Ads;
 using Zobo.Game.Core;
+using Zobo.Platform.Ads;
 using Zobo.Platform.Audio;
 using Zobo.Platform.Engine;
 using Zobo.Platform.Prefs;
@@ -280,7 +281,7 @@ public sealed class Zobo_PlayerSelection : Behaviour
 
     public void cutmizationActive() => onCustomization?.Invoke();
 
-    public void playBtnSound() { }
+    public void playBtnSound() => ButtonSound.Play();
 
     private void ShowLoadingScreen()
     {

@@ -71,7 +71,7 @@ public static class CarFactory
         chassis.Size = spec.ChassisSize;
         chassis.Center = spec.ChassisCenter;
         var vehicle = root.AddComponent<VehicleCar>();
-        vehicle.Spec = spec;
+        vehicle.Design = spec;
         vehicle.Ratings = new VehicleRatings(car.Speed, car.Handling, car.Acceleration, car.Brake);
         var follower = root.AddComponent<CarWheelFollower>();
         follower.wheels = WheelNames.Select(n => root.FindChild("Wheels/" + n)!).ToArray();
@@ -79,10 +79,10 @@ public static class CarFactory
     }
 
     /// <summary>The kit's build of a body kind: the chassis box covers body and cabin, the mounts sit above the wheel centres.</summary>
-    internal static VehicleSpec DrivingSpec(CarProportions p)
+    internal static VehicleDesign DrivingSpec(CarProportions p)
     {
         float height = p.ChassisHeight + p.CabinHeight;
-        return VehicleSpec.Default with
+        return VehicleDesign.Default with
         {
             Mass = p.OpenBed || p.Width > 1.9f ? 1600f : 1200f,
             ChassisSize = new Vector3(p.Width, height, p.Length),

@@ -119,6 +119,13 @@ public static class MenuWidgets
         Panel(inner.SceneObject, "Face", Centre, Vector2.Zero, new Vector2(diameter * 0.46f), Palette.Accent, diameter * 0.23f);
     }
 
+    /// <summary>The small "AD" tag on buttons that play a rewarded video.</summary>
+    public static void AdBadge(SceneObject parent, Vector2 anchor, Vector2 position)
+    {
+        var badge = Panel(parent, "AdBadge", anchor, position, new Vector2(46, 30), Rgba.White, 8);
+        Label(badge.SceneObject, "Caption", "AD", Centre, Vector2.Zero, new Vector2(40, 26), Palette.SmallSize, new Rgba(30, 34, 48));
+    }
+
     /// <summary>A padlock drawn from panels: a shackle ring over a body.</summary>
     public static SceneObject Padlock(SceneObject parent, string name, Vector2 anchor, Vector2 position, float height, Rgba colour)
     {
