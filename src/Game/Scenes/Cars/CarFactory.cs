@@ -64,14 +64,14 @@ public static class CarFactory
     {
         var root = BuildDisplay(car, catalogue, parent);
         var p = CarProportions.Of(car.Body);
-        var spec = DrivingSpec(p);
+        var design = DrivingDesign(p);
         var body = root.AddComponent<RigidBody>();
-        body.Mass = spec.Mass;
+        body.Mass = design.Mass;
         var chassis = root.AddComponent<BoxCollider>();
-        chassis.Size = spec.ChassisSize;
-        chassis.Center = spec.ChassisCenter;
+        chassis.Size = design.ChassisSize;
+        chassis.Center = design.ChassisCenter;
         var vehicle = root.AddComponent<VehicleCar>();
-        vehicle.Design = spec;
+        vehicle.Design = design;
         vehicle.Ratings = new VehicleRatings(car.Speed, car.Handling, car.Acceleration, car.Brake);
         var follower = root.AddComponent<CarWheelFollower>();
         follower.wheels = WheelNames.Select(n => root.FindChild("Wheels/" + n)!).ToArray();
@@ -79,7 +79,7 @@ public static class CarFactory
     }
 
     /// <summary>The kit's build of a body kind: the chassis box covers body and cabin, the mounts sit above the wheel centres.</summary>
-    internal static VehicleDesign DrivingSpec(CarProportions p)
+    internal static VehicleDesign DrivingDesign(CarProportions p)
     {
         float height = p.ChassisHeight + p.CabinHeight;
         return VehicleDesign.Default with

@@ -20,7 +20,7 @@ internal static class CameraRig
         // The panels cover the left and the bottom of the screen, so every view sets the car off to the right and up.
         var rest = Orbit(poses, "Rest", new(0, 0.8f, 0), azimuthDegrees: 48, distance: 10f, rise: 2.6f, right: 1.5f, up: 0.15f);
         var colour = Orbit(poses, "Colour", new(0, 0.7f, 0), azimuthDegrees: 70, distance: 9.5f, rise: 2.8f, right: 1.2f, up: 0.9f);
-        var tyre = Orbit(poses, "Tyre", new(0.85f, 0.4f, 1.1f), azimuthDegrees: 62, distance: 6.2f, rise: 1.3f, right: 0.8f, up: 0.55f);
+        var tyre = Orbit(poses, "Tyre", new(0.85f, 0.5f, 1.0f), azimuthDegrees: 62, distance: 7f, rise: 1.4f, right: 0.9f, up: 0.35f);
         var spoiler = Orbit(poses, "Spoiler", new(0, 1.0f, -1.6f), azimuthDegrees: 145, distance: 7.5f, rise: 2.8f, right: 0.9f, up: 0.75f);
         var decals = Orbit(poses, "Decals", new(0, 0.8f, 0), azimuthDegrees: 62, distance: 8.5f, rise: 5.2f, right: 1.1f, up: 1.0f);
         camera.Transform.SetPositionAndRotation(rest.Position, rest.Rotation);
