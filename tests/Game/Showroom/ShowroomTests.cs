@@ -65,7 +65,7 @@ public class ShowroomTests
         var owned = Cars[3];
         PrefStore.SetString("UnlockedPlayer" + owned.PlayerId, "Purchased");
         var f = Open();
-        Assert.Equal(new[] { false, true, true, false, true, true }, f.Showroom.Players.Select(p => p.Locked).ToArray()[..6]);
+        Assert.Equal(Cars.Select((c, i) => i != 0 && c.PlayerId != owned.PlayerId), f.Showroom.Players.Select(p => p.Locked));
 
         // The same car authored elsewhere in the list is still owned; only its index changes.
         var players = f.Showroom.Players;
@@ -77,6 +77,33 @@ public class ShowroomTests
         f.StepTo(1);
         f.Showroom.SelectPlayer();
         Assert.Equal(1, Zobo_SaveData.Instance.finalPlayer);
+    }
+
+    [Theory]
+    [InlineData("Play")]
+    [InlineData("Back")]
+    [InlineData("TestDrive")]
+    public void Without_an_ad_facade_play_back_and_test_drive_do_nothing(string button)
+    {
+        var f = Open();
+        f.Click(Ui + "/" + button);
+        f.Frames(30);
+        Assert.Equal(SceneNames.PlayerSelection, World.ActiveSceneName);
+        Assert.False(PrefStore.HasKey("Mode"));
+        Assert.False(f.Shown("Canvas/LoadingScreen"));
+    }
+
+    [Fact]
+    public void Unlocking_through_a_video_owns_the_car_without_taking_coins()
+    {
+        Zobo_SaveData.Instance.Coins = 7;
+        var f = Open();
+        f.StepTo(5);
+        f.Showroom.buyWithWatchVideo();
+        Assert.Equal(7, Zobo_SaveData.Instance.Coins);
+        Assert.Equal("Purchased", PrefStore.GetString("UnlockedPlayer" + Cars[5].PlayerId, ""));
+        Assert.True(f.Shown(Ui + "/Play"));
+        Assert.False(f.Shown(Ui + "/Price"));
     }
 
     [Fact]
