@@ -30,13 +30,13 @@ public class CarFactoryTests
     [MemberData(nameof(CarIndices))]
     public void Every_car_has_its_parts_a_shared_paint_and_no_physics_on_display(int index)
     {
-        var spec = Catalogue.Cars[index];
-        var car = CarFactory.BuildDisplay(spec, Catalogue);
+        var entry = Catalogue.Cars[index];
+        var car = CarFactory.BuildDisplay(entry, Catalogue);
         var custom = car.GetComponent<PlayerCustomization>()!;
 
         Assert.Equal("Player", car.Tag);
-        Assert.Equal(spec.PlayerId, custom.playerID);
-        Assert.Equal(spec.BodyColor, custom.defaultColor);
+        Assert.Equal(entry.PlayerId, custom.playerID);
+        Assert.Equal(entry.BodyColor, custom.defaultColor);
         Assert.Equal(4, custom.tyres.Length);
         Assert.All(custom.tyres, wheel => Assert.Equal(CarFactory.TyreNames.Length, wheel.Models.Length));
         Assert.Equal(3, custom.spoilers.Length);
@@ -46,7 +46,7 @@ public class CarFactoryTests
         Assert.Null(car.GetComponent<RigidBody>());
 
         // Every painted part holds the one paint material of the car, so one colour change repaints them all.
-        var paint = CarPaints.PaintOf(spec, Catalogue);
+        var paint = CarPaints.PaintOf(entry, Catalogue);
         Assert.Same(paint, car.FindChild("Body/Chassis")!.GetComponent<MeshDrawer>()!.Material);
         Assert.Same(paint, car.FindChild("Body/Cabin")!.GetComponent<MeshDrawer>()!.Material);
         SceneObject.Destroy(car);
@@ -55,12 +55,12 @@ public class CarFactoryTests
     [Fact]
     public void A_driving_car_carries_the_kit_car_with_its_ratings_and_shares_the_showroom_paint()
     {
-        var spec = Catalogue.Cars[3];
-        var shown = CarFactory.BuildDisplay(spec, Catalogue);
-        var driven = CarFactory.BuildForDriving(spec, Catalogue);
+        var entry = Catalogue.Cars[3];
+        var shown = CarFactory.BuildDisplay(entry, Catalogue);
+        var driven = CarFactory.BuildForDriving(entry, Catalogue);
 
         var vehicle = driven.GetComponent<VehicleCar>()!;
-        Assert.Equal(new VehicleRatings(spec.Speed, spec.Handling, spec.Acceleration, spec.Brake), vehicle.Ratings);
+        Assert.Equal(new VehicleRatings(entry.Speed, entry.Handling, entry.Acceleration, entry.Brake), vehicle.Ratings);
         Assert.NotNull(driven.GetComponent<RigidBody>());
         Assert.NotNull(driven.GetComponent<BoxCollider>());
         Assert.Equal("Player", driven.Tag);
@@ -73,11 +73,11 @@ public class CarFactoryTests
     [Fact]
     public void A_car_built_after_parts_were_stored_shows_them_and_a_stored_choice_beyond_the_list_shows_none()
     {
-        var spec = Catalogue.Cars[1];
-        PrefStore.SetInt(CustomizationKeys.PlayerTyres(spec.PlayerId), 1);
-        PrefStore.SetInt(CustomizationKeys.PlayerSpoilers(spec.PlayerId), 7);
-        PrefStore.SetInt(CustomizationKeys.PlayerDecals(spec.PlayerId), 3);
-        var car = CarFactory.BuildForDriving(spec, Catalogue);
+        var entry = Catalogue.Cars[1];
+        PrefStore.SetInt(CustomizationKeys.PlayerTyres(entry.PlayerId), 1);
+        PrefStore.SetInt(CustomizationKeys.PlayerSpoilers(entry.PlayerId), 7);
+        PrefStore.SetInt(CustomizationKeys.PlayerDecals(entry.PlayerId), 3);
+        var car = CarFactory.BuildForDriving(entry, Catalogue);
         var custom = car.GetComponent<PlayerCustomization>()!;
 
         Assert.All(custom.tyres, wheel => Assert.Equal(new[] { false, true, false, false }, wheel.Models.Select(m => m.ActiveSelf)));

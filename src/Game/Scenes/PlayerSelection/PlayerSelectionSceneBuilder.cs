@@ -80,21 +80,21 @@ public sealed class PlayerSelectionSceneBuilder(GameContent content) : ISceneBui
         var players = new PlayerAttributes[cars.Count];
         for (int i = 0; i < cars.Count; i++)
         {
-            var spec = cars[i];
-            var car = CarFactory.BuildDisplay(spec, _catalogue, stage);
+            var entry = cars[i];
+            var car = CarFactory.BuildDisplay(entry, _catalogue, stage);
             car.SetActive(i == 0);
             players[i] = new PlayerAttributes
             {
-                playerID = spec.PlayerId,
+                playerID = entry.PlayerId,
                 PlayerObject = car,
-                Speed = spec.Speed,
-                Health = spec.Handling,
-                Acceleration = spec.Acceleration,
-                Brake = spec.Brake,
+                Speed = entry.Speed,
+                Health = entry.Handling,
+                Acceleration = entry.Acceleration,
+                Brake = entry.Brake,
                 Locked = i != 0,
-                UnlockThroughCoins = spec.CoinBuyable,
-                CoinsPrice = spec.Price,
-                playerStats = spec.Stats,
+                UnlockThroughCoins = entry.CoinBuyable,
+                CoinsPrice = entry.Price,
+                playerStats = entry.Stats,
             };
         }
         return players;
