@@ -144,7 +144,7 @@ public sealed class PlayerSelectionSceneBuilder(GameContent content) : ISceneBui
             showroom.PlayLevel, 44);
         var test = Button(ui, "TestDrive", "TEST DRIVE", BottomLeft, new Vector2(24, -24), new Vector2(300, 76),
             new Rgba(236, 150, 24), showroom.tesr_drive_pref, Palette.ButtonTextSize);
-        Label(test.SceneObject, "AdTag", "AD", TopRight, new Vector2(-8, 4), new Vector2(40, 20), Palette.SmallSize, Palette.Text);
+        AdBadge(test.SceneObject, TopRight, new Vector2(-8, 8));
         Button(ui, "Customize", "CUSTOMIZE", BottomLeft, new Vector2(340, -24), new Vector2(250, 76), Palette.Primary,
             showroom.cutmizationActive, Palette.ButtonTextSize);
         return elements;
