@@ -11,7 +11,7 @@ public static class GameCatalogue
     public static SceneCatalogue Create(GameContent content) => new SceneCatalogue()
         .Add(new SplashSceneBuilder(content))
         .Add(new MainMenuSceneBuilder(content))
-        .Add(new TitleSceneBuilder(SceneNames.PlayerSelection))
+        .Add(new PlayerSelection.PlayerSelectionSceneBuilder(content))
         .Add(new LevelSelectionSceneBuilder())
         .Add(new TitleSceneBuilder(SceneNames.Gameplay))
         .Add(new TitleSceneBuilder(SceneNames.NewMode))
