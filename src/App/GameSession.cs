@@ -12,10 +12,13 @@ namespace Zobo.App;
 /// <summary>One run of the game: stores opened in the data folder, the scene catalogue, the loop and its frame host.</summary>
 internal sealed class GameSession : IDisposable
 {
-    private GameSession(GameLoop loop, IFrameHost host)
+    private readonly AdsRuntime _ads;
+
+    private GameSession(GameLoop loop, IFrameHost host, AdsRuntime ads)
     {
         Loop = loop;
         Host = host;
+        _ads = ads;
     }
 
     public GameLoop Loop { get; }
@@ -42,12 +45,14 @@ internal sealed class GameSession : IDisposable
             throw new StartupException($"--start-scene: no scene named '{first}' (scenes: {string.Join(", ", catalogue.Builders.Select(b => b.Name))})");
         }
         loop.Start(first);
-        return new GameSession(loop, host);
+        var ads = AdsRuntime.Start(loop, content, attended: !options.Headless && options.ScriptFile is null);
+        return new GameSession(loop, host, ads);
     }
 
     public void Dispose()
     {
         Loop.Shutdown();
+        _ads.Dispose();
         Host.Dispose();
         AnalyticsService.Close();
         PrefStore.Close();

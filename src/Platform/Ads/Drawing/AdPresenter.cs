@@ -92,7 +92,7 @@ public sealed class AdPresenter : ILoopService, IInputCapture
         string text = shown.ReachedEnd
             ? "Reward earned!"
             : string.Create(CultureInfo.InvariantCulture, $"Reward in {Math.Ceiling(shown.SecondsLeft):0} s");
-        var pill = new RectF(area.X + 90, area.Y + AdLayout.Margin, 260, 44);
+        var pill = new RectF(area.X + AdLayout.Margin, area.Bottom - 80, 260, 44);
         p.FillRoundedRect(pill, 22, new Rgba(0, 0, 0, 170));
         p.DrawText(text, new Vector2(pill.X + 20, pill.Y + 8), 26, Rgba.White);
         float done = shown.LengthS <= 0 ? 1f : (float)Math.Clamp(1 - shown.SecondsLeft / shown.LengthS, 0, 1);
@@ -117,11 +117,11 @@ public sealed class AdPresenter : ILoopService, IInputCapture
         p.FillRect(new RectF(rect.X, rect.Bottom - 4, rect.Width, 4), ad.Band);
         bool tall = rect.Height >= 150;
         float size = tall ? 20 : 16;
-        var textAt = tall ? new Vector2(rect.X + 14, rect.Y + 16) : new Vector2(rect.X + 36, rect.Y + (rect.Height - size) / 2 - 2);
+        var textAt = tall ? new Vector2(rect.X + 14, rect.Y + 26) : new Vector2(rect.X + 36, rect.Y + (rect.Height - size) / 2 - 2);
         p.DrawText(ad.Title, textAt, size, Rgba.White);
         if (tall)
         {
-            p.DrawText(ad.Tagline, new Vector2(rect.X + 14, rect.Y + 52), 16, Rgba.White);
+            p.DrawText(ad.Tagline, new Vector2(rect.X + 14, rect.Y + 60), 16, Rgba.White);
             HouseAdArt.Car(p, new Vector2(rect.Centre.X, rect.Bottom - 24), rect.Width * 0.62f, ad.CarColour);
         }
         p.FillRect(new RectF(rect.X + 4, rect.Y + 4, 24, 16), new Rgba(250, 210, 40));
