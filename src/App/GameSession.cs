@@ -2,6 +2,7 @@ using Zobo.Game.Scenes;
 using Zobo.Platform.Analytics;
 using Zobo.Platform.Audio;
 using Zobo.Platform.Input;
+using Zobo.Platform.Logging;
 using Zobo.Platform.UI;
 using Zobo.Platform.Device;
 using Zobo.Platform.Engine;
@@ -12,13 +13,10 @@ namespace Zobo.App;
 /// <summary>One run of the game: stores opened in the data folder, the scene catalogue, the loop and its frame host.</summary>
 internal sealed class GameSession : IDisposable
 {
-    private readonly AdsRuntime _ads;
-
-    private GameSession(GameLoop loop, IFrameHost host, AdsRuntime ads)
+    private GameSession(GameLoop loop, IFrameHost host)
     {
         Loop = loop;
         Host = host;
-        _ads = ads;
     }
 
     public GameLoop Loop { get; }
@@ -29,6 +27,8 @@ internal sealed class GameSession : IDisposable
         PrefStore.Open(options.DataDir);
         AnalyticsService.Open(options.DataDir);
         if (options.Offline) Device.Reachability = NetworkReachability.NotReachable;
+        // Nobody is at a headless run to look at a browser: the link is only logged.
+        if (options.Headless) Device.LinkLauncher = uri => PlatformLog.Write($"Link not opened in a headless run: {uri}");
 
         var content = GameContent.Load(ContentFolder.Locate(), options.AdsConfigFile);
         var catalogue = GameCatalogue.Create(content);
@@ -45,14 +45,12 @@ internal sealed class GameSession : IDisposable
             throw new StartupException($"--start-scene: no scene named '{first}' (scenes: {string.Join(", ", catalogue.Builders.Select(b => b.Name))})");
         }
         loop.Start(first);
-        var ads = AdsRuntime.Start(loop, content, attended: !options.Headless && options.ScriptFile is null);
-        return new GameSession(loop, host, ads);
+        return new GameSession(loop, host);
     }
 
     public void Dispose()
     {
         Loop.Shutdown();
-        _ads.Dispose();
         Host.Dispose();
         AnalyticsService.Close();
         PrefStore.Close();

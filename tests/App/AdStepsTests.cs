@@ -116,7 +116,7 @@ public class AdStepsTests
         {
             var file = Path.Combine(dir, "steps.txt");
             File.WriteAllText(file, "wait 0.1\nfacade Explode\n");
-            int code = Runner.Run(["--headless", "--data-dir", Path.Combine(dir, "data"), "--start-scene", "loadingScene", "--script", file]);
+            int code = Runner.Run(["--headless", "--data-dir", Path.Combine(dir, "data"), "--script", file]);
             Assert.Equal(Runner.StepFailed, code);
             Assert.Contains("the ad facade has no operation 'Explode'", err.ToString());
         }

@@ -1,4 +1,6 @@
 using Zobo.Game.Core;
+using Zobo.Game.Scenes.LevelSelection;
+using Zobo.Game.Scenes.MainMenu;
 using Zobo.Platform.Engine;
 
 namespace Zobo.Game.Scenes;
@@ -8,9 +10,9 @@ public static class GameCatalogue
 {
     public static SceneCatalogue Create(GameContent content) => new SceneCatalogue()
         .Add(new SplashSceneBuilder(content))
-        .Add(new TitleSceneBuilder(SceneNames.MainMenu))
+        .Add(new MainMenuSceneBuilder(content))
         .Add(new TitleSceneBuilder(SceneNames.PlayerSelection))
-        .Add(new TitleSceneBuilder(SceneNames.LevelSelection))
+        .Add(new LevelSelectionSceneBuilder())
         .Add(new TitleSceneBuilder(SceneNames.Gameplay))
         .Add(new TitleSceneBuilder(SceneNames.NewMode))
         .Add(new TitleSceneBuilder(SceneNames.Parking))

@@ -1,3 +1,5 @@
+using Zobo.Game.Scenes.Cars;
+using Zobo.Game.Scenes.MainMenu;
 using Zobo.Platform.Ads;
 
 namespace Zobo.Game.Scenes;
@@ -8,6 +10,8 @@ public sealed class GameContent
     public required string Folder { get; init; }
     public required AdsConfig Ads { get; init; }
     public required AdUnitCatalogue AdUnits { get; init; }
+    public required CarCatalogue Cars { get; init; }
+    public required MenuLinks Links { get; init; }
 
     /// <summary>Loads every content file; a mistake raises an error naming the file and the field.</summary>
     public static GameContent Load(string contentFolder, string? adsConfigOverride = null) => new()
@@ -15,5 +19,7 @@ public sealed class GameContent
         Folder = contentFolder,
         Ads = AdsConfigLoader.Load(adsConfigOverride ?? Path.Combine(contentFolder, "ads.json")),
         AdUnits = AdUnitIdsLoader.Load(Path.Combine(contentFolder, "ad_units.json")),
+        Cars = CarCatalogue.Load(contentFolder),
+        Links = MenuLinks.Load(contentFolder),
     };
 }
