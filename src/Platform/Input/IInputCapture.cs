@@ -4,8 +4,8 @@ namespace Zobo.Platform.Input;
 
 /// <summary>
 /// Something on screen that takes all input while it is up (a full-screen ad). While <see cref="IsCapturing"/>,
-/// the game sees no keys, buttons, sticks or wheel, and every pointer event (mouse or code click) goes here instead
-/// of to the widgets.
+/// the game sees no keys, gamepad or wheel; the mouse is left to the widget module, which hands every pointer event
+/// (mouse or code click) here instead of to the widgets.
 /// </summary>
 public interface IInputCapture
 {
