@@ -232,7 +232,8 @@ public static class GameDialoguesBuilder
 
         var tilt = Node(root, "Tilt", Centre, Vector2.Zero, new(1280, 720), active: false);
         var tiltControls = tilt.AddComponent<DrivingControls>();
-        Label(tilt, "Hint", "TILT YOUR DEVICE TO STEER", Bottom, new(0, -40), new(600, 40), Palette.BodySize, Palette.TextDim);
+        tiltControls.tiltSteering = true;
+        Label(tilt, "Hint", "STEER BY MOVING THE POINTER LEFT OR RIGHT", Bottom, new(0, -40), new(600, 40), Palette.BodySize, Palette.TextDim);
         AddPedals(tilt, tiltControls, add);
 
         var wheelScheme = Node(root, "SteeringWheel", Centre, Vector2.Zero, new(1280, 720), active: false);
