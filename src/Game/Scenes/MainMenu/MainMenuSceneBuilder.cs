@@ -144,6 +144,8 @@ public sealed class MainMenuSceneBuilder(GameContent content) : ISceneBuilder
             menu.no();
             dialogue.SetActive(false);
         });
+        // Built closed: nothing in it needs its enable moment, and an open dialogue would catch the first clicks.
+        dialogue.SetActive(false);
         return dialogue;
     }
 }
