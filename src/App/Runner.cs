@@ -1,10 +1,102 @@
+using Zobo.App.Scripting;
+using Zobo.Platform.Engine;
+using Zobo.Platform.Logging;
+
 namespace Zobo.App;
 
+/// <summary>Parses the command line, sets up the data folder, runs the frame loop and turns the outcome into an exit code.</summary>
 internal static class Runner
 {
+    public const int Done = 0, UnhandledError = 1, BadArguments = 2, StepFailed = 3;
+
     public static int Run(string[] args)
     {
-        Console.Error.WriteLine("The runner is not wired yet.");
-        return 1;
+        RunOptions options;
+        try { options = CommandLine.Parse(args); }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine($"zobo-drive: {e.Message}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return BadArguments;
+        }
+
+        if (options.AnalyticsReport) return AnalyticsCommand.Run(options);
+
+        try
+        {
+            Directory.CreateDirectory(options.DataDir);
+            PlatformLog.AddFile(Path.Combine(options.DataDir, "log.txt"));
+            if (options.LogFile is { } extra) PlatformLog.AddFile(extra);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"zobo-drive: cannot use the data folder '{options.DataDir}': {e.Message}");
+            return BadArguments;
+        }
+
+        try
+        {
+            return RunGame(options);
+        }
+        catch (Exception e)
+        {
+            PlatformLog.Write($"Unhandled error: {e}");
+            return UnhandledError;
+        }
+    }
+
+    private static int RunGame(RunOptions options)
+    {
+        Script? script = null;
+        if (options.ScriptFile is { } file)
+        {
+            try
+            {
+                script = Script.Parse(file, File.ReadAllLines(file), ScriptSteps.Catalogue());
+            }
+            catch (Exception e) when (e is ScriptSyntaxError or IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"zobo-drive: {e.Message}");
+                return BadArguments;
+            }
+        }
+
+        GameSession session;
+        try { session = GameSession.Create(options); }
+        catch (StartupException e)
+        {
+            Console.Error.WriteLine($"zobo-drive: {e.Message}");
+            return BadArguments;
+        }
+
+        using (session)
+        {
+            double frameTime = 0;
+            var context = new ScriptContext(Console.Out, () => frameTime, options.Headless);
+            while (true)
+            {
+                float dt = session.Host.NextFrame();
+                session.Loop.RunFrame(dt);
+                frameTime += dt;
+
+                if (script is not null)
+                {
+                    try { script.Tick(context); }
+                    catch (ScriptFailure e)
+                    {
+                        PlatformLog.Write($"Script step failed: {e.Message}");
+                        Console.Error.WriteLine($"zobo-drive: step failed: {e.Message}");
+                        return StepFailed;
+                    }
+                    if (script.IsFinished || context.QuitRequested) break;
+                }
+                if (session.Loop.QuitRequested || session.Host.CloseRequested) break;
+                if (options.QuitAfterSeconds is { } limit && frameTime + 1e-9 >= limit) break;
+            }
+        }
+        return Done;
     }
 }
+
+/// <summary>The program cannot start as asked (no display for a window, a bad configuration file).</summary>
+internal sealed class StartupException(string message) : Exception(message);

@@ -1,0 +1,20 @@
+namespace Zobo.Bench;
+
+/// <summary>Benchmarks, one mode per measured goal: `dotnet run -c Release --project bench -- MODE`.</summary>
+public static class Program
+{
+    private static readonly Dictionary<string, (string about, Func<string[], int> run)> Modes = new()
+    {
+    };
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || !Modes.TryGetValue(args[0], out var mode))
+        {
+            Console.Error.WriteLine("usage: bench MODE [ARGS]");
+            foreach (var (name, (about, _)) in Modes) Console.Error.WriteLine($"  {name,-10} {about}");
+            return 2;
+        }
+        return mode.run(args[1..]);
+    }
+}

@@ -1,0 +1,87 @@
+using System.Globalization;
+
+namespace Zobo.App;
+
+/// <summary>The runner's options, parsed from the command line; a bad argument raises <see cref="UsageException"/>.</summary>
+internal sealed record RunOptions
+{
+    public bool Headless { get; init; }
+    public string DataDir { get; init; } = DefaultDataDir();
+    public string? StartScene { get; init; }
+    public double? QuitAfterSeconds { get; init; }
+    public string? ScriptFile { get; init; }
+    public string? LogFile { get; init; }
+    public string? AdsConfigFile { get; init; }
+    public bool Offline { get; init; }
+
+    /// <summary>"analytics" report mode instead of a game run.</summary>
+    public bool AnalyticsReport { get; init; }
+    public int AnalyticsLast { get; init; } = 20;
+
+    public static string DefaultDataDir()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = !string.IsNullOrEmpty(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "zobo-drive");
+    }
+}
+
+internal sealed class UsageException(string message) : Exception(message);
+
+internal static class CommandLine
+{
+    public const string Usage =
+        "usage: zobo-drive [--headless] [--data-dir DIR] [--start-scene NAME] [--quit-after SECONDS]\n" +
+        "                  [--script FILE] [--log FILE] [--ads-config FILE] [--offline]\n" +
+        "       zobo-drive analytics [--data-dir DIR] [--last N]";
+
+    public static RunOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new RunOptions();
+        int i = 0;
+        if (args.Count > 0 && args[0] == "analytics")
+        {
+            options = options with { AnalyticsReport = true };
+            i = 1;
+        }
+        for (; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new UsageException($"{arg} needs a value");
+                return args[++i];
+            }
+            options = (arg, options.AnalyticsReport) switch
+            {
+                ("--data-dir", _) => options with { DataDir = NonEmpty(arg, Value()) },
+                ("--last", true) => options with { AnalyticsLast = NonNegativeInt(arg, Value()) },
+                ("--headless", false) => options with { Headless = true },
+                ("--start-scene", false) => options with { StartScene = NonEmpty(arg, Value()) },
+                ("--quit-after", false) => options with { QuitAfterSeconds = NonNegativeSeconds(arg, Value()) },
+                ("--script", false) => options with { ScriptFile = NonEmpty(arg, Value()) },
+                ("--log", false) => options with { LogFile = NonEmpty(arg, Value()) },
+                ("--ads-config", false) => options with { AdsConfigFile = NonEmpty(arg, Value()) },
+                ("--offline", false) => options with { Offline = true },
+                _ => throw new UsageException($"unknown argument '{arg}'"),
+            };
+        }
+        return options;
+    }
+
+    private static string NonEmpty(string option, string value) =>
+        string.IsNullOrWhiteSpace(value) ? throw new UsageException($"{option} needs a non-empty value") : value;
+
+    private static double NonNegativeSeconds(string option, string value) =>
+        double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0 && double.IsFinite(s)
+            ? s
+            : throw new UsageException($"{option} needs a number of seconds, not '{value}'");
+
+    private static int NonNegativeInt(string option, string value) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n)
+            ? n
+            : throw new UsageException($"{option} needs a whole number, not '{value}'");
+}

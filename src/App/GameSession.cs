@@ -1,0 +1,49 @@
+using Zobo.Game.Scenes;
+using Zobo.Platform.Analytics;
+using Zobo.Platform.Device;
+using Zobo.Platform.Engine;
+using Zobo.Platform.Prefs;
+
+namespace Zobo.App;
+
+/// <summary>One run of the game: stores opened in the data folder, the scene catalogue, the loop and its frame host.</summary>
+internal sealed class GameSession : IDisposable
+{
+    private GameSession(GameLoop loop, IFrameHost host)
+    {
+        Loop = loop;
+        Host = host;
+    }
+
+    public GameLoop Loop { get; }
+    public IFrameHost Host { get; }
+
+    public static GameSession Create(RunOptions options)
+    {
+        PrefStore.Open(options.DataDir);
+        AnalyticsService.Open(options.DataDir);
+        if (options.Offline) Device.Reachability = NetworkReachability.NotReachable;
+
+        var content = GameContent.Load(ContentFolder.Locate(), options.AdsConfigFile);
+        var catalogue = GameCatalogue.Create(content);
+        IFrameHost host = options.Headless ? new HeadlessHost() : WindowFrameHost.Open();
+        var loop = new GameLoop(catalogue, options.Headless);
+
+        var first = options.StartScene ?? catalogue.Get(0)!.Name;
+        if (catalogue.IndexOf(first) < 0)
+        {
+            host.Dispose();
+            throw new StartupException($"--start-scene: no scene named '{first}' (scenes: {string.Join(", ", catalogue.Builders.Select(b => b.Name))})");
+        }
+        loop.Start(first);
+        return new GameSession(loop, host);
+    }
+
+    public void Dispose()
+    {
+        Loop.Shutdown();
+        Host.Dispose();
+        AnalyticsService.Close();
+        PrefStore.Close();
+    }
+}

@@ -1,0 +1,103 @@
+using System.Text;
+using Zobo.Platform.Engine;
+using Zobo.Platform.Input;
+using Zobo.Platform.Logging;
+using Zobo.Platform.UI;
+using static Zobo.App.Scripting.CoreSteps;
+
+namespace Zobo.App.Scripting;
+
+/// <summary>The steps that act on widgets, keys and the window.</summary>
+internal static class UiSteps
+{
+    public static StepCatalogue AddTo(StepCatalogue c, Func<string, bool>? takeScreenshot) => c
+        .Add("click", a => { a.Expect(1, 1); var path = a[0]; return Once(_ => Click(path)); })
+        .Add("key", a =>
+        {
+            a.Expect(1, 2);
+            var name = a[0];
+            Key key;
+            try { key = KeyNames.Parse(name); }
+            catch (ArgumentException) { throw new ScriptSyntaxError($"'key' does not know the key '{name}'"); }
+            var hold = a.Count > 1 ? (float)a.Seconds(1) : 0f;
+            return new KeyStep(key, hold);
+        })
+        .Add("tree", a => { a.Expect(0, 0); return Once(ctx => PrintTree(ctx.Output)); })
+        .Add("assert-text", a =>
+        {
+            a.Expect(2, 99);
+            var path = a[0];
+            var text = a.Rest(1);
+            return Once(_ => AssertText(path, text));
+        })
+        .Add("screenshot", a =>
+        {
+            a.Expect(1, 1);
+            var file = a[0];
+            return Once(ctx =>
+            {
+                if (ctx.Headless || takeScreenshot is null)
+                {
+                    PlatformLog.Write($"screenshot skipped (headless): {file}");
+                    return;
+                }
+                Check(takeScreenshot(Path.GetFullPath(file)), $"the screenshot '{file}' could not be written");
+                PlatformLog.Write($"screenshot written: {file}");
+            });
+        });
+
+    private static void Click(string path)
+    {
+        var obj = World.Find(path);
+        Check(obj is not null, $"no active object at '{path}'");
+        var button = obj!.GetComponent<Button>();
+        Check(button is { Enabled: true }, $"'{path}' is not a button");
+        Check(button!.Interactable, $"the button '{path}' is not interactable");
+        var hit = UiInput.Click(path);
+        Check(hit == button, hit is null
+            ? $"the click at the centre of '{path}' reached no widget"
+            : $"the click at the centre of '{path}' went to '{hit.SceneObject.Path}', which lies on top");
+    }
+
+    private sealed class KeyStep(Key key, float hold) : IScriptStep
+    {
+        private bool _pressed;
+
+        public bool Tick(ScriptContext context)
+        {
+            if (!_pressed)
+            {
+                Input.Script.PressKey(key, hold);
+                _pressed = true;
+            }
+            return !Input.Script.IsBusy;
+        }
+    }
+
+    private static void PrintTree(TextWriter output)
+    {
+        foreach (var obj in World.AllObjects())
+        {
+            if (!obj.ActiveInHierarchy) continue;
+            var types = string.Join(' ', obj.Components.Where(c => !c.IsDestroyed).Select(c => c.GetType().Name));
+            var text = obj.GetComponent<TextLabel>()?.Text ?? "";
+            output.WriteLine($"{obj.Path}\t{types}\t{Escape(text)}");
+        }
+    }
+
+    private static string Escape(string text)
+    {
+        var sb = new StringBuilder(text.Length);
+        foreach (var ch in text) sb.Append(ch switch { '\n' => "\\n", '\t' => "\\t", _ => ch.ToString() });
+        return sb.ToString();
+    }
+
+    private static void AssertText(string path, string expected)
+    {
+        var obj = World.Find(path);
+        Check(obj is not null, $"no active object at '{path}'");
+        var label = obj!.GetComponent<TextLabel>() ?? obj.GetComponentInChildren<TextLabel>();
+        Check(label is not null, $"'{path}' has no text label");
+        Check(label!.Text == expected, $"'{path}' shows \"{label.Text}\", not \"{expected}\"");
+    }
+}

@@ -1,0 +1,121 @@
+using Zobo.Platform.Prefs;
+
+namespace Zobo.Game.Core;
+
+/// <summary>
+/// The typed front over the preference store for progress and money. Every stored property reads and writes the
+/// store directly (nothing is cached); the level indices being played live in memory only and are 1 after every start.
+/// </summary>
+public sealed class Zobo_SaveData
+{
+    public static Zobo_SaveData? instance;
+
+    /// <summary>Coin-change notification: callbacks run synchronously, in subscription order, inside every write of <see cref="Coins"/>.</summary>
+    public static readonly CashUpdateList allCashUpdate = new();
+
+    public int CurrentLevel = 1;
+    public int CurrentLevelNew = 1;
+    public int CurrentLevelPark = 1;
+    public int CurrentLevelStunt = 1;
+    public int CurrentLevelBeg = 1;
+
+    private Zobo_SaveData() { }
+
+    public static Zobo_SaveData Instance => instance ??= new Zobo_SaveData();
+
+    /// <summary>Forgets the in-memory state, as a new start of the program would (the stored keys stay).</summary>
+    internal static void ResetForNewRun()
+    {
+        instance = null;
+        allCashUpdate.Clear();
+    }
+
+    public int Coins
+    {
+        get => PrefStore.GetInt("coins", 0);
+        set
+        {
+            PrefStore.SetInt("coins", value);
+            allCashUpdate.RaiseAll();
+        }
+    }
+
+    public int Gems
+    {
+        get => PrefStore.GetInt("gems", 0);
+        set => PrefStore.SetInt("gems", value);
+    }
+
+    public int finalPlayer
+    {
+        get => PrefStore.GetInt("selectedPlayer", 0);
+        set => PrefStore.SetInt("selectedPlayer", value);
+    }
+
+    public int Level
+    {
+        get => PrefStore.GetInt("Level", 1);
+        set => PrefStore.SetInt("Level", value);
+    }
+
+    public int Levelsec
+    {
+        get => PrefStore.GetInt("Levelsec", 1);
+        set => PrefStore.SetInt("Levelsec", value);
+    }
+
+    public int LevelPark
+    {
+        get => PrefStore.GetInt("Levelpark", 1);
+        set => PrefStore.SetInt("Levelpark", value);
+    }
+
+    public int LevelStunt
+    {
+        get => PrefStore.GetInt("Levelstunt", 1);
+        set => PrefStore.SetInt("Levelstunt", value);
+    }
+
+    public int LevelBeg
+    {
+        get => PrefStore.GetInt("LevelBeg", 1);
+        set => PrefStore.SetInt("LevelBeg", value);
+    }
+
+    public int ModeID
+    {
+        get => PrefStore.GetInt("playMode", 1);
+        set => PrefStore.SetInt("playMode", value);
+    }
+}
+
+/// <summary>A list of parameterless callbacks: add appends, remove takes one entry out (a missing one is ignored).</summary>
+public sealed class CashUpdateList
+{
+    private readonly List<Action> _callbacks = new();
+
+    public int Count => _callbacks.Count;
+
+    public void Subscribe(Action callback) => _callbacks.Add(callback);
+
+    public void Unsubscribe(Action callback) => _callbacks.Remove(callback);
+
+    public static CashUpdateList operator +(CashUpdateList list, Action callback)
+    {
+        list.Subscribe(callback);
+        return list;
+    }
+
+    public static CashUpdateList operator -(CashUpdateList list, Action callback)
+    {
+        list.Unsubscribe(callback);
+        return list;
+    }
+
+    internal void RaiseAll()
+    {
+        foreach (var callback in _callbacks.ToArray()) callback();
+    }
+
+    internal void Clear() => _callbacks.Clear();
+}

@@ -1,0 +1,134 @@
+using Microsoft.Data.Sqlite;
+using Zobo.Platform.Logging;
+
+namespace Zobo.Platform.Prefs;
+
+/// <summary>
+/// The process-wide preference store: one typed value (int, float or string) per case-sensitive key.
+/// <see cref="Open"/> keeps it in "prefs.db" in a data folder, where every write is durable when the call returns;
+/// until then, after <see cref="Close"/> and after <see cref="OpenInMemory"/>, it is a private in-memory store that
+/// is lost with the process. Safe from any thread: one lock serialises every call on the one connection.
+/// </summary>
+public static class PrefStore
+{
+    public const string FileName = "prefs.db";
+
+    private static readonly object Gate = new();
+    private static PrefTable _table = PrefTable.InMemory();
+
+    /// <summary>The open store file; null while the store is in memory.</summary>
+    public static string? FilePath
+    {
+        get { lock (Gate) return _table.FilePath; }
+    }
+
+    /// <summary>
+    /// Makes "prefs.db" in <paramref name="dataDir"/> (both created when missing) the store, closing the previous one.
+    /// A file that cannot be used is moved aside and a fresh one started; if not even that works, the store stays in
+    /// memory. Both cases are written to the platform log.
+    /// </summary>
+    public static void Open(string dataDir)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(dataDir);
+        var path = Path.Combine(Path.GetFullPath(dataDir), FileName);
+        lock (Gate)
+        {
+            _table.Dispose();
+            var table = PrefTable.OpenFile(path);
+            if (table is null)
+                PlatformLog.Write($"Preference store: using an in-memory store; nothing will be kept after this run");
+            _table = table ?? PrefTable.InMemory();
+        }
+    }
+
+    /// <summary>Closes the current store and starts an empty in-memory one.</summary>
+    public static void OpenInMemory()
+    {
+        lock (Gate)
+        {
+            _table.Dispose();
+            _table = PrefTable.InMemory();
+        }
+    }
+
+    /// <summary>Closes the store file; later calls use an empty in-memory store.</summary>
+    public static void Close() => OpenInMemory();
+
+    public static int GetInt(string key) => GetInt(key, 0);
+
+    public static int GetInt(string key, int defaultValue) =>
+        Find(key) is { Type: PrefType.Int, Value: int value } ? value : defaultValue;
+
+    public static void SetInt(string key, int value) => Write(key, PrefType.Int, value);
+
+    public static float GetFloat(string key) => GetFloat(key, 0f);
+
+    public static float GetFloat(string key, float defaultValue) =>
+        Find(key) is { Type: PrefType.Float, Value: float value } ? value : defaultValue;
+
+    public static void SetFloat(string key, float value) => Write(key, PrefType.Float, value);
+
+    public static string GetString(string key) => GetString(key, "");
+
+    public static string GetString(string key, string defaultValue) =>
+        Find(key) is { Type: PrefType.String, Value: string value } ? value : defaultValue;
+
+    public static void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Write(key, PrefType.String, value);
+    }
+
+    /// <summary>True when the key holds a value of any type.</summary>
+    public static bool HasKey(string key) => Find(key) is not null;
+
+    public static void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        Run($"delete '{key}'", table => table.Delete(key));
+    }
+
+    public static void DeleteAll() => Run("delete every key", table => table.DeleteAll());
+
+    /// <summary>Every stored key, sorted by ordinal key order.</summary>
+    public static IReadOnlyList<PrefEntry> All() => Run("read every key", table => table.ReadAll()) ?? [];
+
+    private static PrefEntry? Find(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return Run($"read '{key}'", table => table.Find(key));
+    }
+
+    private static void Write(string key, PrefType type, object value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        Run($"write '{key}'", table => table.Write(key, type, value));
+    }
+
+    private static void Run(string what, Action<PrefTable> action) =>
+        Run<object?>(what, table =>
+        {
+            action(table);
+            return null;
+        });
+
+    /// <summary>
+    /// Game code has no error paths of its own, so a failing disk (full, removed) must not throw into it:
+    /// the failure goes to the log and the call acts as if the key were missing.
+    /// </summary>
+    private static T? Run<T>(string what, Func<PrefTable, T> action)
+    {
+        lock (Gate)
+        {
+            try
+            {
+                return action(_table);
+            }
+            catch (SqliteException e)
+            {
+                PlatformLog.Write($"Preference store: could not {what} in {_table.FilePath ?? "memory"}: {e.Message}");
+                return default;
+            }
+        }
+    }
+}

@@ -1,0 +1,86 @@
+using Zobo.App;
+using Zobo.Platform.Logging;
+using Xunit;
+
+namespace Zobo.Tests.App;
+
+public class RunnerTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("zobo-runner-").FullName;
+    private readonly StringWriter _err = new();
+    private readonly TextWriter _realErr = Console.Error;
+
+    public RunnerTests()
+    {
+        PlatformLog.Reset();
+        PlatformLog.WriteToConsole = false;
+        Console.SetError(_err);
+    }
+
+    public void Dispose()
+    {
+        Console.SetError(_realErr);
+        PlatformLog.Reset();
+        PlatformLog.WriteToConsole = true;
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    private int Run(string script, params string[] extra)
+    {
+        var file = Path.Combine(_dir, "steps.txt");
+        File.WriteAllText(file, script);
+        var args = new[] { "--headless", "--data-dir", Path.Combine(_dir, "data"), "--start-scene", "loadingScene", "--script", file };
+        return Runner.Run(args.Concat(extra).ToArray());
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bogus" }, "unknown argument '--bogus'")]
+    [InlineData(new[] { "--quit-after", "soon" }, "--quit-after needs a number of seconds")]
+    [InlineData(new[] { "--data-dir" }, "--data-dir needs a value")]
+    public void Bad_arguments_exit_with_two_and_say_what_is_wrong(string[] args, string message)
+    {
+        Assert.Equal(Runner.BadArguments, Runner.Run(args));
+        Assert.Contains(message, _err.ToString());
+    }
+
+    [Theory]
+    [InlineData("wait 1\nfly away\n", "steps.txt:2: unknown step 'fly'")]
+    [InlineData("# a comment\nwait soon\n", "steps.txt:2: 'wait' needs a number of seconds, not 'soon'")]
+    [InlineData("set-pref coins long 5\n", "steps.txt:1: 'set-pref' type must be int, float or string")]
+    [InlineData("key NoSuchKey\n", "steps.txt:1: 'key' does not know the key 'NoSuchKey'")]
+    public void Bad_script_lines_exit_with_two_naming_the_line(string script, string message)
+    {
+        Assert.Equal(Runner.BadArguments, Run(script));
+        Assert.Contains(message, _err.ToString());
+    }
+
+    [Theory]
+    [InlineData("assert-scene Zobo_MainMenu\n", "line 1 (assert-scene Zobo_MainMenu): the active scene is 'loadingScene'")]
+    [InlineData("wait 0.5\nassert-log never written\n", "line 2 (assert-log never written): no log line contains")]
+    [InlineData("wait-scene Zobo_MainMenu 1\n", "did not open within 1 s")]
+    [InlineData("click Canvas/Nothing\n", "no active object at 'Canvas/Nothing'")]
+    public void Failing_steps_exit_with_three_and_say_which(string script, string message)
+    {
+        Assert.Equal(Runner.StepFailed, Run(script));
+        Assert.Contains(message, _err.ToString());
+    }
+
+    [Fact]
+    public void A_second_run_with_the_same_data_folder_sees_what_the_first_stored()
+    {
+        Assert.Equal(Runner.Done, Run("set-pref coins int 250\nset-pref musicVolume float 0.5\nset-pref QualityLevel string High\n"));
+        Assert.Equal(Runner.Done, Run("assert-pref coins 250\nassert-pref musicVolume 0.5\nassert-pref QualityLevel High\nassert-log Scene loaded: loadingScene\n"));
+        Assert.Equal(Runner.StepFailed, Run("assert-pref coins 251\n"));
+        Assert.Contains("'coins' holds 250, not 251", _err.ToString());
+    }
+
+    [Fact]
+    public void Quit_after_counts_frame_time_and_ends_the_run()
+    {
+        var data = Path.Combine(_dir, "data");
+        Assert.Equal(Runner.Done, Runner.Run(new[] { "--headless", "--data-dir", data, "--quit-after", "6" }));
+        var log = File.ReadAllText(Path.Combine(data, "log.txt"));
+        Assert.Contains("Scene loaded: Zobo_Splash", log);
+        Assert.Contains("Scene loaded: Zobo_MainMenu", log);
+    }
+}
