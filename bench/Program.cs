@@ -5,6 +5,7 @@ public static class Program
 {
     private static readonly Dictionary<string, (string about, Func<string[], int> run)> Modes = new()
     {
+        ["physics"] = ("fixed steps per second of a level-sized world, platform layer against bare Jitter2", PhysicsBench.Run),
     };
 
     public static int Main(string[] args)

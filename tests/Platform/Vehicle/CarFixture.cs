@@ -54,5 +54,17 @@ internal sealed class CarFixture
         return null;
     }
 
+    /// <summary>Steps until the autopilot has stopped at its route's end; the seconds taken, or null.</summary>
+    public float? DriveUntilArrived(Autopilot pilot, float maxSeconds, Action? eachStep = null)
+    {
+        for (int i = 0; i < maxSeconds / 0.02f; i++)
+        {
+            World.Steps(1);
+            eachStep?.Invoke();
+            if (pilot.HasArrived) return (i + 1) * 0.02f;
+        }
+        return null;
+    }
+
     private void Settle() => Drive(default, 1.5f);
 }
