@@ -1,3 +1,4 @@
+using Zobo.Game.Scenes.Levels;
 using Zobo.Platform.Ads;
 
 namespace Zobo.Game.Scenes;
@@ -8,6 +9,7 @@ public sealed class GameContent
     public required string Folder { get; init; }
     public required AdsConfig Ads { get; init; }
     public required AdUnitCatalogue AdUnits { get; init; }
+    public required LevelCatalogue Levels { get; init; }
 
     /// <summary>Loads every content file; a mistake raises an error naming the file and the field.</summary>
     public static GameContent Load(string contentFolder, string? adsConfigOverride = null) => new()
@@ -15,5 +17,6 @@ public sealed class GameContent
         Folder = contentFolder,
         Ads = AdsConfigLoader.Load(adsConfigOverride ?? Path.Combine(contentFolder, "ads.json")),
         AdUnits = AdUnitIdsLoader.Load(Path.Combine(contentFolder, "ad_units.json")),
+        Levels = LevelCatalogue.Load(contentFolder),
     };
 }
