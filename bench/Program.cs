@@ -5,7 +5,8 @@ public static class Program
 {
     private static readonly Dictionary<string, (string about, Func<string[], int> run)> Modes = new()
     {
-        ["physics"] = ("fixed steps per second of a level-sized world, platform layer against bare Jitter2", PhysicsBench.Run),
+        ["render"] = ("frames per second of a lit reference scene through our renderer and through bare calls", RenderBench.Run),
+        ["physics"] = ("physics steps per second of a level-sized world through our layer and through bare Jitter2", PhysicsBench.Run),
     };
 
     public static int Main(string[] args)

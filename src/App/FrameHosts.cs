@@ -1,3 +1,6 @@
+using Zobo.Platform.Engine;
+using Zobo.Platform.Window;
+
 namespace Zobo.App;
 
 /// <summary>What drives frames: the window (real frame times, drawing) or the headless clock.</summary>
@@ -22,9 +25,26 @@ internal sealed class HeadlessHost : IFrameHost
     public void Dispose() { }
 }
 
-/// <summary>The game window: real frame times, drawing and devices.</summary>
-internal static class WindowFrameHost
+/// <summary>The game window: real frame times, drawing, devices and screenshots.</summary>
+internal sealed class WindowFrameHost : IFrameHost
 {
-    public static IFrameHost Open() =>
-        throw new StartupException("this build cannot open a window yet; run with --headless");
+    private const float LongestFrame = 0.1f; // a stall (window drag, breakpoint) must not jump the game ahead
+
+    private WindowFrameHost() { }
+
+    public static WindowFrameHost Open(GameLoop loop)
+    {
+        if (!GameWindow.CanOpen())
+            throw new StartupException("no display with OpenGL (GLX) is available to open a window; run with --headless (or under xvfb-run)");
+        GameWindow.Open(loop);
+        return new WindowFrameHost();
+    }
+
+    public float NextFrame() => Math.Clamp(GameWindow.FrameTime, 0f, LongestFrame) is var dt && dt > 0 ? dt : HeadlessHost.FrameSeconds;
+
+    public bool CloseRequested => GameWindow.CloseRequested;
+
+    public static void RequestScreenshot(string path) => GameWindow.RequestScreenshot(path);
+
+    public void Dispose() => GameWindow.Close();
 }

@@ -1,5 +1,8 @@
 using Zobo.Game.Scenes;
 using Zobo.Platform.Analytics;
+using Zobo.Platform.Audio;
+using Zobo.Platform.Input;
+using Zobo.Platform.UI;
 using Zobo.Platform.Device;
 using Zobo.Platform.Engine;
 using Zobo.Platform.Prefs;
@@ -26,8 +29,11 @@ internal sealed class GameSession : IDisposable
 
         var content = GameContent.Load(ContentFolder.Locate(), options.AdsConfigFile);
         var catalogue = GameCatalogue.Create(content);
-        IFrameHost host = options.Headless ? new HeadlessHost() : WindowFrameHost.Open();
         var loop = new GameLoop(catalogue, options.Headless);
+        loop.GetService<InputSystem>();
+        loop.GetService<UiSystem>();
+        loop.GetService<AudioSystem>();
+        IFrameHost host = options.Headless ? new HeadlessHost() : WindowFrameHost.Open(loop);
 
         var first = options.StartScene ?? catalogue.Get(0)!.Name;
         if (catalogue.IndexOf(first) < 0)

@@ -52,7 +52,7 @@ internal static class Runner
         {
             try
             {
-                script = Script.Parse(file, File.ReadAllLines(file), ScriptSteps.Catalogue());
+                script = Script.Parse(file, File.ReadAllLines(file), ScriptSteps.Catalogue(options.Headless ? null : WindowFrameHost.RequestScreenshot));
             }
             catch (Exception e) when (e is ScriptSyntaxError or IOException or UnauthorizedAccessException)
             {

@@ -10,7 +10,7 @@ namespace Zobo.App.Scripting;
 /// <summary>The steps that act on widgets, keys and the window.</summary>
 internal static class UiSteps
 {
-    public static StepCatalogue AddTo(StepCatalogue c, Func<string, bool>? takeScreenshot) => c
+    public static StepCatalogue AddTo(StepCatalogue c, Action<string>? requestScreenshot) => c
         .Add("click", a => { a.Expect(1, 1); var path = a[0]; return Once(_ => Click(path)); })
         .Add("key", a =>
         {
@@ -30,21 +30,7 @@ internal static class UiSteps
             var text = a.Rest(1);
             return Once(_ => AssertText(path, text));
         })
-        .Add("screenshot", a =>
-        {
-            a.Expect(1, 1);
-            var file = a[0];
-            return Once(ctx =>
-            {
-                if (ctx.Headless || takeScreenshot is null)
-                {
-                    PlatformLog.Write($"screenshot skipped (headless): {file}");
-                    return;
-                }
-                Check(takeScreenshot(Path.GetFullPath(file)), $"the screenshot '{file}' could not be written");
-                PlatformLog.Write($"screenshot written: {file}");
-            });
-        });
+        .Add("screenshot", a => { a.Expect(1, 1); return new ScreenshotStep(a[0], requestScreenshot); });
 
     private static void Click(string path)
     {
@@ -57,6 +43,33 @@ internal static class UiSteps
         Check(hit == button, hit is null
             ? $"the click at the centre of '{path}' reached no widget"
             : $"the click at the centre of '{path}' went to '{hit.SceneObject.Path}', which lies on top");
+    }
+
+    /// <summary>Asks the window for a PNG of the next drawn frame and waits until it is written.</summary>
+    private sealed class ScreenshotStep(string file, Action<string>? requestScreenshot) : IScriptStep
+    {
+        private const int FramesAllowed = 30;
+        private int _waited = -1;
+        private readonly string _path = Path.GetFullPath(file);
+
+        public bool Tick(ScriptContext context)
+        {
+            if (context.Headless || requestScreenshot is null)
+            {
+                PlatformLog.Write($"screenshot skipped (headless): {file}");
+                return true;
+            }
+            if (_waited < 0)
+            {
+                if (File.Exists(_path)) File.Delete(_path);
+                requestScreenshot(_path);
+                _waited = 0;
+                return false;
+            }
+            if (File.Exists(_path)) return true;
+            Check(++_waited < FramesAllowed, $"the screenshot '{file}' was not written");
+            return false;
+        }
     }
 
     private sealed class KeyStep(Key key, float hold) : IScriptStep

@@ -103,8 +103,10 @@ public sealed class PhysicsWorld : ILoopService
             Unplace(c);
             MarkDirty(c);
         }
-        if (body.Native is { } native) _world.Remove(native);
+        // The body keeps its motion from the native one, which cannot be read once removed.
+        var native = body.Native;
         body.Unbind();
+        if (native is not null) _world.Remove(native);
         _bodies.Remove(body);
         _massDirty.Remove(body);
     }

@@ -19,6 +19,7 @@ public sealed class DrawListBuilder
 {
     private readonly List<(MeshDrawer, Mesh, Material)> _staticKey = new();
     private IReadOnlyList<DrawItem> _staticMerged = Array.Empty<DrawItem>();
+    private readonly List<Mesh> _retired = new();
 
     /// <summary>How many times static scenery was merged; a measure for tests and the log.</summary>
     public int MergeCount { get; private set; }
@@ -46,6 +47,14 @@ public sealed class DrawListBuilder
         }
     }
 
+    /// <summary>Merged meshes replaced since the last call, whose GPU copies can go.</summary>
+    public IReadOnlyList<Mesh> TakeRetired()
+    {
+        var taken = _retired.ToArray();
+        _retired.Clear();
+        return taken;
+    }
+
     private int RefreshStatic()
     {
         var now = new List<(MeshDrawer, Mesh, Material)>();
@@ -55,6 +64,7 @@ public sealed class DrawListBuilder
         {
             _staticKey.Clear();
             _staticKey.AddRange(now);
+            _retired.AddRange(_staticMerged.Select(m => m.Mesh));
             _staticMerged = StaticBatcher.Merge(now.Select(s => new DrawItem(s.Item2, s.Item3, s.Item1.Transform.LocalToWorld, s.Item1.IsDetail)));
             MergeCount++;
         }

@@ -114,7 +114,7 @@ public sealed class Autopilot : Behaviour
         var local = Vector3.Transform(aim - position, Quaternion.Inverse(car.Transform.Rotation));
         float distance = MathF.Max(MathF.Sqrt(local.X * local.X + local.Z * local.Z), 1f);
         float curvature = 2f * local.X / (distance * distance);
-        float wheelAngle = MathF.Atan(curvature * car.Spec.Wheelbase) * 180f / MathF.PI;
+        float wheelAngle = MathF.Atan(curvature * car.Design.Wheelbase) * 180f / MathF.PI;
         return Math.Clamp(wheelAngle / MathF.Max(car.SteerLockDegrees, 1f), -1f, 1f);
     }
 

@@ -19,7 +19,7 @@ public sealed class VehicleCar : Behaviour
     private const float RollingResistance = 0.015f;
     private const float HandbrakeSideGrip = 0.45f;
 
-    private VehicleSpec _spec = VehicleSpec.Default;
+    private VehicleDesign _design = VehicleDesign.Default;
     private VehicleRatings _ratings = VehicleRatings.MidRange;
     private VehicleTuning _tuning = VehicleRatings.MidRange.ToTuning();
     private VehicleInput _input;
@@ -30,16 +30,16 @@ public sealed class VehicleCar : Behaviour
     private readonly float[] _compression = new float[4];
     private readonly (Vector3 Impulse, Vector3 Point)[] _impulses = new (Vector3, Vector3)[8];
 
-    public VehicleSpec Spec
+    public VehicleDesign Design
     {
-        get => _spec;
-        set { _spec = value; if (Body is not null) ApplySpec(); }
+        get => _design;
+        set { _design = value; if (Body is not null) ApplyDesign(); }
     }
 
     public VehicleRatings Ratings
     {
         get => _ratings;
-        set { _ratings = value; _tuning = value.ToTuning(); _aeroCoefficient = AeroCoefficient(_tuning, _spec); }
+        set { _ratings = value; _tuning = value.ToTuning(); _aeroCoefficient = AeroCoefficient(_tuning, _design); }
     }
 
     public VehicleTuning Tuning => _tuning;
@@ -82,10 +82,10 @@ public sealed class VehicleCar : Behaviour
         if (!hasChassis)
         {
             var box = SceneObject.AddComponent<BoxCollider>();
-            box.Size = _spec.ChassisSize;
-            box.Center = _spec.ChassisCenter;
+            box.Size = _design.ChassisSize;
+            box.Center = _design.ChassisCenter;
         }
-        ApplySpec();
+        ApplyDesign();
     }
 
     protected internal override void OnFixedStep()
@@ -141,7 +141,7 @@ public sealed class VehicleCar : Behaviour
         float step = SteerRate * dt;
         _steerAngle += Math.Clamp(target - _steerAngle, -step, step);
         // The outer wheel turns less than the inner one (Ackermann), so the fronts don't scrub in tight turns.
-        float wheelbase = _spec.Wheelbase, half = _spec.TrackHalfWidth;
+        float wheelbase = _design.Wheelbase, half = _design.TrackHalfWidth;
         for (int i = 0; i < 2; i++)
         {
             float angle = _steerAngle;
@@ -157,7 +157,7 @@ public sealed class VehicleCar : Behaviour
 
     private void Suspension(PhysicsWorld world, RigidBody body, Vector3 up)
     {
-        float rayLength = _spec.SuspensionTravel + _spec.WheelRadius;
+        float rayLength = _design.SuspensionTravel + _design.WheelRadius;
         GroundedWheels = 0;
         for (int i = 0; i < 4; i++)
         {
@@ -169,14 +169,14 @@ public sealed class VehicleCar : Behaviour
                 wheel.IsGrounded = true;
                 wheel.ContactPoint = hit.Point;
                 wheel.ContactNormal = hit.Normal.LengthSquared() > 0.5f ? Vector3.Normalize(hit.Normal) : up;
-                wheel.SuspensionOffset = hit.Distance - _spec.WheelRadius;
+                wheel.SuspensionOffset = hit.Distance - _design.WheelRadius;
                 GroundedWheels++;
             }
             else
             {
                 _compression[i] = 0;
                 wheel.IsGrounded = false;
-                wheel.SuspensionOffset = _spec.SuspensionTravel;
+                wheel.SuspensionOffset = _design.SuspensionTravel;
             }
         }
 
@@ -189,16 +189,16 @@ public sealed class VehicleCar : Behaviour
             float facing = MathF.Max(Vector3.Dot(up, n), 0.3f);
             float closing = -Vector3.Dot(body.PointVelocity(wheel.ContactPoint), n) / facing;
             float compression = _compression[i];
-            float bumpStop = MathF.Max(0, compression - _spec.SuspensionTravel) * _spec.SpringRate * 6f;
+            float bumpStop = MathF.Max(0, compression - _design.SuspensionTravel) * _design.SpringRate * 6f;
             float other = _compression[i ^ 1];
-            float antiRoll = _wheels[i ^ 1].IsGrounded ? (compression - other) * _spec.AntiRollRate : 0f;
-            wheel.Load = MathF.Max(0, _spec.SpringRate * compression + _spec.DamperRate * closing + bumpStop + antiRoll);
+            float antiRoll = _wheels[i ^ 1].IsGrounded ? (compression - other) * _design.AntiRollRate : 0f;
+            wheel.Load = MathF.Max(0, _design.SpringRate * compression + _design.DamperRate * closing + bumpStop + antiRoll);
         }
     }
 
     private void Tyres(RigidBody body, Vector3 up, Vector3 carForward, float driveForce, float brake, float dt)
     {
-        float quarterMass = _spec.Mass / 4f;
+        float quarterMass = _design.Mass / 4f;
         float skid = 0;
         bool handbrake = _input.Handbrake;
         int impulses = 0;
@@ -236,8 +236,8 @@ public sealed class VehicleCar : Behaviour
             }
             else
             {
-                float share = wheel.IsFront ? _spec.FrontDriveShare : 1f - _spec.FrontDriveShare;
-                float brakeShare = wheel.IsFront ? _spec.FrontBrakeShare : 1f - _spec.FrontBrakeShare;
+                float share = wheel.IsFront ? _design.FrontDriveShare : 1f - _design.FrontDriveShare;
+                float brakeShare = wheel.IsFront ? _design.FrontBrakeShare : 1f - _design.FrontBrakeShare;
                 float resist = brake * _tuning.BrakeForce * brakeShare / 2f + RollingResistance * load;
                 longitudinal = driveForce * share / 2f - MathF.Sign(vLong) * MathF.Min(resist, stopping);
             }
@@ -260,9 +260,9 @@ public sealed class VehicleCar : Behaviour
             float slide = (sliding ? MathF.Abs(vLat) : 0f) + (locked ? MathF.Abs(vLong) : 0f);
             wheel.SkidAmount = Math.Clamp(slide / 4f, 0f, 1f);
             skid = MathF.Max(skid, wheel.SkidAmount);
-            if (!locked) wheel.SpinAngle += vLong / _spec.WheelRadius * dt;
+            if (!locked) wheel.SpinAngle += vLong / _design.WheelRadius * dt;
 
-            var tyrePoint = wheel.ContactPoint + up * _spec.RollCenterHeight;
+            var tyrePoint = wheel.ContactPoint + up * _design.RollCenterHeight;
             _impulses[impulses++] = (up * (load * dt), wheel.ContactPoint);
             _impulses[impulses++] = ((along * longitudinal + side * lateral) * dt, tyrePoint);
         }
@@ -271,22 +271,22 @@ public sealed class VehicleCar : Behaviour
         SkidAmount = skid;
     }
 
-    private void ApplySpec()
+    private void ApplyDesign()
     {
         var body = Body!;
-        body.Mass = _spec.Mass;
-        body.CenterOfMass = _spec.CenterOfMass;
+        body.Mass = _design.Mass;
+        body.CenterOfMass = _design.CenterOfMass;
         body.AngularDrag = 0.5f;
         _wheels = new WheelState[4];
-        for (int i = 0; i < 4; i++) _wheels[i] = new WheelState(i, _spec.Mount(i)) { SuspensionOffset = _spec.SuspensionTravel };
-        _aeroCoefficient = AeroCoefficient(_tuning, _spec);
+        for (int i = 0; i < 4; i++) _wheels[i] = new WheelState(i, _design.Mount(i)) { SuspensionOffset = _design.SuspensionTravel };
+        _aeroCoefficient = AeroCoefficient(_tuning, _design);
     }
 
     /// <summary>Air drag that balances peak power (less rolling resistance) at the top speed, so each car just reaches it.</summary>
-    private static float AeroCoefficient(VehicleTuning tuning, VehicleSpec spec)
+    private static float AeroCoefficient(VehicleTuning tuning, VehicleDesign design)
     {
         float v = tuning.TopSpeed;
-        float rolling = RollingResistance * spec.Mass * Gravity * v;
+        float rolling = RollingResistance * design.Mass * Gravity * v;
         return MathF.Max(0.05f, (tuning.PeakPowerWatts - rolling) / (v * v * v));
     }
 }

@@ -6,7 +6,7 @@ namespace Zobo.Platform.Vehicle;
 /// The build of a car, in its root object's space (+Z forward, +Y up): mass, chassis box, wheel mounts and suspension.
 /// Wheels are in the order front left, front right, rear left, rear right.
 /// </summary>
-public sealed record VehicleSpec
+public sealed record VehicleDesign
 {
     public float Mass { get; init; } = 1200f;
     public Vector3 ChassisSize { get; init; } = new(1.8f, 0.6f, 4.2f);
@@ -42,5 +42,5 @@ public sealed record VehicleSpec
         MountHeight,
         wheel < 2 ? FrontAxleZ : RearAxleZ);
 
-    public static readonly VehicleSpec Default = new();
+    public static readonly VehicleDesign Default = new();
 }

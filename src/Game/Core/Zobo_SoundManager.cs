@@ -1,0 +1,78 @@
+using Zobo.Platform.Audio;
+using Zobo.Platform.Engine;
+
+namespace Zobo.Game.Core;
+
+/// <summary>
+/// The one sound manager of the process: the menu and gameplay music players and the sources of the short effects.
+/// The first manager created wins and survives scene loads; a copy from a scene opened again removes itself.
+/// </summary>
+public sealed class Zobo_SoundManager : Behaviour
+{
+    public static Zobo_SoundManager? instance;
+
+    public SoundClip? buttonMainSound;
+    public SoundClip? CheckPointSound;
+    public SoundClip? levelComplete;
+    public SoundClip? levelfail;
+
+    public SoundEmitter? soundSource;
+    public SoundEmitter? chekpoint;
+    public SoundEmitter? complete;
+    public SoundEmitter? failed;
+
+    public SceneObject? mainMenuSound;
+    public SceneObject? gamePlaySound;
+
+    protected override void OnCreated()
+    {
+        if (instance.Exists() && instance != this)
+        {
+            SceneObject.Destroy(SceneObject);
+            return;
+        }
+        instance = this;
+        SceneObject.KeepAcrossScenes();
+    }
+
+    protected override void OnFirstFrame()
+    {
+        if (instance == this) playMainMenuSound();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public void playMainMenuSound()
+    {
+        if (mainMenuSound.Exists()) mainMenuSound.SetActive(true);
+        if (gamePlaySound.Exists()) gamePlaySound.SetActive(false);
+    }
+
+    public void playGamePlaySound()
+    {
+        if (mainMenuSound.Exists()) mainMenuSound.SetActive(false);
+        if (gamePlaySound.Exists()) gamePlaySound.SetActive(true);
+    }
+
+    public void onButtonClickSound(SoundClip Sound) => PlayOnce(soundSource, Sound);
+
+    public void onCheckPointSound(SoundClip Sound) => PlayOnce(chekpoint, Sound);
+
+    public void onLevelComplete(SoundClip Sound) => PlayOnce(complete, Sound);
+
+    public void onLevelFalied(SoundClip Sound) => PlayOnce(failed, Sound);
+
+    /// <summary>The button click that screens play themselves, skipped when there is no manager.</summary>
+    public static void PlayButtonClick()
+    {
+        if (instance.Exists() && instance.buttonMainSound is { } clip) instance.onButtonClickSound(clip);
+    }
+
+    private static void PlayOnce(SoundEmitter? source, SoundClip? clip)
+    {
+        if (source.Exists() && clip is not null) source.PlayOneShot(clip);
+    }
+}

@@ -1,0 +1,104 @@
+using System.Collections;
+using Zobo.Game.Core;
+using Zobo.Platform.Engine;
+using Zobo.Platform.Physics;
+using Zobo.Platform.Prefs;
+
+namespace Zobo.Game.Gameplay;
+
+/// <summary>
+/// A fall zone below or beside the course: respawns the car twice at the last checkpoint, then offers a respawn,
+/// then fails the level; in parking mode it fails at once and in a test drive it shows the test-drive failure panel.
+/// </summary>
+public sealed class VehicleFallEnd : Behaviour
+{
+    public const float AdDelaySeconds = 2f;
+    public const float PanelDelaySeconds = 3f;
+
+    public static VehicleFallEnd? instance;
+
+    public SceneObject? levelFailed;
+    public SceneObject? test_drive_fail;
+    public SceneObject? FailAdPopUp;
+    public SceneObject? lvlfailtxt;
+
+    protected override void OnFirstFrame() => instance = this;
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void OnTriggerEntered(Collider other)
+    {
+        if (!other.IsPlayer()) return;
+        int mode = PrefStore.GetInt(PrefKeys.Mode, 0);
+        if (mode == ModeTable.TestDrive)
+        {
+            StartSequence(TestDriveFailure());
+            CallLater(nameof(AD), AdDelaySeconds);
+            return;
+        }
+        if (mode == ModeTable.Parking)
+        {
+            Show(lvlfailtxt);
+            StartSequence(Failure());
+            CallLater(nameof(AD), AdDelaySeconds);
+            return;
+        }
+        var controller = Zobo_GameController.instance;
+        if (!controller.Exists()) return;
+        int c = controller.counter;
+        if (controller.oneTimeFail) return;
+        if (c <= 2)
+        {
+            if (other.Body() is { } body) body.IsKinematic = true;
+            FallingAd();
+            controller.respawning();
+            controller.oneTimeFail = true;
+        }
+        else if (c == 4)
+        {
+            Show(lvlfailtxt);
+            CallLater(nameof(AD), AdDelaySeconds);
+            StartSequence(Failure());
+            controller.oneTimeFail = true;
+        }
+        else if (c == 3)
+        {
+            Show(FailAdPopUp);
+            controller.oneTimeFail = true;
+        }
+    }
+
+    private IEnumerator Failure()
+    {
+        yield return Wait.Seconds(PanelDelaySeconds);
+        if (lvlfailtxt.Exists()) lvlfailtxt.SetActive(false);
+        Show(levelFailed);
+    }
+
+    private IEnumerator TestDriveFailure()
+    {
+        yield return Wait.Seconds(PanelDelaySeconds);
+        Show(test_drive_fail);
+    }
+
+    public void AD()
+    {
+        if (Zobo_GameController.instance.Exists()) Zobo_GameController.instance.Adsref();
+    }
+
+    /// <summary>Requests the respawn interstitial, whose continuation is the (guarded) respawn.</summary>
+    public void FallingAd()
+    {
+        var controller = Zobo_GameController.instance;
+        if (!controller.Exists() || controller.counter > 3) return;
+        World.FindFirst<Ads.Handler>()?.ShowInt(controller.respawning, true);
+    }
+
+    private static void Show(SceneObject? obj)
+    {
+        if (obj.Exists()) obj.SetActive(true);
+    }
+}

@@ -1,0 +1,81 @@
+namespace Zobo.Platform.Audio;
+
+/// <summary>One voice of the silent device: what would be playing, how loud and how far in.</summary>
+public sealed class SilentVoice
+{
+    internal SilentVoice(int id, SoundClip clip, float volume, float pitch, bool loop)
+    {
+        Id = id;
+        Clip = clip;
+        Volume = volume;
+        Pitch = pitch;
+        Loop = loop;
+    }
+
+    public int Id { get; }
+    public SoundClip Clip { get; }
+    public float Volume { get; internal set; }
+    public float Pitch { get; internal set; }
+    public bool Loop { get; }
+    /// <summary>Seconds into the clip.</summary>
+    public float Position { get; internal set; }
+}
+
+/// <summary>
+/// The device used without a sound card (headless runs, CI, this machine): nothing is heard but every voice, volume,
+/// pitch and the pause are kept, and time moves voices on, so tests can ask what a player would hear.
+/// </summary>
+public sealed class SilentAudioDevice : IAudioDevice
+{
+    private readonly List<SilentVoice> _voices = new();
+    private readonly List<string> _started = new();
+    private int _next = 1;
+
+    public IReadOnlyList<SilentVoice> Voices => _voices;
+    /// <summary>The name of every clip started, in order.</summary>
+    public IReadOnlyList<string> Started => _started;
+    public float MasterVolume { get; set; } = 1f;
+    public bool Paused { get; set; }
+
+    /// <summary>How loud a voice reaches the listener: its volume times the master volume, or 0 while paused.</summary>
+    public float Audible(SilentVoice voice) => Paused ? 0 : voice.Volume * MasterVolume;
+
+    public IEnumerable<SilentVoice> Playing(string clipName) => _voices.Where(v => v.Clip.Name == clipName);
+
+    public int Play(SoundClip clip, float volume, float pitch, bool loop)
+    {
+        var voice = new SilentVoice(_next++, clip, volume, pitch, loop);
+        _voices.Add(voice);
+        _started.Add(clip.Name);
+        return voice.Id;
+    }
+
+    public void Stop(int voice) => _voices.RemoveAll(v => v.Id == voice);
+    public bool IsPlaying(int voice) => _voices.Exists(v => v.Id == voice);
+
+    public void SetVolume(int voice, float volume)
+    {
+        if (Find(voice) is { } v) v.Volume = volume;
+    }
+
+    public void SetPitch(int voice, float pitch)
+    {
+        if (Find(voice) is { } v) v.Pitch = pitch;
+    }
+
+    public void Update(float realDelta)
+    {
+        if (Paused) return;
+        foreach (var v in _voices.ToArray())
+        {
+            v.Position += realDelta * v.Pitch;
+            if (v.Position < v.Clip.Duration) continue;
+            if (v.Loop) v.Position %= v.Clip.Duration;
+            else _voices.Remove(v);
+        }
+    }
+
+    public void Close() => _voices.Clear();
+
+    private SilentVoice? Find(int id) => _voices.Find(v => v.Id == id);
+}

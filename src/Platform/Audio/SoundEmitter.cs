@@ -1,0 +1,84 @@
+using Zobo.Platform.Engine;
+
+namespace Zobo.Platform.Audio;
+
+/// <summary>
+/// Plays sound from its object. <see cref="Play"/> starts its own clip from the beginning (replacing what it played);
+/// <see cref="PlayOneShot"/> layers a clip over it without interrupting it. Disabling the emitter or its object stops everything it plays.
+/// </summary>
+public sealed class SoundEmitter : Behaviour
+{
+    private readonly List<(int Voice, float Scale)> _oneShots = new();
+    private int _voice;
+    private float _volume = 1f;
+    private float _pitch = 1f;
+
+    public SoundClip? Clip { get; set; }
+    public bool Loop { get; set; }
+    /// <summary>Starts <see cref="Clip"/> whenever the emitter becomes enabled (music players: on means playing).</summary>
+    public bool PlayWhenEnabled { get; set; }
+
+    public float Volume
+    {
+        get => _volume;
+        set
+        {
+            _volume = float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, 1f);
+            if (_voice != 0) Device?.SetVolume(_voice, _volume);
+            foreach (var (v, scale) in _oneShots) Device?.SetVolume(v, _volume * scale);
+        }
+    }
+
+    /// <summary>Playback speed and pitch together (1 = as recorded); an engine loop follows the engine with it.</summary>
+    public float Pitch
+    {
+        get => _pitch;
+        set
+        {
+            _pitch = float.IsNaN(value) ? 1 : Math.Clamp(value, 0.05f, 8f);
+            if (_voice != 0) Device?.SetPitch(_voice, _pitch);
+        }
+    }
+
+    /// <summary>Whether its own clip is sounding (one-shots do not count).</summary>
+    public bool IsPlaying => _voice != 0 && Device is { } d && d.IsPlaying(_voice);
+
+    public void Play()
+    {
+        if (Device is not { } device) return;
+        if (_voice != 0) device.Stop(_voice);
+        _voice = Clip is null || !SceneObject.ActiveInHierarchy || !Enabled ? 0 : device.Play(Clip, _volume, _pitch, Loop);
+    }
+
+    public void Stop()
+    {
+        if (_voice != 0) Device?.Stop(_voice);
+        _voice = 0;
+    }
+
+    public void PlayOneShot(SoundClip clip, float volumeScale = 1f)
+    {
+        if (Device is not { } device || !SceneObject.ActiveInHierarchy || !Enabled) return;
+        _oneShots.RemoveAll(o => !device.IsPlaying(o.Voice));
+        float scale = Math.Clamp(volumeScale, 0f, 1f);
+        _oneShots.Add((device.Play(clip, _volume * scale, _pitch, loop: false), scale));
+    }
+
+    protected internal override void OnEnabled()
+    {
+        if (PlayWhenEnabled) Play();
+    }
+
+    protected internal override void OnDisabled() => StopAll();
+
+    protected internal override void OnDestroyed() => StopAll();
+
+    private void StopAll()
+    {
+        Stop();
+        if (Device is { } device) foreach (var (v, _) in _oneShots) device.Stop(v);
+        _oneShots.Clear();
+    }
+
+    private static IAudioDevice? Device => GameLoop.Current?.GetService<AudioSystem>().Device;
+}

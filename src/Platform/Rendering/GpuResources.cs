@@ -1,0 +1,119 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Zobo.Platform.Rendering;
+
+/// <summary>
+/// GPU copies of meshes and textures, made on first draw on the window thread. Copies whose CPU mesh or texture is
+/// gone are released every few hundred frames, so scene switches do not pile up GPU memory.
+/// </summary>
+internal sealed unsafe class GpuResources
+{
+    private sealed class MeshBox { public RlMesh Mesh; }
+    private sealed class TextureBox { public Texture2D Texture; public int Version; }
+
+    private const int SweepEveryFrames = 300;
+    private readonly List<(WeakReference<Mesh> Owner, MeshBox Box)> _meshes = new();
+    private readonly List<(WeakReference<Texture> Owner, TextureBox Box)> _textures = new();
+    private int _frames;
+
+    public RlMesh MeshFor(Mesh mesh)
+    {
+        if (mesh.Gpu is MeshBox box) return box.Mesh;
+        var m = new RlMesh { VertexCount = mesh.VertexCount, TriangleCount = mesh.TriangleCount };
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocTexCoords();
+        m.AllocColors();
+        m.AllocIndices();
+        mesh.Positions.AsSpan().CopyTo(m.VerticesAs<System.Numerics.Vector3>());
+        mesh.Normals.AsSpan().CopyTo(m.NormalsAs<System.Numerics.Vector3>());
+        mesh.Uvs.AsSpan().CopyTo(m.TexCoordsAs<System.Numerics.Vector2>());
+        MemoryMarshal.Cast<Rgba, Color>(mesh.Colors.AsSpan()).CopyTo(m.ColorsAs<Color>());
+        mesh.Indices.AsSpan().CopyTo(m.IndicesAs<ushort>());
+        UploadMesh(ref m, false);
+        box = new MeshBox { Mesh = m };
+        mesh.Gpu = box;
+        _meshes.Add((new WeakReference<Mesh>(mesh), box));
+        return m;
+    }
+
+    public Texture2D TextureFor(Texture texture)
+    {
+        if (texture.Gpu is TextureBox box)
+        {
+            if (box.Version != texture.Version)
+            {
+                UpdateTexture(box.Texture, texture.Image.Pixels);
+                if (texture.Repeat) GenTextureMipmaps(ref box.Texture);
+                box.Version = texture.Version;
+            }
+            return box.Texture;
+        }
+        var image = ToImage(texture.Image);
+        var t = LoadTextureFromImage(image);
+        UnloadImage(image);
+        if (texture.Repeat)
+        {
+            GenTextureMipmaps(ref t);
+            SetTextureWrap(t, TextureWrap.Repeat);
+        }
+        else SetTextureWrap(t, TextureWrap.Clamp);
+        SetTextureFilter(t, texture.Smoothing == TextureSmoothing.Pixelated ? TextureFilter.Point
+            : texture.Repeat ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        box = new TextureBox { Texture = t, Version = texture.Version };
+        texture.Gpu = box;
+        _textures.Add((new WeakReference<Texture>(texture), box));
+        return t;
+    }
+
+    /// <summary>Releases the GPU copy of a mesh at once (merged static scenery that was merged again).</summary>
+    public void Release(Mesh mesh)
+    {
+        if (mesh.Gpu is not MeshBox box) return;
+        UnloadMesh(box.Mesh);
+        mesh.Gpu = null;
+        _meshes.RemoveAll(e => e.Box == box);
+    }
+
+    public void EndFrame()
+    {
+        if (++_frames % SweepEveryFrames != 0) return;
+        foreach (var e in _meshes.Where(e => !e.Owner.TryGetTarget(out _)).ToArray())
+        {
+            UnloadMesh(e.Box.Mesh);
+            _meshes.Remove(e);
+        }
+        foreach (var e in _textures.Where(e => !e.Owner.TryGetTarget(out _)).ToArray())
+        {
+            UnloadTexture(e.Box.Texture);
+            _textures.Remove(e);
+        }
+    }
+
+    public void UnloadAll()
+    {
+        foreach (var e in _meshes)
+        {
+            UnloadMesh(e.Box.Mesh);
+            if (e.Owner.TryGetTarget(out var mesh)) mesh.Gpu = null;
+        }
+        foreach (var e in _textures)
+        {
+            UnloadTexture(e.Box.Texture);
+            if (e.Owner.TryGetTarget(out var texture)) texture.Gpu = null;
+        }
+        _meshes.Clear();
+        _textures.Clear();
+    }
+
+    internal static Image ToImage(Bitmap bitmap)
+    {
+        int bytes = bitmap.Width * bitmap.Height * 4;
+        var data = MemAlloc((uint)bytes);   // raylib's allocator, so UnloadImage can free it
+        MemoryMarshal.AsBytes(bitmap.Pixels.AsSpan()).CopyTo(new Span<byte>(data, bytes));
+        return new Image { Data = data, Width = bitmap.Width, Height = bitmap.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+}

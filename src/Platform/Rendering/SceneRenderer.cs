@@ -1,0 +1,185 @@
+using System.Numerics;
+using Raylib_cs;
+using Zobo.Platform.Engine;
+using Zobo.Platform.Logging;
+using Zobo.Platform.UI;
+using static Raylib_cs.Raylib;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Zobo.Platform.Rendering;
+
+/// <summary>
+/// The loop's renderer. At the draw stage (windowed runs only) it draws the sky, then every active mesh drawer as seen
+/// by the main camera, then the canvases, then the overlays others registered (ads draw there), in that order.
+/// <para>
+/// The engine's axes are +X right, +Y up, +Z forward, a left-handed frame; the GPU's is right-handed. Drawing mirrors
+/// the world and the camera in X together, so the picture is the engine's view, not its mirror image.
+/// </para>
+/// </summary>
+public sealed class SceneRenderer : ILoopService
+{
+    private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1, 1, 1);
+    private readonly DrawListBuilder _drawList = new();
+    private readonly SortedList<(int Order, int Seq), (string Name, Action<IPainter> Draw)> _overlays = new();
+    private int _overlaySeq;
+    private GameLoop? _loop;
+    private Gpu? _gpu;
+    private string? _screenshotPath;
+
+    private sealed class Gpu
+    {
+        public readonly GpuResources Resources = new();
+        public readonly LitShader Shader = new();
+        public readonly FontAtlas Fonts = new();
+        public RlMaterial Material;
+        public RaylibPainter Painter = null!;
+    }
+
+    /// <summary>How many meshes the last frame drew, and how many of them were merged static scenery.</summary>
+    public int LastDrawCalls { get; private set; }
+    public int LastStaticBatches { get; private set; }
+
+    public void Attach(GameLoop loop)
+    {
+        _loop = loop;
+        loop.DrawStage += Draw;
+    }
+
+    /// <summary>Adds something drawn over everything each frame, in the 1280x720 reference area; lower orders first.</summary>
+    public void AddOverlay(string name, Action<IPainter> draw, int order = 0) => _overlays.Add((order, _overlaySeq++), (name, draw));
+
+    public bool RemoveOverlay(string name)
+    {
+        for (int i = 0; i < _overlays.Count; i++)
+        {
+            if (_overlays.Values[i].Name != name) continue;
+            _overlays.RemoveAt(i);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Draws the overlays with any painter (tests use a recording one).</summary>
+    public void DrawOverlays(IPainter painter)
+    {
+        foreach (var (name, draw) in _overlays.Values.ToArray())
+        {
+            painter.Mapping = CanvasMapping.Reference(Viewport.Size);
+            try { draw(painter); }
+            catch (Exception e) { PlatformLog.Write($"Overlay '{name}' failed to draw: {e}"); }
+        }
+    }
+
+    /// <summary>Writes the next drawn frame to a PNG at exactly <paramref name="path"/>.</summary>
+    public void RequestScreenshot(string path) => _screenshotPath = Path.GetFullPath(path);
+
+    public bool ScreenshotPending => _screenshotPath is not null;
+
+    /// <summary>Frees the GPU copies (before the window closes).</summary>
+    public void ReleaseGpu()
+    {
+        if (_gpu is null) return;
+        _gpu.Resources.UnloadAll();
+        _gpu.Fonts.Unload();
+        _gpu.Shader.Unload();
+        _gpu = null;
+    }
+
+    private unsafe Gpu Prepare()
+    {
+        if (_gpu is not null) return _gpu;
+        var gpu = new Gpu();
+        gpu.Material = LoadMaterialDefault();
+        gpu.Material.Shader = gpu.Shader.Shader;
+        gpu.Painter = new RaylibPainter(gpu.Fonts, gpu.Resources);
+        return _gpu = gpu;
+    }
+
+    private void Draw()
+    {
+        if (!Window.GameWindow.IsOpen) return;
+        var gpu = Prepare();
+        var size = new Vector2(GetRenderWidth(), GetRenderHeight());
+        Viewport.SetSize(size);
+        var list = _drawList.Build(GraphicsQuality.Current);
+        foreach (var retired in _drawList.TakeRetired()) gpu.Resources.Release(retired);
+
+        BeginDrawing();
+        ClearBackground(RaylibPainter.ToColor(Atmosphere.Sky.Horizon));
+        DrawSky(gpu, list.Camera, size);
+        if (list.Camera is { } camera) Draw3D(gpu, list, camera, size);
+        else LastDrawCalls = 0;
+        LastStaticBatches = list.StaticBatches;
+        _loop?.GetService<UiSystem>().Draw(gpu.Painter);
+        DrawOverlays(gpu.Painter);
+        if (_screenshotPath is { } path)
+        {
+            _screenshotPath = null;
+            Window.GameWindow.Capture(path);
+        }
+        EndDrawing();
+        gpu.Resources.EndFrame();
+    }
+
+    private static void DrawSky(Gpu gpu, Camera? camera, Vector2 size)
+    {
+        var sky = Atmosphere.Sky;
+        int w = (int)size.X, h = (int)size.Y;
+        if (sky.Texture is { } tex)
+        {
+            var t = gpu.Resources.TextureFor(tex);
+            DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0, Color.White);
+            return;
+        }
+        // The horizon sits where the camera's pitch puts it, so the gradient meets the ground's fog.
+        float horizon = h / 2f;
+        if (camera is not null)
+        {
+            float pitch = MathF.Asin(Math.Clamp(camera.Forward.Y, -1f, 1f));
+            float focal = h / 2f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+            horizon = Math.Clamp(h / 2f + MathF.Tan(pitch) * focal, 0, h);
+        }
+        DrawRectangleGradientV(0, 0, w, (int)horizon + 1, RaylibPainter.ToColor(sky.Top), RaylibPainter.ToColor(sky.Horizon));
+        DrawRectangleGradientV(0, (int)horizon, w, h - (int)horizon, RaylibPainter.ToColor(sky.Horizon), RaylibPainter.ToColor(sky.Bottom));
+    }
+
+    private unsafe void Draw3D(Gpu gpu, DrawList list, Camera camera, Vector2 size)
+    {
+        var eye = camera.Position;
+        var cam = new Camera3D
+        {
+            Position = Vector3.Transform(eye, Mirror),
+            Target = Vector3.Transform(eye + camera.Forward, Mirror),
+            Up = Vector3.Transform(camera.Up, Mirror),
+            FovY = camera.FieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+        Rlgl.SetClipPlanes(camera.NearPlane, camera.FarPlane);
+        var light = list.Light;
+        var lightDir = Vector3.Transform(light?.Transform.Forward ?? Vector3.Normalize(new Vector3(0.3f, -1, 0.5f)), Mirror);
+        var lightColor = light is null ? Vector3.Zero : light.Color.ToVector3() * light.Intensity;
+        var ambient = Atmosphere.AmbientColor.ToVector3() * Atmosphere.AmbientIntensity;
+        gpu.Shader.SetFrame(lightDir, lightColor, ambient, cam.Position, Atmosphere.EffectiveFogColor.ToVector3(),
+            Atmosphere.FogEnabled ? Atmosphere.FogDensity : 0f);
+
+        // Opaque first; see-through surfaces after, farthest first, so they blend over what is behind them.
+        var items = list.Items;
+        var seeThrough = items.Where(i => i.Material.MainColor.A < 255)
+            .OrderByDescending(i => Vector3.DistanceSquared(i.WorldCentre, eye)).ToList();
+        BeginMode3D(cam);
+        foreach (var item in items) if (item.Material.MainColor.A == 255) DrawItem(gpu, item);
+        foreach (var item in seeThrough) DrawItem(gpu, item);
+        EndMode3D();
+        LastDrawCalls = items.Count;
+    }
+
+    private static unsafe void DrawItem(Gpu gpu, DrawItem item)
+    {
+        var m = item.Material;
+        var map = &gpu.Material.Maps[(int)MaterialMapIndex.Albedo];
+        map->Color = RaylibPainter.ToColor(m.MainColor);
+        map->Texture = m.MainTexture is { } t ? gpu.Resources.TextureFor(t) : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        gpu.Shader.SetMaterial(m);
+        DrawMesh(gpu.Resources.MeshFor(item.Mesh), gpu.Material, Matrix4x4.Transpose(item.World * Mirror));
+    }
+}

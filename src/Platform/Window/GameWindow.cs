@@ -1,0 +1,139 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Zobo.Platform.Audio;
+using Zobo.Platform.Engine;
+using Zobo.Platform.Input;
+using Zobo.Platform.Logging;
+using Zobo.Platform.Rendering;
+using Zobo.Platform.UI;
+using static Raylib_cs.Raylib;
+
+namespace Zobo.Platform.Window;
+
+/// <summary>
+/// The game's one window: 1280x720, resizable, titled "Zobo Drive", vsync on, F11 toggles full screen, Escape left to
+/// the game (it does not close the window). Every call into the window library in the platform is guarded by
+/// <see cref="IsOpen"/>: without a window nothing is drawn and the devices are silent stand-ins.
+/// </summary>
+public static class GameWindow
+{
+    public const string Title = "Zobo Drive";
+    public const int Width = 1280;
+    public const int Height = 720;
+
+    private static GameLoop? _loop;
+
+    public static bool IsOpen { get; private set; }
+
+    /// <summary>Whether a window can open here. Opening one without a display with GLX kills the process, so ask first.</summary>
+    public static bool CanOpen()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
+        try
+        {
+            var display = XOpenDisplay(IntPtr.Zero);
+            if (display == IntPtr.Zero) return false;
+            bool glx = XQueryExtension(display, "GLX", out _, out _, out _) != 0;
+            XCloseDisplay(display);
+            return glx;
+        }
+        catch (DllNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Opens the window for a loop and hands it the real devices: the renderer, keyboard, mouse and gamepad, and the sound
+    /// card when one is ready. Multisampling follows the quality level in force now (it cannot change while open).
+    /// <paramref name="frameCap"/> 0 leaves the frame rate to vsync alone.
+    /// </summary>
+    public static void Open(GameLoop loop, int frameCap = 0, bool hidden = false)
+    {
+        if (IsOpen) throw new InvalidOperationException("The window is already open.");
+        if (!CanOpen()) throw new InvalidOperationException("No display with OpenGL (GLX) is available; run headless instead.");
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (GraphicsQuality.Current.Multisampling > 0) flags |= ConfigFlags.Msaa4xHint;
+        if (hidden) flags |= ConfigFlags.HiddenWindow;
+        SetConfigFlags(flags);
+        InitWindow(Width, Height, Title);
+        if (!IsWindowReady()) throw new InvalidOperationException("The window did not open.");
+        IsOpen = true;
+        SetExitKey(KeyboardKey.Null);
+        SetTargetFPS(frameCap);
+        _loop = loop;
+        Viewport.SetSize(RenderSize);
+        loop.GetService<InputSystem>().Device = new RaylibInputDevice();
+        loop.InputStage += ToggleFullscreenOnF11;
+        loop.GetService<UiSystem>();
+        loop.GetService<SceneRenderer>();
+        if (RaylibAudioDevice.TryOpen() is { } audio) loop.GetService<AudioSystem>().UseDevice(audio);
+        PlatformLog.Write($"Window open: {Width}x{Height}, quality {GraphicsQuality.Current.Name}.");
+    }
+
+    public static Vector2 RenderSize => IsOpen ? new Vector2(GetRenderWidth(), GetRenderHeight()) : CanvasMapping.ReferenceSize;
+
+    /// <summary>True once the player asked the window to close (its close button).</summary>
+    public static bool CloseRequested => IsOpen && WindowShouldClose();
+
+    /// <summary>Seconds the last frame took.</summary>
+    public static float FrameTime => IsOpen ? GetFrameTime() : 0;
+
+    /// <summary>Runs frames until the window is closed or the loop asks to quit.</summary>
+    public static void Run(GameLoop loop, Func<bool>? keepGoing = null)
+    {
+        while (!CloseRequested && !loop.QuitRequested && (keepGoing?.Invoke() ?? true))
+            loop.RunFrame(MathF.Min(GetFrameTime(), 0.1f));
+    }
+
+    /// <summary>Writes the next drawn frame to a PNG at exactly <paramref name="path"/> (folders are made as needed).</summary>
+    public static void RequestScreenshot(string path)
+    {
+        var loop = _loop ?? throw new InvalidOperationException("Screenshots need an open window.");
+        loop.GetService<SceneRenderer>().RequestScreenshot(path);
+    }
+
+    public static void Close()
+    {
+        if (!IsOpen) return;
+        if (_loop is { } loop)
+        {
+            loop.GetService<SceneRenderer>().ReleaseGpu();
+            loop.GetService<AudioSystem>().UseDevice(new SilentAudioDevice());
+            loop.GetService<InputSystem>().Device = null;
+            loop.InputStage -= ToggleFullscreenOnF11;
+        }
+        CloseWindow();
+        IsOpen = false;
+        _loop = null;
+        Viewport.Reset();
+    }
+
+    /// <summary>Reads back what has been drawn this frame, at the render size (right in full screen too), into a PNG.</summary>
+    internal static unsafe void Capture(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        int w = GetRenderWidth(), h = GetRenderHeight();
+        var pixels = Rlgl.ReadScreenPixels(w, h);
+        var image = new Image { Data = pixels, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var dir = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        bool ok = ExportImage(image, path);
+        UnloadImage(image);
+        PlatformLog.Write(ok ? $"Screenshot written: {path}" : $"Screenshot could not be written to {path}.");
+    }
+
+    private static void ToggleFullscreenOnF11()
+    {
+        if (!Input.Input.KeyPressed(Key.F11)) return;
+        ToggleFullscreen();
+        PlatformLog.Write(IsWindowFullscreen() ? "Full screen on." : "Full screen off.");
+    }
+
+    [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(IntPtr name);
+    [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr display);
+    [DllImport("libX11.so.6")] private static extern int XQueryExtension(IntPtr display, string name, out int opcode, out int evt, out int err);
+}
