@@ -1,3 +1,4 @@
+using Zobo.Game.Scenes.Cars;
 using Zobo.Game.Scenes.Levels;
 using Zobo.Platform.Ads;
 
@@ -9,6 +10,7 @@ public sealed class GameContent
     public required string Folder { get; init; }
     public required AdsConfig Ads { get; init; }
     public required AdUnitCatalogue AdUnits { get; init; }
+    public required CarCatalogue Cars { get; init; }
     public required LevelCatalogue Levels { get; init; }
 
     /// <summary>Loads every content file; a mistake raises an error naming the file and the field.</summary>
@@ -17,6 +19,7 @@ public sealed class GameContent
         Folder = contentFolder,
         Ads = AdsConfigLoader.Load(adsConfigOverride ?? Path.Combine(contentFolder, "ads.json")),
         AdUnits = AdUnitIdsLoader.Load(Path.Combine(contentFolder, "ad_units.json")),
+        Cars = CarCatalogue.Load(contentFolder),
         Levels = LevelCatalogue.Load(contentFolder),
     };
 }

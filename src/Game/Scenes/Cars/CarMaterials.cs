@@ -1,0 +1,27 @@
+using Zobo.Platform.Rendering;
+
+namespace Zobo.Game.Scenes.Cars;
+
+/// <summary>The materials one car is built from; the paint is the car's shared body material.</summary>
+internal sealed class CarMaterials(CarSpec car, Material paint)
+{
+    public Material Paint { get; } = paint;
+    public Material Trim { get; } = new($"{car.Name} trim", car.TrimColor);
+    public Material Glass { get; } = new("glass", new Rgba(38, 52, 70));
+    public Material Rubber { get; } = new("rubber", new Rgba(28, 28, 30));
+    public Material Plate { get; } = new("plate", new Rgba(236, 236, 226));
+    public Material HeadLight { get; } = Lamp("head light", new Rgba(255, 250, 220));
+    public Material TailLight { get; } = Lamp("tail light", new Rgba(220, 30, 30));
+    public Material Silver { get; } = new("silver rim", new Rgba(196, 200, 206));
+    public Material Gold { get; } = new("gold rim", new Rgba(228, 176, 48));
+    public Material Chrome { get; } = new("chrome", new Rgba(236, 240, 246));
+    public Material WhiteWall { get; } = new("white wall", new Rgba(245, 245, 240));
+    public Material Accent { get; } = new("accent red", new Rgba(214, 40, 40));
+    public Material Carbon { get; } = new("carbon", new Rgba(34, 36, 40));
+    public Material DecalWhite { get; } = new("decal white", new Rgba(248, 248, 248));
+    public Material DecalBlack { get; } = new("decal black", new Rgba(18, 18, 20));
+    public Material DecalFlame { get; } = new("decal flame", new Rgba(255, 120, 20));
+    public Material DecalFlameCore { get; } = new("decal flame core", new Rgba(255, 214, 40));
+
+    private static Material Lamp(string name, Rgba color) => new(name, color) { EmissionColor = color };
+}
