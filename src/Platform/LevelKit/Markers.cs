@@ -91,6 +91,16 @@ public static class Markers
         return new ParkingBayParts(root, parked);
     }
 
+    /// <summary>A chequered start line across the road.</summary>
+    public static SceneObject StartLine(SceneObject parent, KitMaterials materials, CoursePose pose, float width)
+    {
+        var obj = KitObjects.Drawn(parent, "start line", Shapes.Plane(width, 1.2f, uvRepeat: 1f), materials.Checker, pose.Position + new Vector3(0, 0.03f, 0), pose.Rotation);
+        return obj;
+    }
+
+    /// <summary>A burst of coloured confetti, hidden until shown.</summary>
+    public static SceneObject Confetti(SceneObject parent, KitMaterials materials, Vector3 at) => Effect(parent, materials, at, new Rgba(250, 210, 60));
+
     private static SceneObject Effect(SceneObject parent, KitMaterials materials, Vector3 at, Rgba colour)
     {
         var effect = new SceneObject("effect", parent);
