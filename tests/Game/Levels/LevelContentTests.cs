@@ -75,6 +75,8 @@ public sealed class LevelContentTests
         { "route cutting a corner", "{ \"piece\": \"c1\", \"at\": 0.25 }, { \"piece\": \"c1\", \"at\": 0.5 },\n        { \"piece\": \"c1\", \"at\": 0.75 }, { \"piece\": \"c1\", \"at\": 1 },",
           "levels[0].route[1] is reached off the road|" },
         { "route stopping before the finish", "{ \"piece\": \"s2\", \"at\": 1 }", "levels[0].route[5] must end just past the finish line|{ \"piece\": \"s2\", \"at\": 0.5 }" },
+        { "route through a wall", "\"checkpoints\": [", "levels[0].route[0] is reached through props[0] (a barrier)|\"props\": [ { \"kind\": \"barrier\", \"piece\": \"s1\", \"at\": 0.5, \"turn\": 90, \"length\": 8 } ], \"checkpoints\": [" },
+        { "unknown prop", "\"checkpoints\": [", "levels[0].props[0].kind 'statue' is not a prop|\"props\": [ { \"kind\": \"statue\", \"piece\": \"s1\" } ], \"checkpoints\": [" },
         { "no finish", "\"finish\": { \"piece\": \"s2\", \"at\": 0.6 },", "levels[0].finish is missing|" },
         { "more playable levels than authored", "\"playableLevels\": 1", "playableLevels is 3 but only 1 levels are authored|\"playableLevels\": 3" },
         { "mode of another file", "\"mode\": 1", "mode is 2 but this file holds the levels of mode 1|\"mode\": 2" },

@@ -186,7 +186,51 @@ public static class LevelFileReader
                         $"is reached off the road: the way there passes {outside:0.0} m beside piece '{piece?.Id}' near ({p.X:0}, {p.Z:0})");
             }
         }
+        CheckRouteClearOfProps(level, def, points);
     }
+
+    /// <summary>
+    /// The route's legs must pass the level's solid props with room for the car: a leg through a wall of barriers is as
+    /// much a mistake as one off the road.
+    /// </summary>
+    private static void CheckRouteClearOfProps(ContentNode level, LevelDefinition def, IReadOnlyList<Vector3> points)
+    {
+        var props = level.OptionalItems("props");
+        for (int k = 0; k < def.Props.Count; k++)
+        {
+            var prop = def.Props[k];
+            var pose = def.Resolve(prop.Place);
+            foreach (var (centre, halfAlong, halfAcross) in Footprints(prop, pose))
+                for (int i = 1; i < points.Count; i++)
+                {
+                    var a = points[i - 1];
+                    var b = points[i];
+                    int steps = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(Flat(a), Flat(b)) / 0.5f));
+                    for (int s = 0; s <= steps; s++)
+                    {
+                        var rel = Vector3.Lerp(a, b, (float)s / steps) - centre;
+                        float along = MathF.Abs(Vector3.Dot(rel, pose.Forward)) - halfAlong;
+                        float across = MathF.Abs(Vector3.Dot(rel, pose.Right)) - halfAcross;
+                        float gap = new Vector2(MathF.Max(along, 0), MathF.Max(across, 0)).Length();
+                        if (gap < CarHalfWidth)
+                            throw level.FieldError($"route[{i - 1}]", $"is reached through {props[k].Path[(level.Path.Length + 1)..]} (a {prop.Kind.ToString().ToLowerInvariant()}): the car needs {CarHalfWidth} m of room beside it");
+                    }
+                }
+        }
+    }
+
+    /// <summary>The ground rectangles (centre, half length along the prop's heading, half width across) a prop blocks.</summary>
+    private static IEnumerable<(Vector3 Centre, float HalfAlong, float HalfAcross)> Footprints(PropPlacement prop, CoursePose pose) => prop.Kind switch
+    {
+        PropKind.Cone => [(pose.Position, 0.25f, 0.25f)],
+        PropKind.Cones => Enumerable.Range(0, prop.Count).Select(i => (pose.Moved(i * prop.Spacing, 0).Position, 0.25f, 0.25f)),
+        PropKind.Barrier => [(pose.Position, prop.Length / 2, 0.3f)],
+        PropKind.Building => [(pose.Position, 5f, prop.Length / 2)],
+        _ => [(pose.Position, 0.3f, 0.3f)],
+    };
+
+    /// <summary>Half the width of a car with a little room, for keeping routes clear of props.</summary>
+    private const float CarHalfWidth = 1.1f;
 
     private static Vector3 Flat(Vector3 v) => v with { Y = 0 };
 }
