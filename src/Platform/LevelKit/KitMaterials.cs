@@ -25,16 +25,23 @@ public sealed class KitMaterials
     /// <summary>Plain white, tinted by each mesh's vertex colours.</summary>
     public Material Painted { get; } = new("kit painted");
 
-    public Material Grass { get; } = new("kit grass", new Rgba(98, 150, 70))
-    {
-        MainTexture = TexturePatterns.Checker(64, 4, new Rgba(255, 255, 255), new Rgba(232, 240, 226)),
-    };
+    public Material Grass { get; } = new("kit grass", new Rgba(104, 156, 74)) { MainTexture = Grain("grass", 64, 3, 0.16f) };
 
     /// <summary>Flat paved areas: lots and the test-drive ground.</summary>
-    public Material Paving { get; } = new("kit paving", new Rgba(120, 122, 128))
+    public Material Paving { get; } = new("kit paving", new Rgba(128, 130, 136)) { MainTexture = Grain("paving", 64, 5, 0.10f) };
+
+    /// <summary>A seeded speckle around white, so large surfaces read as grass or asphalt instead of flat colour.</summary>
+    private static Texture Grain(string name, int size, int seed, float depth)
     {
-        MainTexture = TexturePatterns.Checker(64, 2, new Rgba(255, 255, 255), new Rgba(236, 236, 240)),
-    };
+        var rng = new Random(seed);
+        var img = new Bitmap(size, size);
+        for (int i = 0; i < img.Pixels.Length; i++)
+        {
+            float v = 1f - depth * (float)rng.NextDouble();
+            img.Pixels[i] = Rgba.FromFloats(v, v, v);
+        }
+        return new Texture(img, name);
+    }
 
     /// <summary>Glowing surfaces: checkpoint rings, bay outlines, lamp heads.</summary>
     public Material Glow { get; } = new("kit glow") { EmissionColor = new Rgba(90, 90, 90) };

@@ -55,7 +55,7 @@ public static class Scenery
     /// <summary>A large grass field with its collision slab, centred on <paramref name="centre"/>.</summary>
     public static SceneObject GroundPlane(SceneObject parent, KitMaterials materials, Vector3 centre, float size)
     {
-        var ground = KitObjects.Drawn(parent, "ground", Shapes.Plane(size, size, uvRepeat: size / 16f), materials.Grass, centre);
+        var ground = KitObjects.Drawn(parent, "ground", Shapes.Plane(size, size, uvRepeat: size / 6f), materials.Grass, centre);
         KitObjects.Solid(ground, "ground collider", new Vector3(0, -0.5f, 0), new Vector3(size, 1f, size));
         return ground;
     }
