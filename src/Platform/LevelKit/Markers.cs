@@ -34,8 +34,14 @@ public static class Markers
         foreach (float side in new[] { -half, half })
             KitObjects.Place(posts, GatePost, new Vector3(side, 3f, 0));
         Drawn(root, "posts", posts.Build("gate posts"), materials.Painted, Vector3.Zero);
-        Drawn(root, "banner", Shapes.Box(new Vector3(2 * half + 0.8f, 1.4f, 0.3f)), materials.Checker, new Vector3(0, 5.6f, 0));
-        Drawn(root, "line", Shapes.Plane(width, 1.6f, uvRepeat: 1f), materials.Checker, new Vector3(0, 0.04f, 0));
+        var banner = new MeshBuilder();
+        KitObjects.Place(banner, Shapes.Box(new Vector3(2 * half + 0.8f, 1.5f, 0.25f), new Rgba(30, 30, 30)), new Vector3(0, 5.6f, 0));
+        foreach (float face in new[] { -1f, 1f })
+            CheckerQuad(banner, new Vector3(0, 5.6f, face * 0.14f), Vector3.UnitX * (2 * half + 0.6f), Vector3.UnitY * 1.3f, Vector3.UnitZ * face);
+        Drawn(root, "banner", banner.Build("gate banner"), materials.Checker, Vector3.Zero);
+        var line = new MeshBuilder();
+        CheckerQuad(line, new Vector3(0, 0.04f, 0), Vector3.UnitX * width, Vector3.UnitZ * 1.6f, Vector3.UnitY);
+        Drawn(root, "line", line.Build("finish line"), materials.Checker, Vector3.Zero);
 
         var trigger = KitObjects.Trigger(parent, "finish trigger", pose.Position + new Vector3(0, 1.5f, 0), pose.Rotation, new Vector3(width, 3f, 2f));
         var one = Effect(root, materials, new Vector3(-half, 6.5f, 0), new Rgba(255, 90, 60));
@@ -94,8 +100,21 @@ public static class Markers
     /// <summary>A chequered start line across the road.</summary>
     public static SceneObject StartLine(SceneObject parent, KitMaterials materials, CoursePose pose, float width)
     {
-        var obj = KitObjects.Drawn(parent, "start line", Shapes.Plane(width, 1.2f, uvRepeat: 1f), materials.Checker, pose.Position + new Vector3(0, 0.03f, 0), pose.Rotation);
-        return obj;
+        var line = new MeshBuilder();
+        CheckerQuad(line, Vector3.Zero, Vector3.UnitX * width, Vector3.UnitZ * 1.2f, Vector3.UnitY);
+        return KitObjects.Drawn(parent, "start line", line.Build("start line"), materials.Checker, pose.Position + new Vector3(0, 0.03f, 0), pose.Rotation);
+    }
+
+    /// <summary>
+    /// A rectangle around <paramref name="centre"/> spanned by two edge vectors, its texture repeated along the longer edge
+    /// so the checker's cells stay square (one texture repeat covers the short edge).
+    /// </summary>
+    private static void CheckerQuad(MeshBuilder into, Vector3 centre, Vector3 across, Vector3 up, Vector3 normal)
+    {
+        float repeats = MathF.Max(1, MathF.Round(across.Length() / up.Length()));
+        var a = centre - across / 2 - up / 2;
+        into.AddQuad(a, a + across, a + across + up, a + up, normal, Rgba.White,
+            new Vector2(0, 1), new Vector2(repeats, 1), new Vector2(repeats, 0), new Vector2(0, 0));
     }
 
     /// <summary>A burst of coloured confetti, hidden until shown.</summary>

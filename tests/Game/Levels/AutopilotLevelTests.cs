@@ -78,9 +78,9 @@ internal sealed class LevelRun
         Time.TimeScale = 1;
         PrefStore.SetInt(PrefKeys.Mode, mode);
         Zobo_SaveData.Instance.finalPlayer = car;
-        ModeTable.Row(mode)!.LevelIndex = level;
+        if (ModeTable.Row(mode) is { } row) row.LevelIndex = level;
 
-        var builder = new GameplaySceneBuilder(content, GameplaySceneBuilder.Kinds.Single(k => k.Mode == mode));
+        var builder = new GameplaySceneBuilder(content, GameplaySceneBuilder.Kinds.Single(k => k.Name == ModeTable.GameplaySceneOf(mode)));
         var catalogue = new SceneCatalogue { MinimumLoadSeconds = 0 };
         catalogue.Add(builder);
         var loop = new GameLoop(catalogue, headless: true);
