@@ -39,7 +39,8 @@ public sealed class CourseBuilder
             BuildLot(piece, obj);
             return;
         }
-        var centre = piece.Samples.Select(s => s.Position).ToArray();
+        // Each strip starts a few centimetres early, so no crack of grass shows where two pieces meet.
+        var centre = new[] { piece.Start.Moved(-0.08f, 0).Position }.Concat(piece.Samples.Select(s => s.Position)).ToArray();
         var top = piece.Kind == PieceKind.Ramp ? _materials.Kerb : _materials.Road;
         KitObjects.Drawn(obj, "surface", Shapes.Strip(centre, piece.Width, metresPerRepeat: piece.Kind == PieceKind.Ramp ? 2f : 8f), top, Vector3.Zero);
         AddSurfaceCollider(obj, piece.Samples, piece.Width);
@@ -73,7 +74,26 @@ public sealed class CourseBuilder
         var edge = new MeshBuilder();
         var rect = new[] { corners[0], corners[1], corners[2], corners[3], corners[0] };
         for (int i = 1; i < rect.Length; i++) AddWall(edge, rect[i - 1], rect[i], rect[i - 1].Y > 0.3f ? rect[i - 1].Y - SlabDepth : 0f, rect[i - 1].Y, KitColours.Concrete);
+        AddLotMarkings(edge, piece, mid);
         KitObjects.Drawn(obj, "edges", edge.Build(piece.Id + " edges"), _materials.Painted, Vector3.Zero);
+    }
+
+    /// <summary>Rows of painted bays along both long sides, so a lot reads as a car park.</summary>
+    private static void AddLotMarkings(MeshBuilder into, CoursePiece piece, CoursePose mid)
+    {
+        const float bayWidth = 3.2f, bayDepth = 5.5f, line = 0.14f, fromEdge = 2.5f;
+        if (piece.Width < 2 * (bayDepth + fromEdge) + 12) return;
+        int count = (int)((piece.Length - 10) / bayWidth);
+        foreach (float side in new[] { -1f, 1f })
+            for (int i = 0; i <= count; i++)
+            {
+                float ahead = -piece.Length / 2 + 5 + i * bayWidth;
+                float across = side * (piece.Width / 2 - fromEdge - bayDepth / 2);
+                var c = mid.Moved(ahead, across, 0.025f).Position;
+                var rot = mid.Rotation;
+                into.Append(Shapes.Box(new Vector3(bayDepth, 0.02f, line), KitColours.BayWhite),
+                    Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(c), Rgba.White);
+            }
     }
 
     private static void AddSurfaceCollider(SceneObject obj, IReadOnlyList<CoursePose> samples, float width)
