@@ -16,15 +16,16 @@ namespace Zobo.Bench;
 /// Frames per second of a reference scene (500 lit boxes on a ground with a road, 40 widgets, 1280x720) drawn through
 /// the platform renderer, with the boxes as moving drawers and as merged static scenery, and the same drawing made with
 /// bare window-library calls. Needs a display: run under xvfb-run -a -s "-screen 0 1280x720x24".
-/// Arguments: [seconds per run, default 4] [--screenshot PATH] (writes the platform renderer's frame and stops).
+/// Arguments: [seconds per version, default 10] [--screenshot PATH] (writes the platform renderer's frame and stops).
 /// </summary>
 internal static class RenderBench
 {
     private const int Boxes = 500;
+    private const int Rounds = 5;
 
     public static int Run(string[] args)
     {
-        float seconds = 4;
+        float seconds = 10;
         string? screenshot = null;
         for (int i = 0; i < args.Length; i++)
         {
@@ -56,17 +57,32 @@ internal static class RenderBench
                 Console.WriteLine($"screenshot: {Path.GetFullPath(screenshot)}");
                 return 0;
             }
-            double ours = Measure(seconds, () => loop.RunFrame(1 / 60f));
-            int draws = loop.GetService<SceneRenderer>().LastDrawCalls;
-            staticBoxes = true;
-            World.LoadScene("bench");
-            loop.RunFrame(1 / 60f);
-            double oursStatic = Measure(seconds, () => loop.RunFrame(1 / 60f));
-            int staticDraws = loop.GetService<SceneRenderer>().LastDrawCalls;
+            // Rounds alternate the three versions so background load on the machine hits them alike; medians are printed.
             var bare = new BareScene();
-            double bareFps = Measure(seconds, bare.Frame);
+            var ourRuns = new List<double>();
+            var staticRuns = new List<double>();
+            var bareRuns = new List<double>();
+            int draws = 0, staticDraws = 0;
+            for (int round = 0; round < Rounds; round++)
+            {
+                // The order changes every round too, so no version always runs right after a scene switch or first.
+                bool bareFirst = round % 2 == 1;
+                if (bareFirst) bareRuns.Add(Measure(seconds / Rounds, bare.Frame));
+                staticBoxes = false;
+                World.LoadScene("bench");
+                loop.RunFrame(1 / 60f);
+                ourRuns.Add(Measure(seconds / Rounds, () => loop.RunFrame(1 / 60f)));
+                draws = loop.GetService<SceneRenderer>().LastDrawCalls;
+                if (!bareFirst) bareRuns.Add(Measure(seconds / Rounds, bare.Frame));
+                staticBoxes = true;
+                World.LoadScene("bench");
+                loop.RunFrame(1 / 60f);
+                staticRuns.Add(Measure(seconds / Rounds, () => loop.RunFrame(1 / 60f)));
+                staticDraws = loop.GetService<SceneRenderer>().LastDrawCalls;
+            }
             bare.Unload();
-            Console.WriteLine($"render bench, 1280x720, {Boxes} lit boxes + ground + road, 40 widgets, {seconds:0.#} s per run");
+            double ours = Median(ourRuns), oursStatic = Median(staticRuns), bareFps = Median(bareRuns);
+            Console.WriteLine($"render bench, 1280x720, {Boxes} lit boxes + ground + road, 40 widgets, {seconds:0.#} s per version in {Rounds} alternating rounds, medians");
             Console.WriteLine($"  platform renderer, boxes as drawers : {ours,7:0.0} fps ({draws} draw calls)");
             Console.WriteLine($"  platform renderer, boxes static     : {oursStatic,7:0.0} fps ({staticDraws} draw calls after merging)");
             Console.WriteLine($"  bare window-library calls          : {bareFps,7:0.0} fps ({Boxes + 2} draw calls)");
@@ -79,6 +95,12 @@ internal static class RenderBench
             GameWindow.Close();
             loop.Shutdown();
         }
+    }
+
+    private static double Median(List<double> runs)
+    {
+        var sorted = runs.OrderBy(r => r).ToArray();
+        return sorted[sorted.Length / 2];
     }
 
     private static double Measure(float seconds, Action frame)
@@ -104,6 +126,7 @@ internal static class RenderBench
         return (pos, new Vector3(2, h, 2), color);
     }
 
+    internal static readonly Vector3[] RoadLine = Shapes.Arc(new Vector3(-60, 0.02f, 12), 60, -60, 120, 40);
     internal static readonly Vector3 Eye = new(0, 9, -14);
     internal static readonly Vector3 Look = Vector3.Normalize(new Vector3(0, -0.28f, 1));
 
@@ -124,8 +147,7 @@ internal static class RenderBench
         ground.Material.TextureScale = new Vector2(1, 1);
         ground.IsStatic = true;
         var road = new SceneObject("Road").AddComponent<MeshDrawer>();
-        var line = Shapes.Arc(new Vector3(-60, 0.02f, 12), 60, -60, 120, 40);
-        road.Mesh = Shapes.Strip(line, 8);
+        road.Mesh = Shapes.Strip(RoadLine, 8);
         road.Material = new Material("road") { MainTexture = TexturePatterns.RoadMarkings() };
         road.IsStatic = true;
 
@@ -226,6 +248,9 @@ internal static class RenderBench
         private readonly Shader _shader = LoadShaderFromMemory(LitShader.VertexSource, LitShader.FragmentSource);
         private readonly Font _font = LoadFontEx(Fonts.FontPath, 32, null, 0);
         private readonly Texture2D _checker;
+        private readonly Texture2D _roadTexture;
+        private readonly Raylib_cs.Mesh _road;
+        private readonly int _uvScale;
         private readonly (Matrix4x4 Transform, Color Color)[] _boxes = new (Matrix4x4, Color)[Boxes];
         private readonly Camera3D _camera;
 
@@ -235,6 +260,15 @@ internal static class RenderBench
             var img = GenImageChecked(64, 64, 32, 32, Color.White, new Color(225, 235, 220, 255));
             _checker = LoadTextureFromImage(img);
             UnloadImage(img);
+            SetTextureWrap(_checker, TextureWrap.Repeat);
+            var roadImage = GpuResources.ToImage(TexturePatterns.RoadMarkings().Image);
+            _roadTexture = LoadTextureFromImage(roadImage);
+            UnloadImage(roadImage);
+            GenTextureMipmaps(ref _roadTexture);
+            SetTextureFilter(_roadTexture, TextureFilter.Trilinear);
+            SetTextureWrap(_roadTexture, TextureWrap.Repeat);
+            _road = UploadStrip(Shapes.Strip(RoadLine, 8));
+            _uvScale = GetShaderLocation(_shader, "uvScale");
             var mirror = Matrix4x4.CreateScale(-1, 1, 1);
             for (int i = 0; i < Boxes; i++)
             {
@@ -259,10 +293,13 @@ internal static class RenderBench
             BeginMode3D(_camera);
             _material.Maps[0].Texture = _checker;
             _material.Maps[0].Color = new Color(90, 150, 70, 255);
+            SetShaderValue(_shader, _uvScale, new Vector2(40, 40), ShaderUniformDataType.Vec2);
             DrawMesh(_plane, _material, Matrix4x4.Identity);
+            SetShaderValue(_shader, _uvScale, Vector2.One, ShaderUniformDataType.Vec2);
+            _material.Maps[0].Texture = _roadTexture;
+            _material.Maps[0].Color = Color.White;
+            DrawMesh(_road, _material, Matrix4x4.Transpose(Matrix4x4.CreateScale(-1, 1, 1)));
             _material.Maps[0].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            _material.Maps[0].Color = new Color(70, 70, 76, 255);
-            DrawMesh(_plane, _material, Matrix4x4.Transpose(Matrix4x4.CreateScale(0.02f, 1, 0.5f) * Matrix4x4.CreateTranslation(0, 0.02f, 60)));
             foreach (var (transform, color) in _boxes)
             {
                 _material.Maps[0].Color = color;
@@ -294,8 +331,25 @@ internal static class RenderBench
             EndDrawing();
         }
 
+        private static Raylib_cs.Mesh UploadStrip(Mesh strip)
+        {
+            var m = new Raylib_cs.Mesh { VertexCount = strip.VertexCount, TriangleCount = strip.TriangleCount };
+            m.AllocVertices();
+            m.AllocNormals();
+            m.AllocTexCoords();
+            m.AllocIndices();
+            strip.Positions.AsSpan().CopyTo(m.VerticesAs<Vector3>());
+            strip.Normals.AsSpan().CopyTo(m.NormalsAs<Vector3>());
+            strip.Uvs.AsSpan().CopyTo(m.TexCoordsAs<Vector2>());
+            strip.Indices.AsSpan().CopyTo(m.IndicesAs<ushort>());
+            UploadMesh(ref m, false);
+            return m;
+        }
+
         public void Unload()
         {
+            UnloadMesh(_road);
+            UnloadTexture(_roadTexture);
             UnloadMesh(_cube);
             UnloadMesh(_plane);
             UnloadTexture(_checker);

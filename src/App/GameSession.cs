@@ -2,6 +2,7 @@ using Zobo.Game.Scenes;
 using Zobo.Platform.Analytics;
 using Zobo.Platform.Audio;
 using Zobo.Platform.Input;
+using Zobo.Platform.Logging;
 using Zobo.Platform.UI;
 using Zobo.Platform.Device;
 using Zobo.Platform.Engine;
@@ -26,6 +27,8 @@ internal sealed class GameSession : IDisposable
         PrefStore.Open(options.DataDir);
         AnalyticsService.Open(options.DataDir);
         if (options.Offline) Device.Reachability = NetworkReachability.NotReachable;
+        // Nobody is at a headless run to look at a browser: the link is only logged.
+        if (options.Headless) Device.LinkLauncher = uri => PlatformLog.Write($"Link not opened in a headless run: {uri}");
 
         var content = GameContent.Load(ContentFolder.Locate(), options.AdsConfigFile);
         var catalogue = GameCatalogue.Create(content);

@@ -1,4 +1,5 @@
 using Zobo.App.Scripting;
+using Zobo.Platform.Device;
 using Zobo.Platform.Engine;
 using Zobo.Platform.Logging;
 
@@ -90,7 +91,7 @@ internal static class Runner
                     }
                     if (script.IsFinished || context.QuitRequested) break;
                 }
-                if (session.Loop.QuitRequested || session.Host.CloseRequested) break;
+                if (session.Loop.QuitRequested || Device.IsQuitRequested || session.Host.CloseRequested) break;
                 if (options.QuitAfterSeconds is { } limit && frameTime + 1e-9 >= limit) break;
             }
         }

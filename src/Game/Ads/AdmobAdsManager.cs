@@ -8,9 +8,9 @@ using Zobo.Platform.Rendering;
 namespace Zobo.Game.Ads;
 
 /// <summary>
-/// The one concrete ad facade, on an object kept across scenes for the whole run. This part holds the set-up:
+/// The one concrete ad facade, on an object kept across scenes for the whole run. This file holds the set-up:
 /// the id record in use, both networks' initialisation, the first loads once an adapter is ready, the first-start
-/// graphics quality, and the program-wide tier state that every format's part moves.
+/// graphics quality, and the program-wide tier state that every format file moves.
 /// Every primary ad-object callback, the primary initialisation result and every backup callback is handed to the
 /// main thread; only a rewarded interstitial's delivered ad is stored where it arrives.
 /// </summary>

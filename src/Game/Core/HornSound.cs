@@ -10,11 +10,10 @@ public sealed class HornSound : Behaviour
 
     protected override void OnFirstFrame() => As = SceneObject.GetComponent<SoundEmitter>();
 
+    /// <summary>Starts the horn from the beginning.</summary>
     public void PlayHorn()
     {
-        if (!As.Exists()) return;
-        As.Stop();
-        As.Play();
+        if (As.Exists()) As.Play();
     }
 
     public void StopHorn()

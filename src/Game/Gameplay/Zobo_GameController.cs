@@ -83,7 +83,7 @@ public sealed partial class Zobo_GameController : Behaviour
         control_Change(PrefStore.GetInt(PrefKeys.ControlSet, 0));
 
         if (Mode == ModeTable.Simple || Mode == ModeTable.Hard) StartLevel(autoReverse: true);
-        else if (Mode == ModeTable.Parking) StartLevel(autoReverse: false);
+        else if (Mode == ModeTable.Parking) StartLevel(autoReverse: false, parking: true);
         else if (Mode == ModeTable.Stunt) StartLevel(autoReverse: true);
         else if (Mode == ModeTable.Beginner) StartLevel(autoReverse: true);
         else if (Mode == ModeTable.TestDrive)
@@ -102,7 +102,7 @@ public sealed partial class Zobo_GameController : Behaviour
             CallRepeating(nameof(GameTimer), 1f, 1f);
         }
         // The sound manager lives in an earlier scene; a scene opened on its own (tests, tools) simply has no music.
-        Zobo_SoundManager.instance?.playGamePlaySound();
+        if (Zobo_SoundManager.instance.Exists()) Zobo_SoundManager.instance.playGamePlaySound();
     }
 
     protected override void OnFrame()
@@ -110,13 +110,13 @@ public sealed partial class Zobo_GameController : Behaviour
         if (!CheckPoints.Exists()) CheckPoints = World.Find(FirstCheckPointName);
     }
 
-    private void StartLevel(bool autoReverse)
+    private void StartLevel(bool autoReverse, bool parking = false)
     {
         ActivePlayer();
         ActiveLevel();
         activeLevelObjective();
         VehicleKit.AutoReverse = autoReverse;
-        VehicleKit.ParkingMode = Mode == ModeTable.Parking;
+        VehicleKit.ParkingMode = parking;
     }
 
     /// <summary>Shows the control panel of scheme 0, 1 or 2 and tells the kit; any other id changes nothing.</summary>

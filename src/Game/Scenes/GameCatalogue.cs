@@ -1,5 +1,7 @@
 using Zobo.Game.Core;
 using Zobo.Game.Scenes.Gameplay;
+using Zobo.Game.Scenes.LevelSelection;
+using Zobo.Game.Scenes.MainMenu;
 using Zobo.Platform.Engine;
 
 namespace Zobo.Game.Scenes;
@@ -9,9 +11,9 @@ public static class GameCatalogue
 {
     public static SceneCatalogue Create(GameContent content) => new SceneCatalogue()
         .Add(new SplashSceneBuilder(content))
-        .Add(new TitleSceneBuilder(SceneNames.MainMenu))
+        .Add(new MainMenuSceneBuilder(content))
         .Add(new TitleSceneBuilder(SceneNames.PlayerSelection))
-        .Add(new TitleSceneBuilder(SceneNames.LevelSelection))
+        .Add(new LevelSelectionSceneBuilder())
         .AddGameplayScenes(content)
         .Add(new RelaySceneBuilder());
 

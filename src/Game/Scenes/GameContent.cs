@@ -1,5 +1,6 @@
 using Zobo.Game.Scenes.Cars;
 using Zobo.Game.Scenes.Levels;
+using Zobo.Game.Scenes.MainMenu;
 using Zobo.Platform.Ads;
 
 namespace Zobo.Game.Scenes;
@@ -11,6 +12,7 @@ public sealed class GameContent
     public required AdsConfig Ads { get; init; }
     public required AdUnitCatalogue AdUnits { get; init; }
     public required CarCatalogue Cars { get; init; }
+    public required MenuLinks Links { get; init; }
     public required LevelCatalogue Levels { get; init; }
 
     /// <summary>Loads every content file; a mistake raises an error naming the file and the field.</summary>
@@ -20,6 +22,7 @@ public sealed class GameContent
         Ads = AdsConfigLoader.Load(adsConfigOverride ?? Path.Combine(contentFolder, "ads.json")),
         AdUnits = AdUnitIdsLoader.Load(Path.Combine(contentFolder, "ad_units.json")),
         Cars = CarCatalogue.Load(contentFolder),
+        Links = MenuLinks.Load(contentFolder),
         Levels = LevelCatalogue.Load(contentFolder),
     };
 }

@@ -10,12 +10,12 @@ namespace Zobo.Game.Scenes;
 /// <summary>The first scene: the title over a dark backdrop, a bar filling for the 5 s wait, and the splash timer.</summary>
 public sealed class SplashSceneBuilder(GameContent content) : ISceneBuilder
 {
-    public GameContent Content { get; } = content;
-
     public string Name => SceneNames.Splash;
 
     public void Build(Scene scene)
     {
+        PersistentServices.Create(content);
+
         var canvasObject = new SceneObject("Canvas");
         canvasObject.AddComponent<Canvas>();
         var backdrop = new SceneObject("Backdrop", canvasObject);

@@ -39,7 +39,7 @@ public static class AnalyticsReport
                 Pooling = false,
             }.ToString());
             connection.Open();
-            if (SqliteStoreFile.FindProblem(connection, AnalyticsTable.Schema) is { } problem)
+            if (SqliteStoreFile.FindProblem(connection, AnalyticsTable.Schema, emptyIsUsable: false) is { } problem)
             {
                 output.WriteLine($"{path} is not a usable analytics store: {problem}");
                 return NoStore;

@@ -29,9 +29,6 @@ public sealed class AudioSystem : ILoopService
         ApplyListener();
     }
 
-    /// <summary>Closes the device (when the run ends).</summary>
-    public void Shutdown() => _device.Close();
-
     internal void ApplyListener()
     {
         _device.MasterVolume = Listener.Volume;

@@ -3,8 +3,9 @@ using Zobo.Platform.Engine;
 namespace Zobo.Platform.Audio;
 
 /// <summary>
-/// Plays sound from its object. <see cref="Play"/> starts its own clip from the beginning (replacing what it played);
-/// <see cref="PlayOneShot"/> layers a clip over it without interrupting it. Disabling the emitter or its object stops everything it plays.
+/// Plays sound from its object. <see cref="Play"/> starts its own clip from the beginning (replacing its own clip if it
+/// was playing); <see cref="PlayOneShot"/> layers a clip over whatever plays without interrupting it. <see cref="Stop"/>,
+/// disabling the emitter or its object stop everything it plays.
 /// </summary>
 public sealed class SoundEmitter : Behaviour
 {
@@ -50,10 +51,13 @@ public sealed class SoundEmitter : Behaviour
         _voice = Clip is null || !SceneObject.ActiveInHierarchy || !Enabled ? 0 : device.Play(Clip, _volume, _pitch, Loop);
     }
 
+    /// <summary>Silences the emitter: its own clip and the one-shots layered over it.</summary>
     public void Stop()
     {
         if (_voice != 0) Device?.Stop(_voice);
         _voice = 0;
+        if (Device is { } device) foreach (var (v, _) in _oneShots) device.Stop(v);
+        _oneShots.Clear();
     }
 
     public void PlayOneShot(SoundClip clip, float volumeScale = 1f)
@@ -69,16 +73,9 @@ public sealed class SoundEmitter : Behaviour
         if (PlayWhenEnabled) Play();
     }
 
-    protected internal override void OnDisabled() => StopAll();
+    protected internal override void OnDisabled() => Stop();
 
-    protected internal override void OnDestroyed() => StopAll();
-
-    private void StopAll()
-    {
-        Stop();
-        if (Device is { } device) foreach (var (v, _) in _oneShots) device.Stop(v);
-        _oneShots.Clear();
-    }
+    protected internal override void OnDestroyed() => Stop();
 
     private static IAudioDevice? Device => GameLoop.Current?.GetService<AudioSystem>().Device;
 }

@@ -35,7 +35,7 @@ public static class SystemMemory
             var line = raw.Trim();
             if (!line.StartsWith("MemTotal:", StringComparison.Ordinal)) continue;
 
-            var parts = line["MemTotal:".Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            var parts = line["MemTotal:".Length..].Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (parts is not [var number, "kB"])
             {
                 error = $"'{line}' is not 'MemTotal: <number> kB'";

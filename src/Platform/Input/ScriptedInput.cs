@@ -31,6 +31,7 @@ public sealed class ScriptedInput
 
     public void Scroll(float notches) => _wheel += notches;
 
+    /// <summary>Whether a scripted key or button is still held.</summary>
     public bool IsBusy => _heldKeys.Count > 0 || _heldButtons.Count > 0;
 
     public void Clear()

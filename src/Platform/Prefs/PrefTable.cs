@@ -65,7 +65,13 @@ internal sealed class PrefTable : IDisposable
     {
         _upsert.Parameters["$key"].Value = key;
         _upsert.Parameters["$type"].Value = TypeName(type);
-        _upsert.Parameters["$value"].Value = value is float f ? (double)f : value;
+        // SQLite has no NaN: it is kept as NULL, which reads back as NaN.
+        _upsert.Parameters["$value"].Value = value switch
+        {
+            float f when float.IsNaN(f) => DBNull.Value,
+            float f => (double)f,
+            _ => value,
+        };
         _upsert.ExecuteNonQuery();
     }
 
@@ -97,10 +103,7 @@ internal sealed class PrefTable : IDisposable
         _connection.Dispose();
     }
 
-    /// <summary>
-    /// The typed entry, or null (after a log line) for a row this code did not write, such as one edited by hand.
-    /// SQLite turns a stored NaN into NULL, so a NULL float reads back as NaN.
-    /// </summary>
+    /// <summary>The typed entry, or null (after a log line) for a row this code did not write, such as one edited by hand.</summary>
     private PrefEntry? ToEntry(string key, string type, object value)
     {
         PrefEntry? entry = (type, value) switch

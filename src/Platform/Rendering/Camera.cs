@@ -23,6 +23,18 @@ public sealed class Camera : Behaviour
         }
     }
 
+    /// <summary>
+    /// Where a world point appears in a viewport of <paramref name="viewportSize"/> pixels (top left origin), as the renderer
+    /// draws it; null when the point is behind the near plane. For labels over cars and for picking.
+    /// </summary>
+    public Vector2? WorldToViewport(Vector3 world, Vector2 viewportSize)
+    {
+        var local = Vector3.Transform(world - Position, Quaternion.Inverse(Transform.Rotation));
+        if (local.Z < NearPlane) return null;
+        float focal = viewportSize.Y / 2 / MathF.Tan(FieldOfView * MathF.PI / 360f);
+        return new Vector2(viewportSize.X / 2 + local.X * focal / local.Z, viewportSize.Y / 2 - local.Y * focal / local.Z);
+    }
+
     public Vector3 Position => Transform.Position;
     public Vector3 Forward => Transform.Forward;
     public Vector3 Up => Transform.Up;

@@ -26,16 +26,26 @@ public sealed class DrawListBuilder
 
     public DrawList Build(QualityPreset quality)
     {
-        var camera = Camera.Main;
-        var list = new DrawList { Camera = camera, Light = DirectionalLight.Strongest, StaticBatches = RefreshStatic() };
+        // One pass over the loaded objects finds the camera, the light and the drawers.
+        Camera? camera = null;
+        DirectionalLight? light = null;
+        var dynamic = new List<MeshDrawer>();
+        var statics = new List<(MeshDrawer, Mesh, Material)>();
+        foreach (var c in ActiveComponents())
+        {
+            switch (c)
+            {
+                case MeshDrawer { Mesh: { } mesh } d when d.IsStatic: statics.Add((d, mesh, d.Material)); break;
+                case MeshDrawer { Mesh: not null } d: dynamic.Add(d); break;
+                case Camera cam when camera is null || cam.Depth > camera.Depth: camera = cam; break;
+                case DirectionalLight l when light is null || l.Intensity > light.Intensity: light = l; break;
+            }
+        }
+        var list = new DrawList { Camera = camera, Light = light, StaticBatches = RefreshStatic(statics) };
         if (camera is null) return list;
         var eye = camera.Position;
         float reach = MathF.Min(quality.DrawDistance, camera.FarPlane);
-        foreach (var drawer in World.FindAll<MeshDrawer>())
-        {
-            if (drawer.IsStatic || drawer.Mesh is null) continue;
-            Consider(new DrawItem(drawer.Mesh, drawer.Material, drawer.Transform.LocalToWorld, drawer.IsDetail));
-        }
+        foreach (var drawer in dynamic) Consider(new DrawItem(drawer.Mesh!, drawer.Material, drawer.Transform.LocalToWorld, drawer.IsDetail));
         foreach (var item in _staticMerged) Consider(item);
         return list;
 
@@ -55,11 +65,27 @@ public sealed class DrawListBuilder
         return taken;
     }
 
-    private int RefreshStatic()
+    /// <summary>Enabled components on active objects of the loaded scenes, in hierarchy order.</summary>
+    private static IEnumerable<Component> ActiveComponents()
     {
-        var now = new List<(MeshDrawer, Mesh, Material)>();
-        foreach (var drawer in World.FindAll<MeshDrawer>())
-            if (drawer.IsStatic && drawer.Mesh is { } mesh) now.Add((drawer, mesh, drawer.Material));
+        foreach (var root in World.AllRoots())
+        {
+            if (!root.ActiveSelf || root.IsDestroyed) continue;
+            var stack = new Stack<SceneObject>();
+            stack.Push(root);
+            while (stack.Count > 0)
+            {
+                var obj = stack.Pop();
+                foreach (var c in obj.Components)
+                    if (!c.IsDestroyed && (c is not Behaviour b || b.Enabled)) yield return c;
+                for (int i = obj.Children.Count - 1; i >= 0; i--)
+                    if (obj.Children[i] is { ActiveSelf: true, IsDestroyed: false } child) stack.Push(child);
+            }
+        }
+    }
+
+    private int RefreshStatic(List<(MeshDrawer, Mesh, Material)> now)
+    {
         if (!now.SequenceEqual(_staticKey))
         {
             _staticKey.Clear();

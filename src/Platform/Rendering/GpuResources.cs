@@ -26,12 +26,14 @@ internal sealed unsafe class GpuResources
         m.AllocVertices();
         m.AllocNormals();
         m.AllocTexCoords();
-        m.AllocColors();
+        // All-white vertex colours are what the shader assumes without a colour buffer: skip the buffer then.
+        bool coloured = Array.Exists(mesh.Colors, c => c != Rgba.White);
+        if (coloured) m.AllocColors();
         m.AllocIndices();
         mesh.Positions.AsSpan().CopyTo(m.VerticesAs<System.Numerics.Vector3>());
         mesh.Normals.AsSpan().CopyTo(m.NormalsAs<System.Numerics.Vector3>());
         mesh.Uvs.AsSpan().CopyTo(m.TexCoordsAs<System.Numerics.Vector2>());
-        MemoryMarshal.Cast<Rgba, Color>(mesh.Colors.AsSpan()).CopyTo(m.ColorsAs<Color>());
+        if (coloured) MemoryMarshal.Cast<Rgba, Color>(mesh.Colors.AsSpan()).CopyTo(m.ColorsAs<Color>());
         mesh.Indices.AsSpan().CopyTo(m.IndicesAs<ushort>());
         UploadMesh(ref m, false);
         box = new MeshBox { Mesh = m };

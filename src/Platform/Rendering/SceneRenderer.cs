@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using Zobo.Platform.Engine;
-using Zobo.Platform.Logging;
 using Zobo.Platform.UI;
 using static Raylib_cs.Raylib;
 using RlMaterial = Raylib_cs.Material;
@@ -33,6 +32,7 @@ public sealed class SceneRenderer : ILoopService
         public readonly FontAtlas Fonts = new();
         public RlMaterial Material;
         public RaylibPainter Painter = null!;
+        public readonly Texture2D WhiteTexture = new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
     /// <summary>How many meshes the last frame drew, and how many of them were merged static scenery.</summary>
@@ -62,18 +62,15 @@ public sealed class SceneRenderer : ILoopService
     /// <summary>Draws the overlays with any painter (tests use a recording one).</summary>
     public void DrawOverlays(IPainter painter)
     {
-        foreach (var (name, draw) in _overlays.Values.ToArray())
+        foreach (var (_, draw) in _overlays.Values.ToArray())
         {
             painter.Mapping = CanvasMapping.Reference(Viewport.Size);
-            try { draw(painter); }
-            catch (Exception e) { PlatformLog.Write($"Overlay '{name}' failed to draw: {e}"); }
+            draw(painter);
         }
     }
 
     /// <summary>Writes the next drawn frame to a PNG at exactly <paramref name="path"/>.</summary>
     public void RequestScreenshot(string path) => _screenshotPath = Path.GetFullPath(path);
-
-    public bool ScreenshotPending => _screenshotPath is not null;
 
     /// <summary>Frees the GPU copies (before the window closes).</summary>
     public void ReleaseGpu()
@@ -162,24 +159,28 @@ public sealed class SceneRenderer : ILoopService
         gpu.Shader.SetFrame(lightDir, lightColor, ambient, cam.Position, Atmosphere.EffectiveFogColor.ToVector3(),
             Atmosphere.FogEnabled ? Atmosphere.FogDensity : 0f);
 
-        // Opaque first; see-through surfaces after, farthest first, so they blend over what is behind them.
+        // Opaque first, grouped by material so its uniforms are set once per group; see-through surfaces after,
+        // farthest first, so they blend over what is behind them.
         var items = list.Items;
+        var opaque = items.Where(i => i.Material.MainColor.A == 255).OrderBy(i => i.Material.GetHashCode());
         var seeThrough = items.Where(i => i.Material.MainColor.A < 255)
-            .OrderByDescending(i => Vector3.DistanceSquared(i.WorldCentre, eye)).ToList();
+            .OrderByDescending(i => Vector3.DistanceSquared(i.WorldCentre, eye));
+        Material? current = null;
         BeginMode3D(cam);
-        foreach (var item in items) if (item.Material.MainColor.A == 255) DrawItem(gpu, item);
-        foreach (var item in seeThrough) DrawItem(gpu, item);
+        foreach (var item in opaque.Concat(seeThrough))
+        {
+            if (!ReferenceEquals(item.Material, current)) UseMaterial(gpu, current = item.Material);
+            DrawMesh(gpu.Resources.MeshFor(item.Mesh), gpu.Material, Matrix4x4.Transpose(item.World * Mirror));
+        }
         EndMode3D();
         LastDrawCalls = items.Count;
     }
 
-    private static unsafe void DrawItem(Gpu gpu, DrawItem item)
+    private static unsafe void UseMaterial(Gpu gpu, Material m)
     {
-        var m = item.Material;
         var map = &gpu.Material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = RaylibPainter.ToColor(m.MainColor);
-        map->Texture = m.MainTexture is { } t ? gpu.Resources.TextureFor(t) : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        map->Texture = m.MainTexture is { } t ? gpu.Resources.TextureFor(t) : gpu.WhiteTexture;
         gpu.Shader.SetMaterial(m);
-        DrawMesh(gpu.Resources.MeshFor(item.Mesh), gpu.Material, Matrix4x4.Transpose(item.World * Mirror));
     }
 }

@@ -38,54 +38,45 @@ internal static class SqliteStoreFile
             return null;
         }
 
-        string problem;
-        try
+        if (File.Exists(path) || Directory.Exists(path))
         {
-            return Connect(path, schema);
+            string? problem;
+            try
+            {
+                problem = Probe(path, schema);
+            }
+            catch (SqliteException e) when (e.SqliteErrorCode is SqliteBusy or SqliteLocked)
+            {
+                // Busy means another program holds the file: it is not damaged, so it must not be moved.
+                PlatformLog.Write($"{schema.Label}: {path} is in use by another program ({e.Message})");
+                return null;
+            }
+            if (problem is not null && !TryMoveAside(path, schema, problem, utcNow())) return null;
         }
-        catch (SqliteException e) when (e.SqliteErrorCode is SqliteBusy or SqliteLocked)
-        {
-            // Busy means another program holds the file: it is not damaged, so it must not be moved.
-            PlatformLog.Write($"{schema.Label}: {path} is in use by another program ({e.Message})");
-            return null;
-        }
-        catch (Exception e) when (e is SqliteException or UnusableStoreException)
-        {
-            problem = e.Message;
-        }
-
-        string keptAs;
-        try
-        {
-            keptAs = MoveAside(path, utcNow());
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            PlatformLog.Write($"{schema.Label}: {path} cannot be used ({problem}) and cannot be moved aside ({e.Message})");
-            return null;
-        }
-        PlatformLog.Write($"{schema.Label}: {path} could not be used ({problem}); kept it as {keptAs} and started a fresh store");
 
         try
         {
             return Connect(path, schema);
         }
-        catch (Exception e) when (e is SqliteException or UnusableStoreException)
+        catch (SqliteException e)
         {
-            PlatformLog.Write($"{schema.Label}: cannot start a fresh store at {path}: {e.Message}");
+            PlatformLog.Write($"{schema.Label}: cannot open {path}: {e.Message}");
             return null;
         }
     }
 
-    /// <summary>Why the open database does not hold a store of <paramref name="schema"/>; null when it does.</summary>
-    public static string? FindProblem(SqliteConnection connection, StoreSchema schema)
+    /// <summary>
+    /// Why the open database does not hold a store of <paramref name="schema"/>; null when it does, or when it is
+    /// still empty and <paramref name="emptyIsUsable"/> (a new store gets its table on opening).
+    /// </summary>
+    public static string? FindProblem(SqliteConnection connection, StoreSchema schema, bool emptyIsUsable)
     {
         var check = ReadColumn(connection, "PRAGMA quick_check");
         if (check is not ["ok"]) return $"quick_check reports: {string.Join("; ", check.Take(3))}";
 
         var tables = ReadColumn(connection, "SELECT name FROM sqlite_schema WHERE type = 'table' ORDER BY name");
         long version = Scalar(connection, "PRAGMA user_version");
-        if (tables.Count == 0 && version == 0) return null;
+        if (tables.Count == 0 && version == 0) return emptyIsUsable ? null : "the database is empty";
         if (version != schema.Version)
             return $"layout version {version}, expected {schema.Version}";
         var columns = ReadColumn(connection, $"SELECT name FROM pragma_table_info('{schema.Table}') ORDER BY cid");
@@ -94,20 +85,45 @@ internal static class SqliteStoreFile
         return null;
     }
 
+    /// <summary>
+    /// Checks the file through a read-only connection: closing a read-write one would checkpoint its write-ahead log
+    /// into a damaged file before it is moved aside.
+    /// </summary>
+    private static string? Probe(string path, StoreSchema schema)
+    {
+        try
+        {
+            using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
+            connection.Open();
+            return FindProblem(connection, schema, emptyIsUsable: true);
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is not (SqliteBusy or SqliteLocked))
+        {
+            return e.Message.TrimEnd('.');
+        }
+    }
+
+    private static bool TryMoveAside(string path, StoreSchema schema, string problem, DateTime utc)
+    {
+        try
+        {
+            var keptAs = MoveAside(path, utc);
+            PlatformLog.Write($"{schema.Label}: {path} could not be used ({problem}); kept it as {keptAs} and started a fresh store");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            PlatformLog.Write($"{schema.Label}: {path} cannot be used ({problem}) and cannot be moved aside ({e.Message})");
+            return false;
+        }
+    }
+
     private static SqliteConnection Connect(string path, StoreSchema schema)
     {
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // A pooled connection would keep the file open after Dispose, and a moved-aside file with it.
-            Pooling = false,
-        }.ToString());
+        var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
         try
         {
             connection.Open();
-            if (FindProblem(connection, schema) is { } problem) throw new UnusableStoreException(problem);
-
             var mode = ReadColumn(connection, "PRAGMA journal_mode = WAL");
             if (mode is not ["wal"])
                 PlatformLog.Write($"{schema.Label}: {path} cannot use a write-ahead log (journal mode {string.Join("", mode)}); writes stay durable but slower");
@@ -122,6 +138,10 @@ internal static class SqliteStoreFile
             throw;
         }
     }
+
+    // A pooled connection would keep the file open after Dispose, and a moved-aside file with it.
+    private static string ConnectionString(string path, SqliteOpenMode mode) =>
+        new SqliteConnectionStringBuilder { DataSource = path, Mode = mode, Pooling = false }.ToString();
 
     private static void CreateSchema(SqliteConnection connection, StoreSchema schema)
     {
@@ -176,6 +196,4 @@ internal static class SqliteStoreFile
         command.CommandText = sql;
         command.ExecuteNonQuery();
     }
-
-    private sealed class UnusableStoreException(string message) : Exception(message);
 }

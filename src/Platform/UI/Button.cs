@@ -1,5 +1,4 @@
 using System.Numerics;
-using Zobo.Platform.Logging;
 using Zobo.Platform.Rendering;
 
 namespace Zobo.Platform.UI;
@@ -54,25 +53,14 @@ public sealed class Button : Widget
     {
         if (!Interactable || !IsActiveAndEnabled) return;
         IsHeld = true;
-        Raise(PressStarted, "press");
+        PressStarted?.Invoke();
     }
 
     internal override void PointerUp(bool overThis)
     {
         if (!IsHeld) return;
         IsHeld = false;
-        Raise(PressEnded, "release");
-        if (overThis && Interactable && IsActiveAndEnabled) Raise(Clicked, "click");
-    }
-
-    private void Raise(Action? listeners, string what)
-    {
-        if (listeners is null) return;
-        foreach (Action listener in listeners.GetInvocationList())
-        {
-            // One faulty listener must not keep the others from hearing the click.
-            try { listener(); }
-            catch (Exception e) { PlatformLog.Write($"Button '{SceneObject.Path}' {what} listener failed: {e}"); }
-        }
+        PressEnded?.Invoke();
+        if (overThis && Interactable && IsActiveAndEnabled) Clicked?.Invoke();
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zobo.Platform.Engine;
 using Zobo.Platform.Input;
+using PlayerInput = Zobo.Platform.Input.Input;
 
 namespace Zobo.Platform.UI;
 
@@ -105,9 +106,9 @@ public sealed class UiSystem : ILoopService
 
     private void RouteMouse()
     {
-        var mouse = Input.Input.MouseScreenPosition;
-        Pointer(mouse, Input.Input.MouseButtonPressed(MouseButton.Left), Input.Input.MouseButtonDown(MouseButton.Left),
-            Input.Input.MouseButtonReleased(MouseButton.Left));
+        var mouse = PlayerInput.MouseScreenPosition;
+        Pointer(mouse, PlayerInput.MouseButtonPressed(MouseButton.Left), PlayerInput.MouseButtonDown(MouseButton.Left),
+            PlayerInput.MouseButtonReleased(MouseButton.Left));
     }
 }
 

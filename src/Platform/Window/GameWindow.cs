@@ -4,6 +4,7 @@ using Raylib_cs;
 using Zobo.Platform.Audio;
 using Zobo.Platform.Engine;
 using Zobo.Platform.Input;
+using PlayerInput = Zobo.Platform.Input.Input;
 using Zobo.Platform.Logging;
 using Zobo.Platform.Rendering;
 using Zobo.Platform.UI;
@@ -82,13 +83,6 @@ public static class GameWindow
     /// <summary>Seconds the last frame took.</summary>
     public static float FrameTime => IsOpen ? GetFrameTime() : 0;
 
-    /// <summary>Runs frames until the window is closed or the loop asks to quit.</summary>
-    public static void Run(GameLoop loop, Func<bool>? keepGoing = null)
-    {
-        while (!CloseRequested && !loop.QuitRequested && (keepGoing?.Invoke() ?? true))
-            loop.RunFrame(MathF.Min(GetFrameTime(), 0.1f));
-    }
-
     /// <summary>Writes the next drawn frame to a PNG at exactly <paramref name="path"/> (folders are made as needed).</summary>
     public static void RequestScreenshot(string path)
     {
@@ -128,7 +122,7 @@ public static class GameWindow
 
     private static void ToggleFullscreenOnF11()
     {
-        if (!Input.Input.KeyPressed(Key.F11)) return;
+        if (!PlayerInput.KeyPressed(Key.F11)) return;
         ToggleFullscreen();
         PlatformLog.Write(IsWindowFullscreen() ? "Full screen on." : "Full screen off.");
     }

@@ -5,6 +5,7 @@ using Zobo.Game.Scenes.Ui;
 using Zobo.Platform.Engine;
 using Zobo.Platform.Logging;
 using Zobo.Platform.Prefs;
+using Zobo.Platform.UI;
 using Zobo.Platform.Vehicle;
 
 namespace Zobo.Tests.Game.Gameplay;
@@ -175,5 +176,35 @@ public sealed class LevelStartTests
         f.Seconds(GameplayFixture.AdStep);
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(f.Panels.PauseMenu!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("", false)]
+    [InlineData(" ", true)]
+    public void Only_an_empty_objective_keeps_the_panel_shut_and_the_banner_shows_either_way(string objective, bool shown)
+    {
+        var f = new GameplayFixture(new[] { new TestLevel(Objective: objective) }, playableLevels: 1).Start(ModeTable.Simple);
+        Assert.Equal(shown, f.Panels.objectivePanel!.ActiveSelf);
+        Assert.Equal(1, f.Run.Ads!.BannersShown);
+    }
+
+    [Fact]
+    public void The_driving_buttons_drive_the_chosen_car_once_the_objective_is_confirmed()
+    {
+        var f = new GameplayFixture(new[] { new TestLevel() }, playableLevels: 1).Start(ModeTable.Simple);
+        f.Click("ObjectivePanel/Frame/Card/Ok");
+        Assert.False(f.Panels.objectivePanel!.ActiveSelf);
+        Assert.Equal(1, f.Run.Ads!.BannersHidden);
+
+        var ui = GameLoop.Current!.GetService<UiSystem>();
+        var gas = f.Run.Dialogues.Buttons["DrivingControls/Buttons/Gas"];
+        var placed = UiSystem.PlacedWidgets().Single(p => p.Widget == gas);
+        var point = placed.Canvas.Mapping.ToScreen(placed.Rect.Centre);
+        ui.Pointer(point, pressed: true, down: true, released: false);
+        f.Frames(1);
+        Assert.Equal(1f, f.Controller.respawn!.Input.Throttle);
+        ui.Pointer(point, pressed: false, down: false, released: true);
+        f.Frames(1);
+        Assert.Equal(0f, f.Controller.respawn.Input.Throttle);
     }
 }

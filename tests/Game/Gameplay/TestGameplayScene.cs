@@ -100,7 +100,7 @@ internal sealed class TestGameplayScene(string name, IReadOnlyList<TestLevel> le
         };
     }
 
-    private static BuiltLevel BuildLevel(int index, TestLevel spec, Zobo_GameController controller, GameplayDialogues dialogues)
+    private static BuiltLevel BuildLevel(int index, TestLevel authored, Zobo_GameController controller, GameplayDialogues dialogues)
     {
         var root = new SceneObject("Level" + index, active: false);
         var spawn = new SceneObject("Spawn", root);
@@ -120,12 +120,12 @@ internal sealed class TestGameplayScene(string name, IReadOnlyList<TestLevel> le
 
         levelManager? parking = null;
         var spots = new List<SceneObject>();
-        if (spec.ParkingSpots > 0)
+        if (authored.ParkingSpots > 0)
         {
             var managerObject = new SceneObject("Parking", root);
             parking = managerObject.AddComponent<levelManager>();
             parking.Confettie = new SceneObject("Confetti", managerObject, active: false);
-            for (int s = 0; s < spec.ParkingSpots; s++)
+            for (int s = 0; s < authored.ParkingSpots; s++)
             {
                 var spot = Trigger(managerObject, "Spot" + s, new(index * 10 + s * 5, 0.5f, 30));
                 spot.SetActive(s == 0);
@@ -141,8 +141,8 @@ internal sealed class TestGameplayScene(string name, IReadOnlyList<TestLevel> le
 
         controller.levels.Add(new Level_Data
         {
-            LevelObject = root, SpawnPoint = spawn.Transform, Objectives = spec.Objective, isTimeBased = spec.Timed,
-            Minutes = spec.Minutes, Seconds = spec.Seconds, isRewardBase = spec.RewardBased, coinReward = spec.Reward,
+            LevelObject = root, SpawnPoint = spawn.Transform, Objectives = authored.Objective, isTimeBased = authored.Timed,
+            Minutes = authored.Minutes, Seconds = authored.Seconds, isRewardBase = authored.RewardBased, coinReward = authored.Reward,
         });
         return new BuiltLevel(root, finish, checkpoint, fall, parking, spots);
     }

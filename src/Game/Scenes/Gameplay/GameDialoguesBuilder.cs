@@ -107,7 +107,7 @@ public static class GameDialoguesBuilder
         complete.AddComponent<jugt>();
         d.LevelComplete = complete;
         var coins = Box(completeCard, "CoinsRow", Top, new(0, 104), new(680, 56), Palette.Locked);
-        Box(coins, "Coin", TopLeft, new(20, 8), new(40, 40), Palette.Accent);
+        Box(coins, "Coin", TopLeft, new(20, 8), new(40, 40), Palette.Accent).GetComponent<Panel>()!.CornerRadius = 20;
         Label(coins, "Caption", "REWARD", TopLeft, new(76, 8), new(260, 40), Palette.BodySize, Palette.TextDim, HorizontalAlign.Left);
         d.levelCompleteReward = Label(coins, "Amount", "0", TopRight, new(-20, 4), new(300, 48), Palette.HeadingSize, Palette.Accent, HorizontalAlign.Right);
         d.gameCompleteRewardCoinsObj = coins;
@@ -115,11 +115,11 @@ public static class GameDialoguesBuilder
         Label(timeRow, "Caption", "TIME LEFT", TopLeft, new(76, 6), new(260, 36), Palette.BodySize, Palette.TextDim, HorizontalAlign.Left);
         var levelTime = Label(timeRow, "Value", "", TopRight, new(-20, 2), new(300, 44), Palette.HeadingSize, Palette.Text, HorizontalAlign.Right);
         var (wheelPanel, wheel, pointer) = BuildWheel(completeCard, Add);
-        d.doubleRewardBtn = Add(Button(completeCard, "DoubleReward", "2× REWARD  ▶ AD", Bottom, new(0, -112), new(420, 64), Palette.Accent,
+        d.doubleRewardBtn = Add(Button(completeCard, "DoubleReward", "2× REWARD (AD)", Bottom, new(0, -112), new(420, 64), Palette.Accent,
             controller.doubleRewardBtn)).SceneObject;
         Add(Button(completeCard, "Restart", "RESTART", BottomLeft, new(24, -24), SmallButton, Palette.Primary, controller.restart));
         Add(Button(completeCard, "MainMenu", "MENU", Bottom, new(0, -24), SmallButton, Palette.Neutral, controller.mainMenu));
-        Add(Button(completeCard, "Next", "NEXT ▶", BottomRight, new(-24, -24), SmallButton, Palette.Positive, controller.NextBtn));
+        Add(Button(completeCard, "Next", "NEXT", BottomRight, new(-24, -24), SmallButton, Palette.Positive, controller.NextBtn));
 
         // Level failed.
         var (failed, failedCard) = Dialog(canvas, "LevelFailed", new(640, 480), Palette.Negative, "LEVEL FAILED");
@@ -127,13 +127,13 @@ public static class GameDialoguesBuilder
         d.LevelFailed = failed;
         Label(failedCard, "Text", "Out of time or off the road. Try again!", Top, new(0, 110), new(580, 60), Palette.BodySize, Palette.Text);
         Add(Button(failedCard, "Restart", "TRY AGAIN", Top, new(0, 196), WideButton, Palette.Positive, controller.restart));
-        Add(Button(failedCard, "Skip", "SKIP LEVEL  ▶ AD", Top, new(0, 284), WideButton, Palette.Accent, controller.skip_level));
+        Add(Button(failedCard, "Skip", "SKIP LEVEL (AD)", Top, new(0, 284), WideButton, Palette.Accent, controller.skip_level));
         Add(Button(failedCard, "MainMenu", "MAIN MENU", Top, new(0, 372), WideButton, Palette.Neutral, controller.mainMenu));
 
         // The respawn offer after the third fall.
         var (offer, offerCard) = Dialog(canvas, "RespawnOffer", new(600, 400), Palette.Accent, "ONE MORE CHANCE?");
         Label(offerCard, "Text", "Watch an ad to respawn at the last checkpoint.", Top, new(0, 110), new(540, 70), Palette.BodySize, Palette.Text);
-        Add(Button(offerCard, "Accept", "RESPAWN  ▶ AD", Top, new(0, 200), WideButton, Palette.Positive,
+        Add(Button(offerCard, "Accept", "RESPAWN (AD)", Top, new(0, 200), WideButton, Palette.Positive,
             () => World.FindFirst<Handler>()?.ShowRewardedAdsBoth(controller.respawning)));
         Add(Button(offerCard, "Decline", "NO, THANKS", Top, new(0, 290), WideButton, Palette.Negative, () =>
         {
@@ -183,7 +183,7 @@ public static class GameDialoguesBuilder
         var wheelHolder = new SceneObject("Pointer", panel);
         (string Name, string Caption, Rgba Colour, int Factor)[] slots =
         {
-            ("1", "1×", Palette.Primary, 1), ("2", "2×", Palette.Positive, 2), ("3", "3×", Palette.Accent, 3), ("no", "✗", Palette.Negative, 0),
+            ("1", "1×", Palette.Primary, 1), ("2", "2×", Palette.Positive, 2), ("3", "3×", Palette.Accent, 3), ("no", "×0", Palette.Negative, 0),
         };
         wheelHolder.AddComponent<WidgetRect>().Place(Top, new(0, -8), new(12, 76));
         wheelHolder.AddComponent<Panel>().Color = Palette.Text;
@@ -223,8 +223,8 @@ public static class GameDialoguesBuilder
 
         var buttons = Node(root, "Buttons", Centre, Vector2.Zero, new(1280, 720), active: false);
         var buttonControls = buttons.AddComponent<DrivingControls>();
-        buttonControls.left = add(Button(buttons, "Left", "◀", BottomLeft, new(24, -24), new(130, 130), Palette.Neutral, () => { }));
-        buttonControls.right = add(Button(buttons, "Right", "▶", BottomLeft, new(170, -24), new(130, 130), Palette.Neutral, () => { }));
+        buttonControls.left = add(Button(buttons, "Left", "LEFT", BottomLeft, new(24, -24), new(130, 130), Palette.Neutral, () => { }));
+        buttonControls.right = add(Button(buttons, "Right", "RIGHT", BottomLeft, new(170, -24), new(130, 130), Palette.Neutral, () => { }));
         AddPedals(buttons, buttonControls, add);
         buttonControls.handbrake = add(Button(buttons, "Handbrake", "HAND", BottomRight, new(-320, -24), new(110, 110), Palette.Neutral, () => { }));
         buttonControls.gear = add(Button(buttons, "Gear", "D/R", BottomRight, new(-320, -150), new(110, 70), Palette.Primary, () => { }));
@@ -239,8 +239,8 @@ public static class GameDialoguesBuilder
         var wheelControls = wheelScheme.AddComponent<DrivingControls>();
         var wheelObj = Node(wheelScheme, "Wheel", BottomLeft, new(24, -24), new(300, 120));
         wheelObj.AddComponent<Panel>().Color = Palette.PanelFill;
-        Label(wheelObj, "Hint", "◀  DRAG TO STEER  ▶", Top, new(0, 4), new(300, 30), Palette.SmallSize, Palette.TextDim);
-        var wheelSlider = wheelObj.AddComponent<Slider>();
+        Label(wheelObj, "Hint", "< DRAG TO STEER >", Top, new(0, 4), new(300, 30), Palette.SmallSize, Palette.TextDim);
+        var wheelSlider = Node(wheelObj, "Track", Top, new(0, 52), new(260, 44)).AddComponent<Slider>();
         wheelSlider.Value = 0.5f;
         wheelControls.steeringWheel = wheelSlider;
         AddPedals(wheelScheme, wheelControls, add);

@@ -1,0 +1,207 @@
+using System.Globalization;
+using System.Numerics;
+using Zobo.Game.Core;
+using Zobo.Game.Menus;
+using Zobo.Game.Scenes.MainMenu;
+using Zobo.Game.Scenes.Ui;
+using Zobo.Platform.Engine;
+using Zobo.Platform.Rendering;
+using Zobo.Platform.UI;
+using static Zobo.Game.Scenes.Ui.MenuWidgets;
+
+namespace Zobo.Game.Scenes.LevelSelection;
+
+/// <summary>
+/// "Zobo_LevelSelection": five mode cards (three behind lock overlays that a rewarded ad removes) and, per mode,
+/// a grid of numbered level buttons with a rewarded "open next level" offer and a way back to the cards.
+/// </summary>
+public sealed class LevelSelectionSceneBuilder : ISceneBuilder
+{
+    /// <summary>Level buttons per mode: as many as the progress bar's scale.</summary>
+    public static readonly IReadOnlyDictionary<int, int> ButtonCounts = new Dictionary<int, int>
+    {
+        [ModeTable.Simple] = 20, [ModeTable.Hard] = 10, [ModeTable.Parking] = 20, [ModeTable.Stunt] = 10, [ModeTable.Beginner] = 10,
+    };
+
+    /// <summary>Levels that each gameplay scene holds; the hard mode uses the simple mode's count.</summary>
+    public const int PlayableLevels = 10, PlayableLevelsPark = 10, PlayableLevelsStunt = 10, PlayableLevelsBeg = 10;
+
+    /// <summary>The mode list's three lock overlays, in overlay order 1, 2, 3.</summary>
+    public static readonly int[] LockedModes = { ModeTable.Hard, ModeTable.Parking, ModeTable.Stunt };
+
+    private static readonly (int Id, string Name, string Blurb, Rgba Tint)[] Modes =
+    {
+        (ModeTable.Simple, "SIMPLE", "City roads against the clock", new(40, 130, 235)),
+        (ModeTable.Hard, "HARD", "Mountain passes, tight timers", new(220, 60, 60)),
+        (ModeTable.Parking, "PARKING", "Park on every marked spot", new(40, 170, 100)),
+        (ModeTable.Stunt, "STUNT", "Ramps, jumps and loops", new(150, 70, 220)),
+        (ModeTable.Beginner, "BEGINNER", "Learn to drive, no stress", new(0, 160, 170)),
+    };
+
+    public string Name => SceneNames.LevelSelection;
+
+    public void Build(Scene scene)
+    {
+        var controller = new SceneObject("LevelSelection");
+        var screen = controller.AddComponent<Zobo_LevelSelection>();
+        screen.PreviousScene = Core.Scenes.Zobo_PlayerSelection;
+        screen.Locked = true;
+        screen.PlayableLevels = PlayableLevels;
+        screen.PlayableLevelsPark = PlayableLevelsPark;
+        screen.PlayableLevelsStunt = PlayableLevelsStunt;
+        screen.PlayableLevelsBeg = PlayableLevelsBeg;
+
+        var canvas = Canvas();
+        var background = new SceneObject("Background", canvas).AddComponent<Panel>();
+        background.Rect.Stretch();
+        background.Texture = BackgroundTexture();
+
+        var modes = Fill(canvas, "ModeSelection");
+        screen.ModeSelection = modes;
+        Header(modes, "CHOOSE A MODE", "BackBtn", screen.BackBtn);
+        foreach (var (mode, index) in Modes.Select((m, i) => (m, i)))
+            ModeCard(modes, screen, mode.Id, mode.Name, mode.Blurb, mode.Tint, (index - 2) * 244f);
+
+        foreach (var mode in Modes)
+            LevelList(canvas, screen, mode.Id, mode.Name, mode.Tint);
+
+        Wallet.Create(canvas, TopRight, new Vector2(-24, 20));
+        screen.LoadingScreen = LoadingScreenBuilder.Create(canvas);
+    }
+
+    private static void Header(SceneObject parent, string title, string backName, Action back)
+    {
+        Panel(parent, "HeaderBar", Top, Vector2.Zero, new Vector2(1280, 100), Rgba.FromFloats(0.02f, 0.03f, 0.08f, 0.55f));
+        Button(parent, backName, "BACK", TopLeft, new Vector2(24, 20), new Vector2(170, 58), Palette.Neutral, back);
+        Label(parent, "Title", title, Top, new Vector2(0, 18), new Vector2(700, 64), Palette.HeadingSize + 6, Palette.Accent);
+    }
+
+    private static void ModeCard(SceneObject modes, Zobo_LevelSelection screen, int id, string name, string blurb, Rgba tint, float x)
+    {
+        var card = Box(modes, name.Substring(0, 1) + name.Substring(1).ToLowerInvariant(), Centre, new Vector2(x, 40), new Vector2(232, 440))
+            .AddComponent<Button>();
+        Tint(card, Rgba.Lerp(tint, Rgba.Black, 0.45f));
+        card.CornerRadius = 20;
+        card.Clicked += () => screen.playMode(id);
+        var obj = card.SceneObject;
+
+        var frame = Panel(obj, "PictureFrame", Top, new Vector2(0, 8), new Vector2(ModeArt.Width + 4, ModeArt.Height + 4), tint, 14);
+        var picture = Box(frame.SceneObject, "Picture", Centre, Vector2.Zero, new Vector2(ModeArt.Width, ModeArt.Height)).AddComponent<TextureImage>();
+        picture.Texture = ModeArtCache.Picture(id, tint);
+        Label(obj, "Name", name, Top, new Vector2(0, 150), new Vector2(210, 48), Palette.HeadingSize - 4, Palette.Text);
+        Label(obj, "Blurb", blurb, Top, new Vector2(0, 200), new Vector2(206, 50), Palette.SmallSize, Palette.TextDim);
+
+        var count = Label(obj, "Progress", "1", BottomLeft, new Vector2(18, -92), new Vector2(80, 44), Palette.HeadingSize, Palette.Accent,
+            HorizontalAlign.Left);
+        Label(obj, "ProgressCaption", "LEVELS\nOPEN", BottomLeft, new Vector2(86, -92), new Vector2(120, 44), Palette.SmallSize - 2,
+            Palette.TextDim, HorizontalAlign.Left);
+        var bar = Bar(obj, "ProgressBar", Bottom, new Vector2(0, -70), new Vector2(196, 16), Palette.Accent);
+        var play = Panel(obj, "PlayTag", Bottom, new Vector2(0, -14), new Vector2(196, 46), tint, 14);
+        Label(play.SceneObject, "Caption", "PLAY", Centre, Vector2.Zero, new Vector2(180, 40), Palette.BodySize, Palette.Text);
+
+        switch (id)
+        {
+            case ModeTable.Simple: (screen.levels_data, screen.level_fill) = (count, bar); break;
+            case ModeTable.Hard: (screen.level_data_sec, screen.modefill_sec) = (count, bar); break;
+            case ModeTable.Parking: (screen.level_data_park, screen.park_fill) = (count, bar); break;
+            case ModeTable.Stunt: (screen.level_data_stunt, screen.stunt_fill) = (count, bar); break;
+            default: (screen.level_data_Beg, screen.Beg_fill) = (count, bar); break;
+        }
+
+        int overlay = Array.IndexOf(LockedModes, id) + 1;
+        if (overlay == 0) return;
+        var cover = Panel(obj, "ModeLock", Centre, Vector2.Zero, new Vector2(232, 440), Rgba.FromFloats(0.03f, 0.04f, 0.08f, 0.78f), 20);
+        cover.BlocksClicks = true;
+        // The mode's name stays readable on the lock: the player sees what watching the ad opens.
+        Padlock(cover.SceneObject, "Padlock", Top, new Vector2(0, 34), 84, Palette.Accent);
+        Label(cover.SceneObject, "Name", name, Top, new Vector2(0, 150), new Vector2(210, 48), Palette.HeadingSize - 4, Palette.Text);
+        Label(cover.SceneObject, "Caption", "LOCKED", Top, new Vector2(0, 262), new Vector2(200, 36), Palette.BodySize, Palette.Accent);
+        Button(cover.SceneObject, "UnlockBtn", "WATCH AD\nTO UNLOCK", Bottom, new Vector2(0, -24), new Vector2(196, 80), Palette.Positive,
+            () => screen.unlock_modes_ads(overlay), Palette.BodySize - 2);
+        switch (overlay)
+        {
+            case 1: screen.modeOne = cover.SceneObject; break;
+            case 2: screen.modetwo = cover.SceneObject; break;
+            default: screen.modethree = cover.SceneObject; break;
+        }
+    }
+
+    private static void LevelList(SceneObject canvas, Zobo_LevelSelection screen, int id, string name, Rgba tint)
+    {
+        var list = Fill(canvas, name.Substring(0, 1) + name.Substring(1).ToLowerInvariant() + "Levels");
+        var modes = screen.ModeSelection!;
+        Header(list, name + " MODE", "Back", () =>
+        {
+            list.SetActive(false);
+            modes.SetActive(true);
+            ButtonSound.Play();
+        });
+
+        int count = ButtonCounts[id];
+        int rows = (count + 4) / 5;
+        var grid = Box(list, "Levels", Centre, new Vector2(0, 10), new Vector2(5 * 180, rows * 120));
+        for (int n = 1; n <= count; n++)
+        {
+            int col = (n - 1) % 5, row = (n - 1) / 5;
+            LevelButton(grid, n, tint, new Vector2((col - 2) * 180f, (row - (rows - 1) / 2f) * 120f));
+        }
+
+        Action offer = id switch
+        {
+            ModeTable.Simple => screen.simpleModeAd,
+            ModeTable.Hard => screen.hardModeAd,
+            ModeTable.Parking => screen.parkModeAd,
+            ModeTable.Stunt => screen.stuntModeAd,
+            _ => screen.BegModeAd,
+        };
+        var unlock = Button(list, "OpenNextLevel", "", Bottom, new Vector2(0, -28), new Vector2(420, 70), Palette.Positive, offer);
+        Label(unlock.SceneObject, "Caption", "OPEN NEXT LEVEL", Centre, new Vector2(-24, 0), new Vector2(300, 50), Palette.BodySize,
+            Palette.Text);
+        AdBadge(unlock.SceneObject, Right, new Vector2(-16, 0));
+
+        switch (id)
+        {
+            case ModeTable.Simple: (screen.LevelSelection, screen.LevelsPanel) = (list, grid); break;
+            case ModeTable.Hard: (screen.LevelSelectionSecond, screen.LevelsPanelhard) = (list, grid); break;
+            case ModeTable.Parking: (screen.parkinglevels, screen.LevelsPanelparking) = (list, grid); break;
+            case ModeTable.Stunt: (screen.stuntslevels, screen.LevelsPanelStunt) = (list, grid); break;
+            default: (screen.Beg_levels, screen.LevelsPanelBeg) = (list, grid); break;
+        }
+        list.SetActive(false);
+    }
+
+    /// <summary>A level button named by its number: first child the open look, second child the lock indicator.</summary>
+    private static void LevelButton(SceneObject grid, int number, Rgba tint, Vector2 position)
+    {
+        var text = number.ToString(CultureInfo.InvariantCulture);
+        var button = Box(grid, text, Centre, position, new Vector2(150, 100)).AddComponent<Button>();
+        Tint(button, tint);
+        button.CornerRadius = 18;
+        var open = Fill(button.SceneObject, "Open");
+        Label(open, "Number", text, Centre, new Vector2(0, -8), new Vector2(120, 60), Palette.HeadingSize + 4, Palette.Text);
+        Label(open, "Caption", "LEVEL", Bottom, new Vector2(0, -8), new Vector2(120, 24), Palette.SmallSize - 2, Palette.TextDim);
+        // The lock dims the number rather than hiding it, and shows a padlock in the corner.
+        var lockLook = Panel(button.SceneObject, "Lock", Centre, Vector2.Zero, new Vector2(150, 100), Rgba.FromFloats(0.05f, 0.06f, 0.1f, 0.62f), 18);
+        Padlock(lockLook.SceneObject, "Padlock", TopRight, new Vector2(-12, 10), 30, Palette.Accent);
+    }
+
+    private static Texture BackgroundTexture()
+    {
+        var image = new Bitmap(64, 64);
+        for (int y = 0; y < 64; y++)
+            image.FillRect(0, y, 64, 1, Rgba.Lerp(new Rgba(18, 26, 58), new Rgba(60, 28, 70), y / 63f));
+        return new Texture(image, "level selection background", repeat: false);
+    }
+}
+
+/// <summary>Mode pictures are painted once per process; every opening of the screen reuses them.</summary>
+internal static class ModeArtCache
+{
+    private static readonly Dictionary<int, Texture> Pictures = new();
+
+    public static Texture Picture(int modeId, Rgba tint)
+    {
+        if (!Pictures.TryGetValue(modeId, out var texture)) Pictures[modeId] = texture = ModeArt.Picture(modeId, tint);
+        return texture;
+    }
+}

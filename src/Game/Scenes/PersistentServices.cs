@@ -1,0 +1,92 @@
+using Zobo.Game.Ads;
+using Zobo.Game.Core;
+using Zobo.Platform.Ads;
+using Zobo.Platform.Audio;
+using Zobo.Platform.Engine;
+
+namespace Zobo.Game.Scenes;
+
+/// <summary>
+/// The objects that live for the whole run, made by the first scene: the sound manager with its music players and the
+/// ad manager over the two simulated networks. Each is made only when none is live yet.
+/// </summary>
+public static class PersistentServices
+{
+    public static void Create(GameContent content)
+    {
+        if (World.FindFirst<Zobo_SoundManager>() is null) CreateSoundManager();
+        if (World.FindFirst<AdmobAdsManager>() is null) CreateAdManager(content);
+    }
+
+    private static void CreateSoundManager()
+    {
+        var root = new SceneObject("SoundManager", active: false);
+        var manager = root.AddComponent<Zobo_SoundManager>();
+        manager.buttonMainSound = ClipSynth.ButtonClick();
+        manager.CheckPointSound = ClipSynth.CheckpointChime();
+        manager.levelComplete = ClipSynth.LevelComplete();
+        manager.levelfail = ClipSynth.LevelFailed();
+        manager.soundSource = Effect(root, "ButtonSound");
+        manager.chekpoint = Effect(root, "CheckpointSound");
+        manager.complete = Effect(root, "CompleteSound");
+        manager.failed = Effect(root, "FailedSound");
+        manager.mainMenuSound = Music(root, "MenuMusic", ClipSynth.MenuMusic());
+        manager.gamePlaySound = Music(root, "GameplayMusic", ClipSynth.GameplayMusic());
+        root.SetActive(true);
+    }
+
+    private static SoundEmitter Effect(SceneObject root, string name) => new SceneObject(name, root).AddComponent<SoundEmitter>();
+
+    // A music player plays while its object is on; the manager switches the two.
+    private static SceneObject Music(SceneObject root, string name, SoundClip clip)
+    {
+        var player = new SceneObject(name, root, active: false);
+        var emitter = player.AddComponent<SoundEmitter>();
+        emitter.Clip = clip;
+        emitter.Loop = true;
+        emitter.PlayWhenEnabled = true;
+        emitter.Volume = 0.6f;
+        return player;
+    }
+
+    private static void CreateAdManager(GameContent content)
+    {
+        var loop = GameLoop.Current ?? throw new InvalidOperationException("The ad networks need a running loop.");
+        var networks = loop.GetService<AdNetworkSet>();
+        networks.Start(content.Ads, loop);
+        AdManagerObject.Create(networks.Primary!, networks.Backup!, content.AdUnits);
+    }
+}
+
+/// <summary>
+/// The two simulated ad networks of one run, answering on another thread, with the viewer that shows their ads.
+/// A windowed run answers in real time; a headless run answers in frame time, so the same run gives the same ads.
+/// </summary>
+public sealed class AdNetworkSet
+{
+
+    public AdNetwork? Primary { get; private set; }
+    public BackupAdNetwork? Backup { get; private set; }
+    public AdViewer? Viewer { get; private set; }
+
+    public void Start(AdsConfig config, GameLoop loop)
+    {
+        if (Primary is not null) return;
+        IAdScheduler scheduler;
+        if (loop.Headless)
+        {
+            var frameClock = new ManualAdScheduler();
+            loop.FrameEnded += () => frameClock.Advance(TimeSpan.FromSeconds(Time.RealDeltaTime));
+            scheduler = frameClock;
+        }
+        else
+        {
+            scheduler = new ThreadedAdScheduler();
+        }
+        // Nobody watches a headless run: the configured policy decides what happens to a shown ad.
+        Viewer = new AdViewer(config.Viewer, attended: !loop.Headless);
+        Primary = new AdNetwork(config, scheduler, loop.MainThread.Enqueue, Viewer);
+        Backup = new BackupAdNetwork(config, scheduler, Viewer);
+        loop.FrameEnded += () => Viewer.Tick(Time.RealDeltaTime);
+    }
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Zobo.Platform.Engine;
+using Zobo.Platform.Rendering;
+using Zobo.Platform.UI;
+
+namespace Zobo.Game.Scenes.Ui;
+
+/// <summary>
+/// Builds the menus' widgets in the game's look (colours and sizes from <see cref="Palette"/>), so every screen
+/// lays out panels, captions, buttons and bars the same way. Positions are in the 1280x720 canvas, y down.
+/// </summary>
+public static class MenuWidgets
+{
+    public static readonly Vector2 TopLeft = new(0, 0), Top = new(0.5f, 0), TopRight = new(1, 0),
+        Left = new(0, 0.5f), Centre = new(0.5f, 0.5f), Right = new(1, 0.5f),
+        BottomLeft = new(0, 1), Bottom = new(0.5f, 1), BottomRight = new(1, 1);
+
+    public static SceneObject Canvas(string name = "Canvas")
+    {
+        var root = new SceneObject(name);
+        root.AddComponent<Canvas>();
+        return root;
+    }
+
+    /// <summary>An invisible container placed in its parent.</summary>
+    public static SceneObject Box(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.AddComponent<WidgetRect>().Place(anchor, position, size);
+        return obj;
+    }
+
+    /// <summary>An invisible container covering its parent.</summary>
+    public static SceneObject Fill(SceneObject parent, string name, float margin = 0)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.AddComponent<WidgetRect>().Stretch(margin);
+        return obj;
+    }
+
+    public static Panel Panel(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
+        Rgba colour, float cornerRadius = 0)
+    {
+        var panel = Box(parent, name, anchor, position, size).AddComponent<Panel>();
+        panel.Color = colour;
+        panel.CornerRadius = cornerRadius;
+        return panel;
+    }
+
+    /// <summary>A full-screen dimmed backdrop that keeps clicks from the screen beneath.</summary>
+    public static Panel Backdrop(SceneObject parent, string name)
+    {
+        var panel = new SceneObject(name, parent).AddComponent<Panel>();
+        panel.Rect.Stretch();
+        panel.Color = Palette.Backdrop;
+        panel.BlocksClicks = true;
+        return panel;
+    }
+
+    /// <summary>A dialogue window: a framed panel with a heading, centred on a backdrop.</summary>
+    public static SceneObject Window(SceneObject backdrop, string heading, Vector2 size)
+    {
+        var frame = Panel(backdrop, "Frame", Centre, Vector2.Zero, size + new Vector2(8), Palette.PanelEdge, 26);
+        var window = Panel(frame.SceneObject, "Window", Centre, Vector2.Zero, size, Palette.PanelFill, 22);
+        Label(window.SceneObject, "Heading", heading, Top, new Vector2(0, 22), new Vector2(size.X - 60, 56),
+            Palette.HeadingSize, Palette.Accent);
+        return window.SceneObject;
+    }
+
+    public static TextLabel Label(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position,
+        Vector2 size, float fontSize, Rgba colour, HorizontalAlign align = HorizontalAlign.Centre)
+    {
+        var label = Box(parent, name, anchor, position, size).AddComponent<TextLabel>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Color = colour;
+        label.Horizontal = align;
+        return label;
+    }
+
+    /// <summary>A rounded button with a centred caption child named "Caption".</summary>
+    public static Button Button(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 position,
+        Vector2 size, Rgba colour, Action? onClick = null, float fontSize = Palette.ButtonTextSize)
+    {
+        var button = Box(parent, name, anchor, position, size).AddComponent<Button>();
+        Tint(button, colour);
+        button.CornerRadius = MathF.Min(18, size.Y / 3);
+        if (caption.Length > 0)
+            Label(button.SceneObject, "Caption", caption, Centre, Vector2.Zero, size - new Vector2(24, 10), fontSize,
+                Palette.Text);
+        if (onClick is not null) button.Clicked += onClick;
+        return button;
+    }
+
+    public static void Tint(Button button, Rgba colour)
+    {
+        button.NormalColor = colour;
+        button.HoverColor = Rgba.Lerp(colour, Rgba.White, 0.18f);
+        button.PressedColor = Rgba.Lerp(colour, Rgba.Black, 0.25f);
+        button.DisabledColor = Palette.Locked;
+    }
+
+    /// <summary>A progress bar: a dark rounded track with a horizontal fill named "Fill".</summary>
+    public static FillImage Bar(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Rgba colour)
+    {
+        var track = Panel(parent, name, anchor, position, size, Rgba.FromFloats(0, 0, 0, 0.45f), size.Y / 2);
+        var fill = new SceneObject("Fill", track.SceneObject).AddComponent<FillImage>();
+        fill.Rect.Stretch(2);
+        fill.Color = colour;
+        return fill;
+    }
+
+    /// <summary>A gold coin: a disc with an inner ring.</summary>
+    public static void Coin(SceneObject parent, string name, Vector2 anchor, Vector2 position, float diameter)
+    {
+        var coin = Panel(parent, name, anchor, position, new Vector2(diameter), Palette.Accent, diameter / 2);
+        var inner = Panel(coin.SceneObject, "Ring", Centre, Vector2.Zero, new Vector2(diameter * 0.62f),
+            Rgba.Lerp(Palette.Accent, Rgba.Black, 0.22f), diameter * 0.31f);
+        Panel(inner.SceneObject, "Face", Centre, Vector2.Zero, new Vector2(diameter * 0.46f), Palette.Accent, diameter * 0.23f);
+    }
+
+    /// <summary>The small "AD" tag on buttons that play a rewarded video.</summary>
+    public static void AdBadge(SceneObject parent, Vector2 anchor, Vector2 position)
+    {
+        var badge = Panel(parent, "AdBadge", anchor, position, new Vector2(46, 30), Rgba.White, 8);
+        Label(badge.SceneObject, "Caption", "AD", Centre, Vector2.Zero, new Vector2(40, 26), Palette.SmallSize, new Rgba(30, 34, 48));
+    }
+
+    /// <summary>A padlock drawn from panels: a shackle ring over a body.</summary>
+    public static SceneObject Padlock(SceneObject parent, string name, Vector2 anchor, Vector2 position, float height, Rgba colour)
+    {
+        var box = Box(parent, name, anchor, position, new Vector2(height * 0.8f, height));
+        var shackle = Panel(box, "Shackle", Top, Vector2.Zero, new Vector2(height * 0.56f, height * 0.6f), colour, height * 0.28f);
+        Panel(shackle.SceneObject, "Gap", Top, new Vector2(0, height * 0.12f), new Vector2(height * 0.3f, height * 0.5f),
+            Rgba.Lerp(colour, Rgba.Black, 0.6f), height * 0.15f);
+        var body = Panel(box, "Body", Bottom, Vector2.Zero, new Vector2(height * 0.8f, height * 0.55f), colour, height * 0.1f);
+        Panel(body.SceneObject, "Keyhole", Centre, Vector2.Zero, new Vector2(height * 0.12f, height * 0.22f),
+            Rgba.Lerp(colour, Rgba.Black, 0.6f), height * 0.06f);
+        return box;
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Xunit;
+using Zobo.Platform.Engine;
+using Zobo.Platform.UI;
+
+namespace Zobo.Tests.Platform.UI;
+
+public class LayoutTests
+{
+    [Theory]
+    [InlineData(0f, 0f, 10f, 20f, 10f, 20f)]          // top-left anchor and pivot: offset from the corner
+    [InlineData(1f, 1f, -10f, -20f, 1090f, 620f)]     // bottom-right: the widget ends 10/20 inside the corner
+    [InlineData(0.5f, 0.5f, 0f, 0f, 550f, 320f)]      // centred
+    public void Anchor_and_pivot_place_a_fixed_size_widget_in_its_parent(float ax, float ay, float px, float py, float x, float y)
+    {
+        var rect = new WidgetRect().Place(new Vector2(ax, ay), new Vector2(px, py), new Vector2(180, 80));
+        var laid = rect.LayOut(new RectF(0, 0, 1280, 720));
+        Assert.Equal(new RectF(x, y, 180, 80), laid);
+    }
+
+    [Fact]
+    public void Stretched_widget_follows_its_parent_with_margins()
+    {
+        var rect = new WidgetRect().Stretch(6);
+        Assert.Equal(new RectF(106, 56, 88, 38), rect.LayOut(new RectF(100, 50, 100, 50)));
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 1f, 0f, 0f)]
+    [InlineData(1000, 700, 0.78125f, 0f, 68.75f)]
+    [InlineData(1920, 1200, 1.5f, 0f, 60f)]
+    [InlineData(2560, 720, 1f, 640f, 0f)]
+    public void Letterbox_keeps_the_reference_area_centred(float w, float h, float scale, float offX, float offY)
+    {
+        var m = CanvasMapping.For(new Vector2(w, h), CanvasMapping.ReferenceSize, CanvasFit.Letterbox);
+        Assert.Equal(scale, m.Scale, 4);
+        Assert.Equal(new Vector2(offX, offY), m.Offset);
+        Assert.Equal(new Vector2(w / 2, h / 2), m.ToScreen(new Vector2(640, 360)));
+        Assert.Equal(new Vector2(640, 360), m.ToCanvas(new Vector2(w / 2, h / 2)));
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1000, 700)]
+    [InlineData(2560, 1080)]
+    public void Corner_widgets_of_an_expanding_canvas_stay_in_the_window_corners(float w, float h)
+    {
+        var fx = new RuntimeFixture();
+        Panel corner = null!, centre = null!;
+        fx.Start(_ =>
+        {
+            var canvas = new SceneObject("Canvas");
+            canvas.AddComponent<Canvas>().Fit = CanvasFit.Expand;
+            corner = RuntimeFixture.AddWidget<Panel>(canvas, "Pause", Vector2.One, new Vector2(-10, -10), new Vector2(100, 50));
+            centre = RuntimeFixture.AddWidget<Panel>(canvas, "Title", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 100));
+        });
+        Viewport.SetSize(new Vector2(w, h));
+
+        var placed = UiSystem.PlacedWidgets();
+        var mapping = placed[0].Canvas.Mapping;
+        var cornerOnScreen = mapping.ToScreen(placed.Single(p => p.Widget == corner).Rect);
+        var centreOnScreen = mapping.ToScreen(placed.Single(p => p.Widget == centre).Rect);
+
+        Assert.Equal(w - 10 * mapping.Scale, cornerOnScreen.Right, 2);
+        Assert.Equal(h - 10 * mapping.Scale, cornerOnScreen.Bottom, 2);
+        Assert.Equal(new Vector2(w / 2, h / 2), centreOnScreen.Centre, new Vector2Comparer(0.01f));
+        Assert.Equal(200 * mapping.Scale, centreOnScreen.Width, 2);
+    }
+
+    [Fact]
+    public void Children_lay_out_inside_their_parent_widget()
+    {
+        var fx = new RuntimeFixture();
+        fx.Start(_ =>
+        {
+            var canvas = new SceneObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            var dialog = RuntimeFixture.AddWidget<Panel>(canvas, "Dialog", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 300));
+            RuntimeFixture.AddWidget<TextLabel>(dialog.SceneObject, "Heading", new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(300, 50));
+        });
+        var heading = UiSystem.PlacedWidgets().Single(p => p.Widget.SceneObject.Name == "Heading");
+        Assert.Equal(new RectF(490, 230, 300, 50), heading.Rect);   // the dialog's top is at 210
+        Assert.Equal(heading.Rect, heading.Widget.Rect.CanvasRect);
+    }
+}
+
+internal sealed class Vector2Comparer(float tolerance) : IEqualityComparer<Vector2>
+{
+    public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
+    public int GetHashCode(Vector2 v) => 0;
+}
