@@ -82,17 +82,27 @@ public sealed class CoursePiece
         {
             var a = new Vector2(Samples[i - 1].Position.X, Samples[i - 1].Position.Z);
             var b = new Vector2(Samples[i].Position.X, Samples[i].Position.Z);
-            best = MathF.Min(best, SegmentDistance(p, a, b));
+            best = MathF.Min(best, SegmentOutside(p, a, b, first: i == 1, last: i == Samples.Count - 1));
         }
-        return MathF.Max(0, best - Width / 2);
+        return best;
     }
 
-    private static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
+    /// <summary>
+    /// Distance outside the band of one centre segment. Between segments the band bends round the joint; at the piece's
+    /// own ends it stops square, where the road ends.
+    /// </summary>
+    private float SegmentOutside(Vector2 p, Vector2 a, Vector2 b, bool first, bool last)
     {
         var ab = b - a;
-        float len2 = ab.LengthSquared();
-        float t = len2 > 0 ? Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f) : 0f;
-        return Vector2.Distance(p, a + ab * t);
+        float len = ab.Length();
+        if (len <= 0) return MathF.Max(0, Vector2.Distance(p, a) - Width / 2);
+        var dir = ab / len;
+        float t = Vector2.Dot(p - a, dir);
+        float side = MathF.Abs(dir.X * (p - a).Y - dir.Y * (p - a).X);
+        float beyond = t < 0 && first ? -t : t > len && last ? t - len : 0f;
+        if (beyond > 0) return new Vector2(beyond, MathF.Max(0, side - Width / 2)).Length();
+        float radial = Vector2.Distance(p, a + dir * Math.Clamp(t, 0, len));
+        return MathF.Max(0, radial - Width / 2);
     }
 
     /// <summary>The signed turn from heading a to heading b, in −180..180 degrees.</summary>
