@@ -1,3 +1,4 @@
+using System.Globalization;
 using Zobo.Game.Ads;
 using Zobo.Game.Core;
 using Zobo.Platform.Ads;
@@ -69,7 +70,7 @@ public sealed class Zobo_MainMenu : Behaviour
 
     public void controlSet(int id)
     {
-        Admob_LogHelper.LogGAEvent("MainMenuControlSet" + id);
+        Admob_LogHelper.LogGAEvent("MainMenuControlSet" + id.ToString(CultureInfo.InvariantCulture));
         if (id is < 0 or > 2) return;
         for (int i = 0; i < glow.Length; i++)
             if (glow[i].Exists()) glow[i]!.SetActive(i == id);

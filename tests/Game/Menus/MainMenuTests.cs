@@ -1,3 +1,4 @@
+using System.Globalization;
 using Xunit;
 using Zobo.Game.Core;
 using Zobo.Game.Menus;
@@ -55,18 +56,29 @@ public sealed class MainMenuTests
     }
 
     [Theory]
-    [InlineData(3)]
-    [InlineData(-1)]
-    public void A_scheme_outside_the_three_is_logged_and_changes_nothing(int scheme)
+    [InlineData(3, "en-US", "MainMenuControlSet3")]
+    [InlineData(-1, "en-US", "MainMenuControlSet-1")]
+    // Swedish writes its minus sign as U+2212; the event name keeps the plain decimal form.
+    [InlineData(-1, "sv-SE", "MainMenuControlSet-1")]
+    public void A_scheme_outside_the_three_is_logged_and_changes_nothing(int scheme, string culture, string expectedEvent)
     {
-        OpenMenu();
-        Zobo_MainMenu.instance!.controlSet(1);
+        var before = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = new CultureInfo(culture);
+        try
+        {
+            OpenMenu();
+            Zobo_MainMenu.instance!.controlSet(1);
 
-        Zobo_MainMenu.instance.controlSet(scheme);
+            Zobo_MainMenu.instance.controlSet(scheme);
 
-        Assert.True(Event("MainMenuControlSet" + scheme));
-        Assert.Equal(1, PrefStore.GetInt(PrefKeys.ControlSet));
-        Assert.Equal(new[] { false, true, false }, Glows());
+            Assert.True(Event(expectedEvent));
+            Assert.Equal(1, PrefStore.GetInt(PrefKeys.ControlSet));
+            Assert.Equal(new[] { false, true, false }, Glows());
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
     }
 
     [Fact]
