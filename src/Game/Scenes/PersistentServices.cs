@@ -1,6 +1,7 @@
 using Zobo.Game.Ads;
 using Zobo.Game.Core;
 using Zobo.Platform.Ads;
+using Zobo.Platform.Ads.Drawing;
 using Zobo.Platform.Audio;
 using Zobo.Platform.Engine;
 
@@ -87,6 +88,7 @@ public sealed class AdNetworkSet
         Viewer = new AdViewer(config.Viewer, attended: !loop.Headless);
         Primary = new AdNetwork(config, scheduler, loop.MainThread.Enqueue, Viewer);
         Backup = new BackupAdNetwork(config, scheduler, Viewer);
-        loop.FrameEnded += () => Viewer.Tick(Time.RealDeltaTime);
+        // The presenter moves the viewer on each frame, draws its ads and gives them the input while one is up.
+        loop.GetService<AdPresenter>().Viewer = Viewer;
     }
 }

@@ -11,6 +11,11 @@ public sealed class InputSystem : ILoopService
     /// <summary>The real devices; set by the window when it opens. Without one only scripted input exists.</summary>
     public IInputDevice? Device { get; set; }
 
+    /// <summary>What takes all input while it is capturing; the pointer still moves so it can be aimed.</summary>
+    public IInputCapture? Capture { get; set; }
+
+    public bool IsCaptured => Capture is { IsCapturing: true };
+
     public void Attach(GameLoop loop)
     {
         _loop = loop;
@@ -24,6 +29,15 @@ public sealed class InputSystem : ILoopService
         else frame.MousePosition = Input.MouseScreenPosition;   // a headless pointer stays where the script last put it
         var mapping = CanvasMapping.Reference(Viewport.Size);
         Input.Script.MergeInto(frame, mapping.ToScreen, Time.RealDeltaTime);
+        if (IsCaptured) frame = PointerOnly(frame);
         Input.Advance(frame);
+    }
+
+    /// <summary>The mouse alone, for the widget module to hand to the capture; the game gets nothing else.</summary>
+    private static InputFrame PointerOnly(InputFrame frame)
+    {
+        var kept = new InputFrame { MousePosition = frame.MousePosition };
+        kept.MouseDown.UnionWith(frame.MouseDown);
+        return kept;
     }
 }

@@ -16,10 +16,11 @@ public sealed class UiSystem : ILoopService
 {
     private Widget? _hovered;
     private Widget? _held;
+    private InputSystem? _input;
 
     public void Attach(GameLoop loop)
     {
-        loop.GetService<InputSystem>();   // attached first, so the devices are read before the pointer is routed
+        _input = loop.GetService<InputSystem>();   // attached first, so the devices are read before the pointer is routed
         loop.InputStage += RouteMouse;
     }
 
@@ -77,6 +78,12 @@ public sealed class UiSystem : ILoopService
     /// <summary>Moves the pointer to a window pixel with the button in a state; what a frame of mouse input does.</summary>
     public Widget? Pointer(Vector2 screen, bool pressed, bool down, bool released)
     {
+        if (_input?.Capture is { IsCapturing: true } capture)
+        {
+            LetGo();
+            capture.Pointer(screen, pressed, released);
+            return null;
+        }
         var placed = PlacedWidgets();
         var hit = HitTest(screen, placed);
         var target = hit?.Target.Widget;
@@ -102,6 +109,15 @@ public sealed class UiSystem : ILoopService
             if (was.Exists()) was.PointerUp(overThis: target == was);
         }
         return target;
+    }
+
+    /// <summary>Widgets under a capture lose the hover and any press they held, without a click.</summary>
+    private void LetGo()
+    {
+        if (_hovered.Exists()) _hovered.PointerLeft();
+        _hovered = null;
+        if (_held.Exists()) _held.PointerUp(overThis: false);
+        _held = null;
     }
 
     private void RouteMouse()

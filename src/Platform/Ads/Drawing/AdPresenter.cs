@@ -1,0 +1,145 @@
+using System.Globalization;
+using System.Numerics;
+using Zobo.Platform.Engine;
+using Zobo.Platform.Input;
+using Zobo.Platform.Rendering;
+using Zobo.Platform.UI;
+
+namespace Zobo.Platform.Ads.Drawing;
+
+/// <summary>
+/// Puts the viewer's ads on screen. Each frame it moves the <see cref="Viewer"/> on by the real frame time (headless
+/// runs too, so unattended ads end), draws the ad on show and the visible banners in the renderer's overlay layer
+/// (over everything; windowed runs only), and while a full-screen ad is up it takes all input: the game sees no keys
+/// and every click goes to the ad — its close button when it shows one, otherwise the ad itself.
+/// The networks' creator sets <see cref="Viewer"/>; until then nothing is drawn.
+/// </summary>
+public sealed class AdPresenter : ILoopService, IInputCapture
+{
+    public const string OverlayName = "ads";
+
+    /// <summary>Above every other overlay.</summary>
+    public const int OverlayOrder = 1000;
+
+    private const float TitleSize = 72f;
+    private const float TaglineSize = 32f;
+    private int _rotation = -1;
+    private bool _wasShowing;
+    private bool _pressedOnAd;
+
+    public AdViewer? Viewer { get; set; }
+
+    /// <summary>The house ad the full-screen ad on show draws (the next in rotation for each new show).</summary>
+    public HouseAd CurrentHouseAd => HouseAd.All[Math.Max(0, _rotation) % HouseAd.All.Count];
+
+    public bool IsCapturing => Viewer is { TakesInput: true };
+
+    public void Attach(GameLoop loop)
+    {
+        loop.GetService<InputSystem>().Capture = this;
+        loop.GetService<UiSystem>();
+        loop.GetService<SceneRenderer>().AddOverlay(OverlayName, Draw, OverlayOrder);
+        loop.FrameEnded += () => Viewer?.Tick(Time.RealDeltaTime);
+    }
+
+    public void Pointer(Vector2 screen, bool pressed, bool released)
+    {
+        if (Viewer?.Current is not { } shown) return;
+        if (pressed) _pressedOnAd = true;
+        if (!released || !_pressedOnAd) return;
+        _pressedOnAd = false;
+        var point = CanvasMapping.Reference(Viewport.Size).ToCanvas(screen);
+        if (shown.Closable && AdLayout.CloseButton.Contains(point)) Viewer.Close();
+        else Viewer.Click();
+    }
+
+    /// <summary>Draws what the viewer shows with any painter (the window's, or a recording one in tests).</summary>
+    public void Draw(IPainter painter)
+    {
+        if (Viewer is null) return;
+        foreach (var banner in Viewer.Banners)
+            if (banner.Loaded) DrawBanner(painter, banner);
+        var shown = Viewer.Current;
+        if (shown is not null && !_wasShowing) _rotation++;
+        _wasShowing = shown is not null;
+        if (shown is not null) DrawFullScreen(painter, shown);
+    }
+
+    private void DrawFullScreen(IPainter p, ShownAd shown)
+    {
+        var ad = CurrentHouseAd;
+        var screen = AdLayout.FullScreen(p.Mapping, Viewport.Size);
+        var area = AdLayout.Reference;
+        p.FillRect(screen, ad.Background);
+        p.FillRect(new RectF(screen.X, area.Y + 150, screen.Width, 18), ad.Band);
+        p.FillRect(new RectF(screen.X, area.Bottom - 150, screen.Width, 18), ad.Band);
+        Centred(p, ad.Title, area.Y + 40, TitleSize, Rgba.White);
+        HouseAdArt.Draw(p, ad, new RectF(area.X + 240, area.Y + 200, 800, 320));
+        Centred(p, ad.Tagline, area.Bottom - 125, TaglineSize, Rgba.White);
+        var play = new RectF(area.X + 540, area.Bottom - 80, 200, 60);
+        p.FillRoundedRect(play, 30, new Rgba(56, 199, 92));
+        Centred(p, "PLAY NOW", play.Y + 14, 30, Rgba.White);
+
+        p.FillRoundedRect(new RectF(area.X + AdLayout.Margin, area.Y + AdLayout.Margin, 52, 30), 6, new Rgba(250, 210, 40));
+        p.DrawText("Ad", new Vector2(area.X + AdLayout.Margin + 10, area.Y + AdLayout.Margin + 3), 22, Rgba.Black);
+
+        if (shown.Kind != ShownAdKind.Interstitial) DrawCountdown(p, shown, area);
+        if (shown.Closable) DrawClose(p);
+    }
+
+    private static void DrawCountdown(IPainter p, ShownAd shown, RectF area)
+    {
+        string text = shown.ReachedEnd
+            ? "Reward earned!"
+            : string.Create(CultureInfo.InvariantCulture, $"Reward in {Math.Ceiling(shown.SecondsLeft):0} s");
+        var pill = new RectF(area.X + AdLayout.Margin, area.Bottom - 80, 260, 44);
+        p.FillRoundedRect(pill, 22, new Rgba(0, 0, 0, 170));
+        p.DrawText(text, new Vector2(pill.X + 20, pill.Y + 8), 26, Rgba.White);
+        float done = shown.LengthS <= 0 ? 1f : (float)Math.Clamp(1 - shown.SecondsLeft / shown.LengthS, 0, 1);
+        p.FillRect(new RectF(area.X, area.Bottom - 10, area.Width, 10), new Rgba(0, 0, 0, 120));
+        p.FillRect(new RectF(area.X, area.Bottom - 10, area.Width * done, 10), Rgba.White);
+    }
+
+    private static void DrawClose(IPainter p)
+    {
+        var box = AdLayout.CloseButton;
+        p.FillPie(box.Centre, box.Width / 2, 0, 360, new Rgba(0, 0, 0, 190));
+        float size = 34f;
+        float w = p.Metrics.MeasureLine("X", size);
+        p.DrawText("X", new Vector2(box.Centre.X - w / 2, box.Centre.Y - size * 0.6f), size, Rgba.White);
+    }
+
+    private static void DrawBanner(IPainter p, ShownBanner banner)
+    {
+        var rect = AdLayout.Banner(banner.Size, banner.Position);
+        var ad = HouseAd.All[StableIndex(banner.UnitId, HouseAd.All.Count)];
+        p.FillRect(rect, ad.Background);
+        p.FillRect(new RectF(rect.X, rect.Bottom - 4, rect.Width, 4), ad.Band);
+        bool tall = rect.Height >= 150;
+        float size = tall ? 20 : 16;
+        var textAt = tall ? new Vector2(rect.X + 14, rect.Y + 26) : new Vector2(rect.X + 36, rect.Y + (rect.Height - size) / 2 - 2);
+        p.DrawText(ad.Title, textAt, size, Rgba.White);
+        if (tall)
+        {
+            p.DrawText(ad.Tagline, new Vector2(rect.X + 14, rect.Y + 60), 16, Rgba.White);
+            HouseAdArt.Car(p, new Vector2(rect.Centre.X, rect.Bottom - 24), rect.Width * 0.62f, ad.CarColour);
+        }
+        p.FillRect(new RectF(rect.X + 4, rect.Y + 4, 24, 16), new Rgba(250, 210, 40));
+        p.DrawText("Ad", new Vector2(rect.X + 6, rect.Y + 4), 12, Rgba.Black);
+    }
+
+    private static void Centred(IPainter p, string text, float top, float size, Rgba colour)
+    {
+        var area = AdLayout.Reference;
+        float w = p.Metrics.MeasureLine(text, size);
+        p.DrawText(text, new Vector2(area.X + (area.Width - w) / 2, top), size, colour);
+    }
+
+    /// <summary>The same banner unit always shows the same house ad (string hashes change between runs).</summary>
+    private static int StableIndex(string key, int count)
+    {
+        uint hash = 2166136261;
+        foreach (char c in key) hash = (hash ^ c) * 16777619;
+        return (int)(hash % (uint)count);
+    }
+}

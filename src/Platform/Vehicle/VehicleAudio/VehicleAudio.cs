@@ -1,0 +1,87 @@
+using Zobo.Platform.Audio;
+using Zobo.Platform.Engine;
+
+namespace Zobo.Platform.Vehicle;
+
+/// <summary>
+/// A car's sounds on three child objects: the engine loop, whose pitch follows the engine speed; the tyre skid, as loud as
+/// the grounded wheels slide; and the horn, whose emitter holds the horn clip for the game's horn behaviour (on the
+/// <see cref="HornObject"/>) and which also sounds while the driver's horn input is held.
+/// Put it on the car's object or under it; it finds the car in its parents.
+/// </summary>
+public sealed class VehicleAudio : Behaviour
+{
+    public const string EngineObjectName = "EngineSound";
+    public const string SkidObjectName = "SkidSound";
+    public const string HornObjectName = "Horn";
+
+    /// <summary>How quickly the engine note follows the revs, per second; gear changes glide instead of jumping.</summary>
+    public const float PitchResponse = 10f;
+
+    /// <summary>Below this slide the tyres are quiet; at <see cref="FullSkid"/> they squeal at full volume.</summary>
+    public const float SkidThreshold = 0.2f;
+    public const float FullSkid = 0.8f;
+
+    private bool _hornFromInput;
+
+    public VehicleCar? Car { get; set; }
+    public SoundEmitter Engine { get; private set; } = null!;
+    public SoundEmitter Skid { get; private set; } = null!;
+    public SoundEmitter Horn { get; private set; } = null!;
+    public SceneObject HornObject => Horn.SceneObject;
+
+    /// <summary>The horn key and the car's horn input play the horn; off when only the game's horn button should.</summary>
+    public bool HornFollowsInput { get; set; } = true;
+
+    public static float SkidVolume(float skidAmount) =>
+        float.IsNaN(skidAmount) ? 0f : Math.Clamp((skidAmount - SkidThreshold) / (FullSkid - SkidThreshold), 0f, 1f);
+
+    public static float EngineVolume(float throttle) => 0.45f + 0.4f * Math.Clamp(throttle, 0f, 1f);
+
+    /// <summary>The engine note after <paramref name="dt"/> seconds, moving from <paramref name="current"/> toward the revs' pitch.</summary>
+    public static float NextPitch(float current, float revsFraction, float dt) =>
+        current + (ClipSynth.EnginePitch(revsFraction) - current) * (1f - MathF.Exp(-PitchResponse * MathF.Max(dt, 0f)));
+
+    protected internal override void OnAttached()
+    {
+        Engine = Emitter(EngineObjectName, VehicleSounds.Engine);
+        Engine.PlayWhenEnabled = true;
+        Skid = Emitter(SkidObjectName, VehicleSounds.Skid);
+        Horn = Emitter(HornObjectName, VehicleSounds.Horn);
+    }
+
+    protected internal override void OnCreated() => Car ??= SceneObject.GetComponentInParent<VehicleCar>();
+
+    protected internal override void OnFrame()
+    {
+        if (!Car.Exists()) return;
+        Engine.Pitch = NextPitch(Engine.Pitch, Car.EngineRpmFraction, Time.DeltaTime);
+        Engine.Volume = EngineVolume(Car.Input.Throttle);
+        UpdateSkid(Car);
+        if (HornFollowsInput && Car.HornPressed != _hornFromInput)
+        {
+            _hornFromInput = Car.HornPressed;
+            if (_hornFromInput) Horn.Play();
+            else Horn.Stop();
+        }
+    }
+
+    private void UpdateSkid(VehicleCar car)
+    {
+        float slide = 0;
+        foreach (var wheel in car.Wheels)
+            if (wheel.IsGrounded) slide = MathF.Max(slide, wheel.SkidAmount);
+        float volume = SkidVolume(slide);
+        Skid.Volume = volume;
+        if (volume > 0 && !Skid.IsPlaying) Skid.Play();
+        else if (volume == 0 && Skid.IsPlaying) Skid.Stop();
+    }
+
+    private SoundEmitter Emitter(string name, SoundClip clip)
+    {
+        var emitter = new SceneObject(name, SceneObject).AddComponent<SoundEmitter>();
+        emitter.Clip = clip;
+        emitter.Loop = true;
+        return emitter;
+    }
+}

@@ -1,0 +1,147 @@
+using Xunit;
+using Zobo.App;
+using Zobo.App.Scripting;
+using Zobo.Platform.Ads;
+using Zobo.Platform.Logging;
+using Zobo.Tests.Platform.Ads;
+
+namespace Zobo.Tests.App;
+
+public class AdStepsTests
+{
+    private readonly AdsFixture _ads = new(policy: UnattendedPolicy.Wait);
+    private readonly FakeFacade _facade = new();
+    private object? _liveFacade;
+    private readonly StringWriter _output = new();
+
+    public AdStepsTests() => _liveFacade = _facade;
+
+    private void Run(string lines)
+    {
+        var catalogue = AdSteps.AddTo(new StepCatalogue(), () => _ads.Viewer, () => _liveFacade);
+        var script = Script.Parse("steps.txt", lines.Split('\n'), catalogue);
+        script.Tick(new ScriptContext(_output, () => 0, headless: true));
+        Assert.True(script.IsFinished);
+    }
+
+    [Theory]
+    [InlineData("facade", "steps.txt:1: 'facade' takes 1 to 2 arguments, not 0")]
+    [InlineData("facade ShowMediumBanner 4 5", "steps.txt:1: 'facade' takes 1 to 2 arguments, not 3")]
+    [InlineData("facade ShowMediumBanner top", "steps.txt:1: 'facade' needs a whole number, not 'top'")]
+    [InlineData("ad-close now", "steps.txt:1: 'ad-close' takes 0 arguments, not 1")]
+    [InlineData("ad-state all", "steps.txt:1: 'ad-state' takes 0 arguments, not 1")]
+    public void Bad_lines_are_refused_when_the_script_is_read(string line, string message) =>
+        Assert.Equal(message, Assert.Throws<ScriptSyntaxError>(() => Run(line)).Message);
+
+    [Theory]
+    [InlineData("facade ShowMediumBanner 4", "ShowMediumBanner BottomLeft")]
+    [InlineData("facade ShowSmallFirstBanner 0", "ShowSmallFirstBanner Top")]
+    [InlineData("facade HideMediumBannerEvent", "HideMediumBannerEvent")]
+    [InlineData("facade ShowRewardVideo", "ShowRewardVideo")]
+    [InlineData("facade ShowInt", "ShowInt no continuation, time scaled False")]
+    public void Facade_calls_the_named_operation_as_a_screen_would(string line, string call)
+    {
+        Run(line);
+        Assert.Equal([call], _facade.Calls);
+    }
+
+    [Theory]
+    [InlineData("facade Explode", "the ad facade has no operation 'Explode'")]
+    [InlineData("facade ShowMediumBanner", "'ShowMediumBanner' needs an argument (a banner position 0..6)")]
+    [InlineData("facade HideMediumBannerEvent 2", "'HideMediumBannerEvent' takes no banner position")]
+    [InlineData("facade ShowMediumBanner 7", "7 is not a banner position (0 Top ... 6 Center)")]
+    [InlineData("facade Broken", "'Broken' failed: no network")]
+    [InlineData("ad-close", "no ad is on show")]
+    [InlineData("ad-watch", "no ad is on show")]
+    public void Steps_fail_saying_why(string line, string message)
+    {
+        Assert.Equal("line 1 (" + line + "): " + message, Assert.Throws<ScriptFailure>(() => Run(line)).Message);
+        Assert.Empty(_facade.Calls);
+    }
+
+    [Fact]
+    public void Facade_fails_when_no_facade_is_live()
+    {
+        _liveFacade = null;
+        Assert.Contains("there is no ad facade", Assert.Throws<ScriptFailure>(() => Run("facade ShowRewardVideo")).Message);
+    }
+
+    [Fact]
+    public void Ad_close_is_refused_while_an_interstitial_must_still_be_watched_and_ad_watch_ends_it()
+    {
+        _ads.LoadedInterstitial().Show();
+        Assert.Contains("the Interstitial ad on show cannot be closed yet (2.0 s left)", Assert.Throws<ScriptFailure>(() => Run("ad-close")).Message);
+
+        Run("ad-watch");
+        _ads.Scheduler.RunDue();
+        Assert.Null(_ads.Viewer.Current);
+        Assert.Equal(["opening", "closed"], _ads.Events);
+    }
+
+    [Fact]
+    public void Ad_close_ends_a_rewarded_ad_early_without_its_reward()
+    {
+        _ads.LoadedRewarded().Show();
+        Run("ad-close");
+        _ads.Scheduler.RunDue();
+        Assert.Equal(["opening", "closed"], _ads.Events);
+    }
+
+    [Fact]
+    public void Ad_state_prints_the_ad_on_show_and_the_visible_banners()
+    {
+        Run("ad-state");
+        _ads.LoadedRewarded().Show();
+        var banner = new BannerView(_ads.Primary, "test/banner-medium/high", AdSize.MediumRectangle, BannerPosition.BottomLeft);
+        banner.LoadAd(new AdRequest());
+        _ads.AnswerLoads();
+        Run("ad-state");
+
+        Assert.Equal(
+            "ad: none\nbanners: none\n" +
+            "ad: Rewarded test/rewarded/high: 5.0 s left, closable\nbanners: test/banner-medium/high 300x250 BottomLeft\n",
+            _output.ToString().Replace("\r\n", "\n"));
+    }
+
+    [Fact]
+    public void A_real_run_finds_the_game_facade_of_its_ad_manager()
+    {
+        var dir = Directory.CreateTempSubdirectory("zobo-adsteps-").FullName;
+        var err = new StringWriter();
+        var realErr = Console.Error;
+        PlatformLog.Reset();
+        PlatformLog.WriteToConsole = false;
+        Console.SetError(err);
+        try
+        {
+            var file = Path.Combine(dir, "steps.txt");
+            File.WriteAllText(file, "wait 0.1\nfacade Explode\n");
+            int code = Runner.Run(["--headless", "--data-dir", Path.Combine(dir, "data"), "--script", file]);
+            Assert.Equal(Runner.StepFailed, code);
+            Assert.Contains("the ad facade has no operation 'Explode'", err.ToString());
+        }
+        finally
+        {
+            Console.SetError(realErr);
+            PlatformLog.Reset();
+            PlatformLog.WriteToConsole = true;
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    /// <summary>Has the facade's operation shapes and writes each call down.</summary>
+    private sealed class FakeFacade
+    {
+        public delegate void AfterLoading();
+
+        public readonly List<string> Calls = new();
+
+        public void ShowMediumBanner(BannerPosition pos) => Calls.Add($"ShowMediumBanner {pos}");
+        public void ShowSmallFirstBanner(BannerPosition pos) => Calls.Add($"ShowSmallFirstBanner {pos}");
+        public void HideMediumBannerEvent() => Calls.Add("HideMediumBannerEvent");
+        public void ShowRewardVideo() => Calls.Add("ShowRewardVideo");
+        public void ShowInt(AfterLoading? afterLoading, bool IsTimeScaled) =>
+            Calls.Add($"ShowInt {(afterLoading is null ? "no continuation" : "with continuation")}, time scaled {IsTimeScaled}");
+        public void Broken() => throw new InvalidOperationException("no network");
+    }
+}
