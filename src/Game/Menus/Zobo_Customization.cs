@@ -77,16 +77,16 @@ public sealed class Zobo_Customization : Behaviour
 
     protected override void OnFrame()
     {
-        var camera = Zobo_PlayerSelection.instance?.mainCamera;
-        if (colorPosition) updateCameraPosition(camera, cameraColorPosition);
-        if (tyrePosition) updateCameraPosition(camera, cameraTyrePosition);
-        if (spoilerPosition) updateCameraPosition(camera, cameraSpoilerPosition);
-        if (decalsPosition) updateCameraPosition(camera, cameraDecalsPosition);
+        if (colorPosition) updateCameraPosition(cameraColorPosition);
+        if (tyrePosition) updateCameraPosition(cameraTyrePosition);
+        if (spoilerPosition) updateCameraPosition(cameraSpoilerPosition);
+        if (decalsPosition) updateCameraPosition(cameraDecalsPosition);
     }
 
-    public void updateCameraPosition(SceneObject? camera, Transform? target)
+    /// <summary>One step of the showroom camera toward a tab's pose.</summary>
+    public void updateCameraPosition(Transform? target)
     {
-        if (target is not null) Zobo_PlayerSelection.GlideCamera(camera, target);
+        if (target is not null) Zobo_PlayerSelection.GlideCamera(Zobo_PlayerSelection.instance?.mainCamera, target);
     }
 
     public void onStart()

@@ -281,7 +281,7 @@ public sealed class Zobo_PlayerSelection : Behaviour
 
     public void cutmizationActive() => onCustomization?.Invoke();
 
-    public void playBtnSound() { }
+    public void playBtnSound() => ButtonSound.Play();
 
     private void ShowLoadingScreen()
     {

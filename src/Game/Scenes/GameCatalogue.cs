@@ -12,7 +12,7 @@ public static class GameCatalogue
     public static SceneCatalogue Create(GameContent content) => new SceneCatalogue()
         .Add(new SplashSceneBuilder(content))
         .Add(new MainMenuSceneBuilder(content))
-        .Add(new TitleSceneBuilder(SceneNames.PlayerSelection))
+        .Add(new PlayerSelection.PlayerSelectionSceneBuilder(content))
         .Add(new LevelSelectionSceneBuilder())
         .AddGameplayScenes(content)
         .Add(new RelaySceneBuilder());

@@ -40,8 +40,9 @@ internal static class BodyParts
     {
         float halfL = p.Length / 2, halfW = p.Width / 2;
         float deck = p.DeckTop + Proud, roof = p.RoofTop + Proud;
-        float hoodLength = halfL - p.CabinFront, hoodZ = (halfL + p.CabinFront) / 2;
-        float bootLength = p.CabinRear + halfL, bootZ = (-halfL + p.CabinRear) / 2;
+        float hoodStart = p.CabinFront + p.FrontRake, bootStart = p.CabinRear - p.RearRake;
+        float hoodLength = halfL - hoodStart, hoodZ = (halfL + hoodStart) / 2;
+        float bootLength = bootStart + halfL, bootZ = (-halfL + bootStart) / 2;
 
         var stripes = Choice(root, "Decal 0");
         foreach (var x in new[] { -0.2f, 0.2f })
@@ -53,11 +54,11 @@ internal static class BodyParts
 
         var flash = Choice(root, "Decal 1");
         foreach (var side in new[] { -1f, 1f })
-            for (int i = 0; i < 4; i++)
+            for (int i = 0; i < 3; i++)
             {
-                float length = 1.5f - i * 0.3f;
-                Side(flash, "Flame " + i, new(length, 0.09f), i % 2 == 0 ? kit.DecalFlame : kit.DecalFlameCore,
-                    new(side * (halfW + Proud), p.RideHeight + p.ChassisHeight * (0.3f + i * 0.14f), halfL - 0.3f - length / 2));
+                float length = p.Length * (0.75f - i * 0.15f);
+                Side(flash, "Flash " + i, new(length, 0.1f), i == 1 ? kit.DecalFlashLight : kit.DecalFlashDark,
+                    new(side * (halfW + Proud), p.RideHeight + p.ChassisHeight * (0.28f + i * 0.2f), halfL - 0.25f - length / 2));
             }
 
         var roundels = Choice(root, "Decal 2");

@@ -36,7 +36,7 @@ public static class CarFactory
         {
             bool front = w < 2, left = w % 2 == 0;
             var wheel = new SceneObject(WheelNames[w], wheels);
-            wheel.Transform.LocalPosition = new Vector3((left ? -1 : 1) * (p.Width / 2 - 0.12f), p.WheelRadius,
+            wheel.Transform.LocalPosition = new Vector3((left ? -1 : 1) * WheelTrack(p), p.WheelRadius,
                 (front ? 1 : -1) * p.WheelBase / 2);
             tyres[w] = new TyresModel { name = WheelNames[w], Models = TyreDesigns.Build(wheel, p.WheelRadius, left, kit) };
         }
@@ -64,14 +64,14 @@ public static class CarFactory
     {
         var root = BuildDisplay(car, catalogue, parent);
         var p = CarProportions.Of(car.Body);
-        var spec = DrivingSpec(p);
+        var design = DrivingDesign(p);
         var body = root.AddComponent<RigidBody>();
-        body.Mass = spec.Mass;
+        body.Mass = design.Mass;
         var chassis = root.AddComponent<BoxCollider>();
-        chassis.Size = spec.ChassisSize;
-        chassis.Center = spec.ChassisCenter;
+        chassis.Size = design.ChassisSize;
+        chassis.Center = design.ChassisCenter;
         var vehicle = root.AddComponent<VehicleCar>();
-        vehicle.Design = spec;
+        vehicle.Design = design;
         vehicle.Ratings = new VehicleRatings(car.Speed, car.Handling, car.Acceleration, car.Brake);
         var follower = root.AddComponent<CarWheelFollower>();
         follower.wheels = WheelNames.Select(n => root.FindChild("Wheels/" + n)!).ToArray();
@@ -79,7 +79,7 @@ public static class CarFactory
     }
 
     /// <summary>The kit's build of a body kind: the chassis box covers body and cabin, the mounts sit above the wheel centres.</summary>
-    internal static VehicleDesign DrivingSpec(CarProportions p)
+    internal static VehicleDesign DrivingDesign(CarProportions p)
     {
         float height = p.ChassisHeight + p.CabinHeight;
         return VehicleDesign.Default with
@@ -88,13 +88,16 @@ public static class CarFactory
             ChassisSize = new Vector3(p.Width, height, p.Length),
             ChassisCenter = new Vector3(0, p.RideHeight + height / 2, 0),
             CenterOfMass = new Vector3(0, p.RideHeight + 0.2f, 0.05f),
-            TrackHalfWidth = p.Width / 2 - 0.12f,
+            TrackHalfWidth = WheelTrack(p),
             FrontAxleZ = p.WheelBase / 2,
             RearAxleZ = -p.WheelBase / 2,
             WheelRadius = p.WheelRadius,
             MountHeight = p.WheelRadius + 0.22f,
         };
     }
+
+    /// <summary>The wheels sit a little outboard so their faces show beside the body.</summary>
+    private static float WheelTrack(CarProportions p) => p.Width / 2 - 0.06f;
 
     private static void BuildBody(SceneObject body, CarProportions p, CarMaterials kit)
     {
@@ -108,8 +111,14 @@ public static class CarFactory
         float cabinY = p.DeckTop + p.CabinHeight / 2;
         Part(body, "Cabin", Shapes.Box(new(cabinW, p.CabinHeight, p.CabinLength)), kit.Paint, new(0, cabinY, p.CabinOffset));
         float glassH = p.CabinHeight * 0.72f, glassY = p.DeckTop + p.CabinHeight * 0.46f;
-        Part(body, "Windscreen", Shapes.Box(new(cabinW - 0.12f, glassH, 0.04f)), kit.Glass, new(0, glassY, p.CabinFront + 0.01f));
-        Part(body, "Rear window", Shapes.Box(new(cabinW - 0.16f, glassH * 0.9f, 0.04f)), kit.Glass, new(0, glassY, p.CabinRear - 0.01f));
+        // The sloped glass: a ramp rising from the bonnet to the roof in front, and from the roof down to the boot behind.
+        Part(body, "Windscreen", Shapes.Wedge(cabinW, p.CabinHeight, p.FrontRake), kit.Glass,
+            new(0, p.DeckTop, p.CabinFront + p.FrontRake / 2), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
+        if (p.RearRake > 0.05f)
+            Part(body, "Rear window", Shapes.Wedge(cabinW, p.CabinHeight, p.RearRake), kit.Glass,
+                new(0, p.DeckTop, p.CabinRear - p.RearRake / 2));
+        else
+            Part(body, "Rear window", Shapes.Box(new(cabinW - 0.16f, glassH * 0.9f, 0.04f)), kit.Glass, new(0, glassY, p.CabinRear - 0.01f));
         foreach (var side in new[] { -1f, 1f })
         {
             string s = side < 0 ? "L" : "R";

@@ -20,8 +20,8 @@ internal sealed class CarMaterials(CarSpec car, Material paint)
     public Material Carbon { get; } = new("carbon", new Rgba(34, 36, 40));
     public Material DecalWhite { get; } = new("decal white", new Rgba(248, 248, 248));
     public Material DecalBlack { get; } = new("decal black", new Rgba(18, 18, 20));
-    public Material DecalFlame { get; } = new("decal flame", new Rgba(255, 120, 20));
-    public Material DecalFlameCore { get; } = new("decal flame core", new Rgba(255, 214, 40));
+    public Material DecalFlashDark { get; } = new("decal flash dark", new Rgba(22, 22, 26));
+    public Material DecalFlashLight { get; } = new("decal flash light", new Rgba(240, 240, 236));
 
     private static Material Lamp(string name, Rgba color) => new(name, color) { EmissionColor = color };
 }

@@ -1,0 +1,75 @@
+using Zobo.App;
+using Zobo.Platform.Logging;
+using Xunit;
+
+namespace Zobo.Tests.Game.Showroom;
+
+/// <summary>The whole showroom flow as a player's scripted run makes it: from the splash, with the ad manager in place.</summary>
+public class ShowroomScriptTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("zobo-showroom-").FullName;
+
+    public ShowroomScriptTests()
+    {
+        PlatformLog.Reset();
+        PlatformLog.WriteToConsole = false;
+        ShowroomFixture.NewRun();
+    }
+
+    public void Dispose()
+    {
+        PlatformLog.Reset();
+        PlatformLog.WriteToConsole = true;
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    private const string BuyCustomizeAndPlay = """
+        set-pref coins int 5000
+        wait-scene Zobo_MainMenu
+        wait 1
+        click Canvas/Main/Play
+        wait-scene Zobo_PlayerSelection
+        wait 0.5
+        click Canvas/ShowroomUI/Next
+        click Canvas/ShowroomUI/Buy
+        assert-pref UnlockedPlayer1 Purchased
+        assert-text Canvas/Wallet/CoinsText 4000
+        click Canvas/ShowroomUI/Customize
+        click Canvas/Customization/Sheet/ColourBar/Colour3
+        click Canvas/Customization/Sheet/BuyColour
+        click Canvas/Purchased/Frame/Window/Ok
+        click Canvas/Customization/Tabs/Tyres
+        click Canvas/Customization/Sheet/TyreBar/Tyre1
+        click Canvas/Customization/Sheet/BuyTyre
+        click Canvas/Purchased/Frame/Window/Ok
+        click Canvas/Customization/Tabs/Spoiler
+        click Canvas/Customization/Sheet/SpoilerBar/Spoiler2
+        click Canvas/Customization/Sheet/BuySpoiler
+        click Canvas/Purchased/Frame/Window/Ok
+        click Canvas/Customization/Tabs/Decals
+        click Canvas/Customization/Sheet/DecalBar/Decal3
+        click Canvas/Customization/Sheet/BuyDecal
+        click Canvas/Purchased/Frame/Window/Ok
+        click Canvas/Customization/Back
+        assert-text Canvas/Wallet/CoinsText 3600
+        assert-pref PlayerColor1playerStats 3
+        assert-pref PlayerTyres1 1
+        assert-pref PlayerSpoilers1 2
+        assert-pref PlayerDecals1 3
+        assert-pref decalsPurchased13 2
+        click Canvas/ShowroomUI/Play
+        wait-scene Zobo_LevelSelection 20
+        assert-pref selectedPlayer 1
+        quit
+        """;
+
+    [Fact]
+    public void A_scripted_run_buys_a_car_customizes_it_and_plays_with_it()
+    {
+        var file = Path.Combine(_dir, "showroom.txt");
+        File.WriteAllText(file, BuyCustomizeAndPlay);
+        int result = Runner.Run(["--headless", "--data-dir", Path.Combine(_dir, "data"), "--script", file]);
+        Assert.Equal(Runner.Done, result);
+        Assert.True(PlatformLog.Contains("Zobo >> PlayerSelPlayBtn"));
+    }
+}
