@@ -6,6 +6,8 @@ using Zobo.Game.Scenes.Levels;
 using Zobo.Platform.Engine;
 using Zobo.Platform.LevelKit;
 using Zobo.Platform.Rendering;
+using Zobo.Platform.Traffic;
+using Zobo.Platform.Vehicle;
 
 namespace Zobo.Game.Scenes.Gameplay;
 
@@ -54,7 +56,8 @@ public sealed class GameplaySceneBuilder(GameContent content, GameplaySceneKind 
 
         var env = new SceneObject("env", active: false);
         Scenery.GroundPlane(env, materials, Vector3.Zero, GroundSize);
-        var traffic = new SceneObject("UTS", active: false);
+        // The traffic kit's root, switched on by the controller's TraficDelay; levels bring no lanes of their own yet.
+        var traffic = TrafficBuilder.Root(active: false).SceneObject;
 
         var cars = new List<SceneObject>();
         foreach (var car in content.Cars.Cars)
@@ -105,7 +108,8 @@ public sealed class GameplaySceneBuilder(GameContent content, GameplaySceneKind 
 
         var cameraObject = new SceneObject("DrivingCamera");
         cameraObject.AddComponent<Camera>().FarPlane = 900f;
-        cameraObject.AddComponent<ChaseCamera>();
+        var cameras = cameraObject.AddComponent<DrivingCameras>();
+        cameraObject.AddComponent<DrivingCameraTarget>().cameras = cameras;
 
         Last = new BuiltGameplayScene(controller, dialogues, cars, levels, env, traffic, testArea);
     }
