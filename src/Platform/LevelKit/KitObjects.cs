@@ -9,7 +9,7 @@ namespace Zobo.Platform.LevelKit;
 public static class KitObjects
 {
     /// <summary>A static drawer object: scenery that never moves and is merged with its material's other meshes.</summary>
-    public static SceneObject Drawn(SceneObject parent, string name, Mesh mesh, Material material, Vector3 position, Quaternion? rotation = null, bool detail = false)
+    public static SceneObject Drawn(SceneObject parent, string name, Mesh mesh, Material material, Vector3 position, Quaternion? rotation = null)
     {
         var obj = new SceneObject(name, parent);
         obj.Transform.LocalPosition = position;
@@ -18,7 +18,6 @@ public static class KitObjects
         drawer.Mesh = mesh;
         drawer.Material = material;
         drawer.IsStatic = true;
-        drawer.IsDetail = detail;
         return obj;
     }
 

@@ -37,9 +37,6 @@ public sealed class SceneryBatch
         return list[^1];
     }
 
-    public void Add(Material material, Mesh mesh, Vector3 at, Quaternion? rotation = null) =>
-        KitObjects.Place(For(material, mesh.VertexCount), mesh, at, rotation);
-
     /// <summary>Makes the drawers; the batch is empty afterwards.</summary>
     public void Finish()
     {

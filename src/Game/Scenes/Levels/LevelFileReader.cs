@@ -34,7 +34,7 @@ public static class LevelFileReader
     private static LevelDefinition ReadLevel(ContentNode level, int mode)
     {
         var course = ReadCourse(level);
-        var level0 = new LevelDefinition
+        var def = new LevelDefinition
         {
             Name = level.String("name"),
             Objective = level.String("objective"),
@@ -53,9 +53,9 @@ public static class LevelFileReader
                 : new SceneryDensity(0, 0, 0),
             ScenerySeed = level.OptionalChild("scenery") is { } seed && seed.Has("seed") ? seed.Whole("seed") : 1,
         };
-        CheckGoal(level, level0, mode);
-        CheckRoute(level, level0);
-        return level0;
+        CheckGoal(level, def, mode);
+        CheckRoute(level, def);
+        return def;
     }
 
     private static Course ReadCourse(ContentNode level)

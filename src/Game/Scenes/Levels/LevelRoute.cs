@@ -28,7 +28,4 @@ public sealed class LevelRoute : Behaviour
         if (points.Count > 1) legs.Add(new DrivingRoute(points));
         return legs;
     }
-
-    /// <summary>How many legs end in a parking bay.</summary>
-    public int ParkingStops => Waypoints.Count(w => w.Park);
 }

@@ -17,8 +17,6 @@ public sealed class RouteDriver : Behaviour
 
     public LevelRoute? Route { get; set; }
 
-    public bool Finished => _autopilot is { HasArrived: true } && _leg >= _legs.Count - 1;
-
     private bool _started;
 
     protected override void OnEnabled()
