@@ -24,6 +24,7 @@ internal sealed class GameSession : IDisposable
 
     public static GameSession Create(RunOptions options)
     {
+        GameRun.Begin();
         PrefStore.Open(options.DataDir);
         AnalyticsService.Open(options.DataDir);
         if (options.Offline) Device.Reachability = NetworkReachability.NotReachable;

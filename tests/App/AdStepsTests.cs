@@ -103,30 +103,51 @@ public class AdStepsTests
             _output.ToString().Replace("\r\n", "\n"));
     }
 
-    [Fact]
-    public void A_real_run_finds_the_game_facade_of_its_ad_manager()
+    /// <summary>A headless run from the splash (which makes the ad manager) with this script; its exit code and output.</summary>
+    private static (int Code, string Output, string Errors) RealRun(string script)
     {
         var dir = Directory.CreateTempSubdirectory("zobo-adsteps-").FullName;
-        var err = new StringWriter();
-        var realErr = Console.Error;
+        var (err, output) = (new StringWriter(), new StringWriter());
+        var (realErr, realOut) = (Console.Error, Console.Out);
         PlatformLog.Reset();
         PlatformLog.WriteToConsole = false;
         Console.SetError(err);
+        Console.SetOut(output);
         try
         {
             var file = Path.Combine(dir, "steps.txt");
-            File.WriteAllText(file, "wait 0.1\nfacade Explode\n");
+            File.WriteAllText(file, script);
             int code = Runner.Run(["--headless", "--data-dir", Path.Combine(dir, "data"), "--script", file]);
-            Assert.Equal(Runner.StepFailed, code);
-            Assert.Contains("the ad facade has no operation 'Explode'", err.ToString());
+            return (code, output.ToString(), err.ToString());
         }
         finally
         {
             Console.SetError(realErr);
+            Console.SetOut(realOut);
             PlatformLog.Reset();
             PlatformLog.WriteToConsole = true;
             Directory.Delete(dir, recursive: true);
         }
+    }
+
+    [Fact]
+    public void A_real_run_finds_the_game_facade_of_its_ad_manager()
+    {
+        var (code, _, errors) = RealRun("wait 0.1\nfacade Explode\n");
+        Assert.Equal(Runner.StepFailed, code);
+        Assert.Contains("the ad facade has no operation 'Explode'", errors);
+    }
+
+    [Fact]
+    public void In_a_real_run_the_frames_carry_a_shown_rewarded_video_to_its_end_and_it_pays()
+    {
+        var (code, output, errors) = RealRun(
+            "wait-scene Zobo_MainMenu 20\nwait 1\nfacade ShowRewardVideo\nwait 0.2\nad-state\nwait 6\nassert-log RewardGiven\nad-state\n");
+        Assert.True(code == Runner.Done, errors);
+        var lines = output.Split('\n').Select(l => l.TrimEnd('\r')).Where(l => l.StartsWith("ad: ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, lines.Count);
+        Assert.StartsWith("ad: Rewarded test/rewarded/", lines[0]);
+        Assert.Equal("ad: none", lines[1]);
     }
 
     /// <summary>Has the facade's operation shapes and writes each call down.</summary>
