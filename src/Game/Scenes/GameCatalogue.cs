@@ -1,4 +1,5 @@
 using Zobo.Game.Core;
+using Zobo.Game.Scenes.Gameplay;
 using Zobo.Game.Scenes.LevelSelection;
 using Zobo.Game.Scenes.MainMenu;
 using Zobo.Platform.Engine;
@@ -13,10 +14,13 @@ public static class GameCatalogue
         .Add(new MainMenuSceneBuilder(content))
         .Add(new PlayerSelection.PlayerSelectionSceneBuilder(content))
         .Add(new LevelSelectionSceneBuilder())
-        .Add(new TitleSceneBuilder(SceneNames.Gameplay))
-        .Add(new TitleSceneBuilder(SceneNames.NewMode))
-        .Add(new TitleSceneBuilder(SceneNames.Parking))
-        .Add(new TitleSceneBuilder(SceneNames.Stunts))
-        .Add(new TitleSceneBuilder(SceneNames.Beginner))
+        .AddGameplayScenes(content)
         .Add(new RelaySceneBuilder());
+
+    /// <summary>The five gameplay scenes, one per mode, in their build order.</summary>
+    private static SceneCatalogue AddGameplayScenes(this SceneCatalogue catalogue, GameContent content)
+    {
+        foreach (var builder in GameplaySceneBuilder.All(content)) catalogue.Add(builder);
+        return catalogue;
+    }
 }

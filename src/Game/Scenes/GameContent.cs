@@ -1,4 +1,5 @@
 using Zobo.Game.Scenes.Cars;
+using Zobo.Game.Scenes.Levels;
 using Zobo.Game.Scenes.MainMenu;
 using Zobo.Platform.Ads;
 
@@ -12,6 +13,7 @@ public sealed class GameContent
     public required AdUnitCatalogue AdUnits { get; init; }
     public required CarCatalogue Cars { get; init; }
     public required MenuLinks Links { get; init; }
+    public required LevelCatalogue Levels { get; init; }
 
     /// <summary>Loads every content file; a mistake raises an error naming the file and the field.</summary>
     public static GameContent Load(string contentFolder, string? adsConfigOverride = null) => new()
@@ -21,5 +23,6 @@ public sealed class GameContent
         AdUnits = AdUnitIdsLoader.Load(Path.Combine(contentFolder, "ad_units.json")),
         Cars = CarCatalogue.Load(contentFolder),
         Links = MenuLinks.Load(contentFolder),
+        Levels = LevelCatalogue.Load(contentFolder),
     };
 }

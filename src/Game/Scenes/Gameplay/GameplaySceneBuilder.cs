@@ -1,0 +1,121 @@
+using System.Numerics;
+using Zobo.Game.Core;
+using Zobo.Game.Gameplay;
+using Zobo.Game.Scenes.Cars;
+using Zobo.Game.Scenes.Levels;
+using Zobo.Platform.Engine;
+using Zobo.Platform.LevelKit;
+using Zobo.Platform.Rendering;
+using Zobo.Platform.Traffic;
+using Zobo.Platform.Vehicle;
+
+namespace Zobo.Game.Scenes.Gameplay;
+
+/// <summary>What sets one mode's gameplay scene apart from the others.</summary>
+public sealed record GameplaySceneKind(string Name, int Mode, bool HasTestDrive, Rgba SkyTop, Rgba SkyHorizon, Rgba Sun, float SunPitch, float SunYaw);
+
+/// <summary>
+/// Builds a mode's gameplay scene from the content: sun and sky, ground and environment, the empty traffic root, the
+/// cars in showroom order (inactive), every level of the mode (inactive), the game controller with all its fields, the
+/// run's dialogues and the chase camera. The scene of mode 1 also holds the test-drive area and its spawn point.
+/// </summary>
+public sealed class GameplaySceneBuilder(GameContent content, GameplaySceneKind kind) : ISceneBuilder
+{
+    /// <summary>The five gameplay scenes, in build order.</summary>
+    public static readonly IReadOnlyList<GameplaySceneKind> Kinds =
+    [
+        new(SceneNames.Gameplay, ModeTable.Simple, true, new(64, 128, 214), new(196, 222, 244), new(255, 244, 224), 50, 30),
+        new(SceneNames.NewMode, ModeTable.Hard, false, new(60, 104, 180), new(230, 196, 170), new(255, 226, 190), 35, -40),
+        new(SceneNames.Parking, ModeTable.Parking, false, new(80, 140, 210), new(206, 226, 240), new(255, 248, 232), 60, 60),
+        new(SceneNames.Stunts, ModeTable.Stunt, false, new(40, 110, 200), new(250, 214, 160), new(255, 236, 200), 42, 140),
+        new(SceneNames.Beginner, ModeTable.Beginner, false, new(90, 160, 230), new(214, 234, 248), new(255, 250, 236), 55, 10),
+    ];
+
+    /// <summary>The test-drive area sits away from the levels so the two never overlap.</summary>
+    public static readonly Vector3 TestDriveCentre = new(0, 0, -400);
+
+    public const float GroundSize = 2400f;
+
+    public string Name => kind.Name;
+
+    /// <summary>The objects of the last build, for tests.</summary>
+    public BuiltGameplayScene? Last { get; private set; }
+
+    public static IEnumerable<GameplaySceneBuilder> All(GameContent content) => Kinds.Select(k => new GameplaySceneBuilder(content, k));
+
+    public void Build(Scene scene)
+    {
+        var materials = new KitMaterials();
+        var atmosphere = new SceneObject("Atmosphere").AddComponent<GameplayAtmosphere>();
+        atmosphere.SkyTop = kind.SkyTop;
+        atmosphere.SkyHorizon = kind.SkyHorizon;
+
+        var sun = new SceneObject("Sun");
+        sun.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(kind.SunYaw * MathF.PI / 180f, kind.SunPitch * MathF.PI / 180f, 0);
+        sun.AddComponent<DirectionalLight>().Color = kind.Sun;
+
+        var env = new SceneObject("env", active: false);
+        Scenery.GroundPlane(env, materials, Vector3.Zero, GroundSize);
+        // The traffic kit's root, switched on by the controller's TraficDelay; levels bring no lanes of their own yet.
+        var traffic = TrafficBuilder.Root(active: false).SceneObject;
+
+        var cars = new List<SceneObject>();
+        foreach (var car in content.Cars.Cars)
+        {
+            var obj = CarFactory.BuildForDriving(car, content.Cars);
+            obj.SetActive(false);
+            cars.Add(obj);
+        }
+
+        var controllerObject = new SceneObject("GameController");
+        var controller = controllerObject.AddComponent<Zobo_GameController>();
+        controller.players = cars.Cast<SceneObject?>().ToList();
+        controller.env = env;
+        controller.UTS = traffic;
+
+        var dialogues = GameDialoguesBuilder.Create(new SceneObject("UI"), controller);
+
+        SceneObject? testArea = null;
+        if (kind.HasTestDrive)
+        {
+            testArea = new SceneObject("test_Obj", active: false);
+            var area = TestDriveArea.Build(testArea, materials, TestDriveCentre);
+            var spawn = new SceneObject("_test_spawnpoint", testArea);
+            spawn.Transform.LocalPosition = area.Spawn.Position;
+            spawn.Transform.LocalRotation = area.Spawn.Rotation;
+            var first = new SceneObject(Zobo_GameController.FirstCheckPointName, testArea);
+            first.Transform.LocalPosition = area.Spawn.Position;
+            first.Transform.LocalRotation = area.Spawn.Rotation;
+            foreach (var zone in area.FallZones) dialogues.ApplyTo(zone.AddComponent<VehicleFallEnd>());
+            controller.test_Obj = testArea;
+            controller._test_spawnpoint = spawn;
+            // A test drive lasts a minute and a half, then the car selection opens again.
+            controller.isTimerEnabled = true;
+            controller.LevelTime = 91;
+        }
+
+        var set = content.Levels.ForMode(kind.Mode);
+        controller.playableLevels = set.PlayableLevels;
+        var levelsRoot = new SceneObject("Levels");
+        var builder = new LevelBuilder(materials, dialogues);
+        var levels = new List<BuiltLevel>();
+        for (int i = 0; i < set.Levels.Count; i++)
+        {
+            var level = builder.Build(set.Levels[i], i, levelsRoot);
+            controller.levels.Add(level.Data);
+            levels.Add(level);
+        }
+
+        var cameraObject = new SceneObject("DrivingCamera");
+        cameraObject.AddComponent<Camera>().FarPlane = 900f;
+        var cameras = cameraObject.AddComponent<DrivingCameras>();
+        cameraObject.AddComponent<DrivingCameraTarget>().cameras = cameras;
+
+        Last = new BuiltGameplayScene(controller, dialogues, cars, levels, env, traffic, testArea);
+    }
+}
+
+/// <summary>The parts of a gameplay scene as built.</summary>
+public sealed record BuiltGameplayScene(
+    Zobo_GameController Controller, GameplayDialogues Dialogues, IReadOnlyList<SceneObject> Cars, IReadOnlyList<BuiltLevel> Levels,
+    SceneObject Environment, SceneObject Traffic, SceneObject? TestArea);

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Zobo.Game.Core;
+using Zobo.Game.Gameplay;
+using Zobo.Game.Scenes.Gameplay;
+using Zobo.Platform.Engine;
+using Zobo.Platform.LevelKit;
+
+namespace Zobo.Game.Scenes.Levels;
+
+/// <summary>The objects of one level as built, for the scene and for tests that look into a level.</summary>
+public sealed record BuiltLevel(
+    SceneObject Root, Level_Data Data, LevelRoute Route, SceneObject FirstCheckPoint, IReadOnlyList<SceneObject> Checkpoints,
+    LevelEnd? Finish, levelManager? Parking, IReadOnlyList<SceneObject> FallZones);
+
+/// <summary>
+/// Builds one level from its definition with the level kit: the course, its dressing and props, the spawn point and the
+/// level's own "firstCheckPoint", checkpoints, the finish or the parking bays, fall zones, and the route for the autopilot.
+/// The root is inactive as authored; the controller switches on the chosen level and destroys the others.
+/// </summary>
+public sealed class LevelBuilder(KitMaterials materials, GameplayDialogues dialogues)
+{
+    /// <summary>Cars stand this far above the surface when placed, so their wheels settle onto it.</summary>
+    private const float PlacementLift = 0.05f;
+
+    public BuiltLevel Build(LevelDefinition def, int index, SceneObject parent)
+    {
+        var root = new SceneObject($"Level{index + 1}", parent, active: false);
+        new CourseBuilder(materials).Build(def.Course, root);
+        var batch = new SceneryBatch(root, materials);
+        Scenery.Dress(def.Course, batch, def.Scenery, def.ScenerySeed);
+        foreach (var prop in def.Props) AddProp(batch, def, prop);
+        batch.Finish();
+
+        var spawnPose = def.Resolve(def.Spawn);
+        var spawn = Placed(root, "SpawnPoint", spawnPose.Moved(0, 0, PlacementLift));
+        var first = Placed(root, Zobo_GameController.FirstCheckPointName, spawnPose.Moved(0, 0, PlacementLift));
+        Markers.StartLine(root, materials, spawnPose.Moved(3.5f, 0), def.Course.Find(def.Spawn.Piece)!.Width);
+
+        var checkpoints = new List<SceneObject>();
+        foreach (var place in def.Checkpoints)
+        {
+            var pose = def.Resolve(place);
+            var parts = Markers.Checkpoint(root, materials, pose, def.Course.Find(place.Piece)!.Width);
+            parts.Arch.AddComponent<check_point_off>();
+            parts.RespawnTrigger.AddComponent<lastHitPoint>();
+            checkpoints.Add(parts.Arch);
+        }
+
+        LevelEnd? finish = null;
+        if (def.Finish is { } finishPlace)
+        {
+            var gate = Markers.FinishGate(root, materials, def.Resolve(finishPlace), def.Course.Find(finishPlace.Piece)!.Width);
+            finish = gate.Trigger.AddComponent<LevelEnd>();
+            finish.particalOne = gate.EffectOne;
+            finish.particalTwo = gate.EffectTwo;
+        }
+
+        var parking = def.Bays.Count > 0 ? BuildBays(def, root) : null;
+
+        var zones = FallZones.Build(def.Course, root);
+        foreach (var zone in zones) dialogues.ApplyTo(zone.AddComponent<VehicleFallEnd>());
+
+        var route = root.AddComponent<LevelRoute>();
+        route.Waypoints = def.Route;
+
+        var data = new Level_Data
+        {
+            LevelObject = root,
+            SpawnPoint = spawn.Transform,
+            Objectives = def.Objective,
+            isTimeBased = def.Limit is not null,
+            Minutes = def.Limit?.Minutes ?? 0,
+            Seconds = def.Limit?.Seconds ?? 0,
+            isRewardBase = def.IsRewardBase,
+            coinReward = def.CoinReward,
+        };
+        return new BuiltLevel(root, data, route, first, checkpoints, finish, parking, zones);
+    }
+
+    private levelManager BuildBays(LevelDefinition def, SceneObject root)
+    {
+        var managerObject = new SceneObject("Parking", root);
+        var manager = managerObject.AddComponent<levelManager>();
+        manager.Confettie = Markers.Confetti(managerObject, materials, def.Resolve(def.Bays[^1]).Position + new Vector3(0, 4, 0));
+        for (int b = 0; b < def.Bays.Count; b++)
+        {
+            var bay = Markers.ParkingBay(managerObject, materials, def.Resolve(def.Bays[b]), $"Bay{b + 1}");
+            var spot = bay.Root.AddComponent<parkingLevelCom>();
+            spot.fadein = dialogues.ParkingFade;
+            spot.vehPos = bay.ParkedPose;
+            // One spot at a time: the manager shows the next when this one is done.
+            bay.Root.SetActive(b == 0);
+            manager.ParkPoints.Add(bay.Root);
+        }
+        return manager;
+    }
+
+    private static void AddProp(SceneryBatch batch, LevelDefinition def, PropPlacement prop)
+    {
+        var pose = def.Resolve(prop.Place);
+        var at = pose.Position;
+        switch (prop.Kind)
+        {
+            case PropKind.Cone: Props.Cone(batch, at); break;
+            case PropKind.Cones:
+                for (int i = 0; i < prop.Count; i++) Props.Cone(batch, pose.Moved(i * prop.Spacing, 0).Position);
+                break;
+            case PropKind.Barrier: Props.Barrier(batch, at, pose.Heading, prop.Length); break;
+            case PropKind.Building: Props.Building(batch, at with { Y = 0 }, pose.Heading, new Vector3(prop.Length, 12, 10), KitColours.Facades[0]); break;
+            case PropKind.Tree: Props.Tree(batch, at with { Y = 0 }); break;
+            case PropKind.Lamp: Props.LampPost(batch, at with { Y = 0 }, pose.Heading); break;
+        }
+    }
+
+    private static SceneObject Placed(SceneObject parent, string name, CoursePose pose)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.Transform.LocalPosition = pose.Position;
+        obj.Transform.LocalRotation = pose.Rotation;
+        return obj;
+    }
+}

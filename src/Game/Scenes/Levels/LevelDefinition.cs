@@ -1,0 +1,47 @@
+using System.Numerics;
+using Zobo.Platform.LevelKit;
+
+namespace Zobo.Game.Scenes.Levels;
+
+/// <summary>A spot given relative to a piece: a fraction along it, metres to the right of its centre line, a turn in degrees.</summary>
+public sealed record PiecePlace(string Piece, float At, float Offset, float Turn);
+
+/// <summary>A waypoint of the autopilot's route; <see cref="Park"/> marks a stop in the next parking bay.</summary>
+public sealed record RouteWaypoint(PiecePlace Place, Vector3 Position, float? SpeedKmh, bool Park);
+
+/// <summary>A prop of a level: a cone, a row of cones, a barrier, a building, a tree or a lamp post.</summary>
+public sealed record PropPlacement(PropKind Kind, PiecePlace Place, float Length, int Count, float Spacing);
+
+public enum PropKind { Cone, Cones, Barrier, Building, Tree, Lamp }
+
+/// <summary>The level timer's limit; <see cref="Seconds"/> is 0..59.</summary>
+public sealed record TimeLimit(int Minutes, int Seconds)
+{
+    public int TotalSeconds => Minutes * 60 + Seconds;
+}
+
+/// <summary>One authored level of a mode, checked at load; <see cref="Course"/> holds the laid-out pieces.</summary>
+public sealed class LevelDefinition
+{
+    public required string Name { get; init; }
+    public required string Objective { get; init; }
+    public TimeLimit? Limit { get; init; }
+    public required bool IsRewardBase { get; init; }
+    public required int CoinReward { get; init; }
+    public required Course Course { get; init; }
+    public required PiecePlace Spawn { get; init; }
+    public required IReadOnlyList<PiecePlace> Checkpoints { get; init; }
+    public PiecePlace? Finish { get; init; }
+    public required IReadOnlyList<PiecePlace> Bays { get; init; }
+    public required IReadOnlyList<PropPlacement> Props { get; init; }
+    public required IReadOnlyList<RouteWaypoint> Route { get; init; }
+    public required SceneryDensity Scenery { get; init; }
+    public required int ScenerySeed { get; init; }
+
+    /// <summary>The world pose of a place on this level's course (its piece exists: the loader checked it).</summary>
+    public CoursePose Resolve(PiecePlace place) =>
+        Course.Find(place.Piece)!.PoseAt(place.At, place.Offset).Turned(place.Turn);
+}
+
+/// <summary>The levels of one mode as authored in its file.</summary>
+public sealed record LevelSet(string File, int Mode, int PlayableLevels, IReadOnlyList<LevelDefinition> Levels);

@@ -1,0 +1,236 @@
+using System.Numerics;
+using Zobo.Game.Core;
+using Zobo.Platform.LevelKit;
+
+namespace Zobo.Game.Scenes.Levels;
+
+/// <summary>
+/// Reads one mode's level file and checks it whole: fields, piece geometry, references to pieces, the finish or bays
+/// the mode needs, and a route that stays on the road. Every mistake names the file, the level and the field.
+/// </summary>
+public static class LevelFileReader
+{
+    /// <summary>The autopilot's route keeps the car's centre this far inside a road's edge at its waypoints.</summary>
+    public const float RouteEdgeMargin = 1.0f;
+
+    /// <summary>Distance between the checks of a route leg against the road.</summary>
+    private const float RouteSampleMetres = 1.5f;
+
+    private const float DefaultWidth = 9f;
+    private const float DefaultStartHeight = 0.05f;
+
+    public static LevelSet Read(string file, string text, int expectedMode)
+    {
+        var root = ContentNode.Parse(file, text);
+        int mode = root.Whole("mode", 1, 5);
+        if (mode != expectedMode) throw root.FieldError("mode", $"is {mode} but this file holds the levels of mode {expectedMode}");
+        var levels = root.Items("levels").Select(n => ReadLevel(n, mode)).ToList();
+        if (levels.Count == 0) throw root.FieldError("levels", "must hold at least one level");
+        int playable = root.Whole("playableLevels", 1, int.MaxValue);
+        if (playable > levels.Count) throw root.FieldError("playableLevels", $"is {playable} but only {levels.Count} levels are authored");
+        return new LevelSet(file, mode, playable, levels);
+    }
+
+    private static LevelDefinition ReadLevel(ContentNode level, int mode)
+    {
+        var course = ReadCourse(level);
+        var def = new LevelDefinition
+        {
+            Name = level.String("name"),
+            Objective = level.String("objective"),
+            Limit = level.OptionalChild("timeLimit") is { } t ? new TimeLimit(t.Whole("minutes", 0), t.Whole("seconds", 0, 59)) : null,
+            IsRewardBase = level.Bool("isRewardBase"),
+            CoinReward = level.Whole("coinReward", 0),
+            Course = course,
+            Spawn = Place(level.Child("spawn"), course, onRoad: true),
+            Checkpoints = level.OptionalItems("checkpoints").Select(c => Place(c, course, onRoad: true)).ToList(),
+            Finish = level.OptionalChild("finish") is { } f ? Place(f, course, onRoad: true) : null,
+            Bays = level.OptionalItems("bays").Select(b => Place(b, course, onRoad: true)).ToList(),
+            Props = level.OptionalItems("props").Select(p => Prop(p, course)).ToList(),
+            Route = level.Items("route").Select(r => Route(r, course)).ToList(),
+            Scenery = level.OptionalChild("scenery") is { } s
+                ? new SceneryDensity(s.OptionalNumber("trees", 0, 0, 1), s.OptionalNumber("buildings", 0, 0, 1), s.OptionalNumber("lamps", 0, 0, 1))
+                : new SceneryDensity(0, 0, 0),
+            ScenerySeed = level.OptionalChild("scenery") is { } seed && seed.Has("seed") ? seed.Whole("seed") : 1,
+        };
+        CheckGoal(level, def, mode);
+        CheckRoute(level, def);
+        return def;
+    }
+
+    private static Course ReadCourse(ContentNode level)
+    {
+        float width = level.OptionalNumber("width", DefaultWidth, 3, 60);
+        var start = level.OptionalChild("start");
+        var course = new Course(start is { } s
+            ? new CoursePose(new Vector3(s.OptionalNumber("x", 0), s.OptionalNumber("y", DefaultStartHeight, 0), s.OptionalNumber("z", 0)), s.OptionalNumber("heading", 0))
+            : new CoursePose(new Vector3(0, DefaultStartHeight, 0), 0));
+        var pieces = level.Items("pieces");
+        if (pieces.Count == 0) throw level.FieldError("pieces", "must hold at least one piece");
+        foreach (var p in pieces) AddPiece(p, course, width);
+        return course;
+    }
+
+    private static void AddPiece(ContentNode p, Course course, float levelWidth)
+    {
+        string kind = p.String("kind");
+        if (kind == "move")
+        {
+            var c = course.Cursor;
+            course.MoveCursor(new CoursePose(new Vector3(p.OptionalNumber("x", c.Position.X), p.OptionalNumber("y", c.Position.Y, 0), p.OptionalNumber("z", c.Position.Z)), p.OptionalNumber("heading", c.Heading)));
+            return;
+        }
+        string id = p.String("id");
+        if (course.Find(id) is not null) throw p.FieldError("id", $"'{id}' is used by an earlier piece");
+        float width = p.OptionalNumber("width", levelWidth, 3, 120);
+        try
+        {
+            switch (kind)
+            {
+                case "straight": course.Straight(id, p.Number("length", 1), width, p.OptionalNumber("rise", 0), p.OptionalBool("rails", false)); break;
+                case "bridge": course.Bridge(id, p.Number("length", 1), width, p.OptionalNumber("rise", 0), p.OptionalBool("rails", true)); break;
+                case "curve": course.Curve(id, p.Number("angle", -180, 180), p.Number("radius", 1), width, p.OptionalNumber("rise", 0), p.OptionalBool("rails", false)); break;
+                case "ramp": course.Ramp(id, p.Number("length", 1), p.Number("rise", 0.1f, 8), width); break;
+                case "gap": course.Gap(id, p.Number("length", 1, 40), p.OptionalNumber("drop", 0), width); break;
+                case "lot": course.Lot(id, p.Number("length", 4), p.Number("width", 4, 200)); break;
+                default: throw p.FieldError("kind", $"'{kind}' is not a piece (straight, curve, bridge, ramp, gap, lot, move)");
+            }
+        }
+        catch (ArgumentException e)
+        {
+            throw p.Error($"cannot be laid: {e.Message}");
+        }
+    }
+
+    private static PiecePlace Place(ContentNode n, Course course, bool onRoad)
+    {
+        string id = n.String("piece");
+        var piece = course.Find(id) ?? throw n.FieldError("piece", $"'{id}' names no piece of this level");
+        var place = new PiecePlace(id, n.OptionalNumber("at", 0.5f, 0, 1), n.OptionalNumber("offset", 0), n.OptionalNumber("turn", 0));
+        if (onRoad && !piece.HasSurface) throw n.FieldError("piece", $"'{id}' is a gap, which has no surface to stand on");
+        if (onRoad && MathF.Abs(place.Offset) > piece.Width / 2 - RouteEdgeMargin)
+            throw n.FieldError("offset", $"{place.Offset} leaves the road: piece '{id}' is {piece.Width} wide");
+        return place;
+    }
+
+    private static PropPlacement Prop(ContentNode n, Course course)
+    {
+        string kind = n.String("kind");
+        var k = kind switch
+        {
+            "cone" => PropKind.Cone,
+            "cones" => PropKind.Cones,
+            "barrier" => PropKind.Barrier,
+            "building" => PropKind.Building,
+            "tree" => PropKind.Tree,
+            "lamp" => PropKind.Lamp,
+            _ => throw n.FieldError("kind", $"'{kind}' is not a prop (cone, cones, barrier, building, tree, lamp)"),
+        };
+        return new PropPlacement(k, Place(n, course, onRoad: false), n.OptionalNumber("length", 3, 0.5f, 200),
+            k == PropKind.Cones ? n.Whole("count", 2, 200) : 1, n.OptionalNumber("spacing", 4, 0.5f, 100));
+    }
+
+    private static RouteWaypoint Route(ContentNode n, Course course)
+    {
+        var place = Place(n, course, onRoad: false);
+        var piece = course.Find(place.Piece)!;
+        float limit = piece.Width / 2 - RouteEdgeMargin;
+        if (MathF.Abs(place.Offset) > limit)
+            throw n.FieldError("offset", $"{place.Offset} leaves the road: piece '{place.Piece}' allows at most {limit} either side");
+        float? speed = n.Has("speed") ? n.Number("speed", 5, 250) : null;
+        return new RouteWaypoint(place, piece.PoseAt(place.At, place.Offset).Position, speed, n.OptionalBool("park", false));
+    }
+
+    private static void CheckGoal(ContentNode level, LevelDefinition def, int mode)
+    {
+        if (mode == ModeTable.Parking)
+        {
+            if (def.Bays.Count is < 2 or > 4) throw level.FieldError("bays", $"holds {def.Bays.Count} bays; a parking level has 2 to 4");
+            var stops = def.Route.Select((r, i) => (r, i)).Where(x => x.r.Park).ToList();
+            if (stops.Count != def.Bays.Count)
+                throw level.FieldError("route", $"stops to park {stops.Count} times but the level has {def.Bays.Count} bays");
+            for (int b = 0; b < stops.Count; b++)
+            {
+                var bay = def.Resolve(def.Bays[b]).Position;
+                if (Vector3.Distance(Flat(bay), Flat(stops[b].r.Position)) > 1.5f)
+                    throw level.FieldError($"route[{stops[b].i}]", $"parks {Vector3.Distance(Flat(bay), Flat(stops[b].r.Position)):0.0} m away from bays[{b}]; it must stop within 1.5 m");
+            }
+            return;
+        }
+        if (def.Finish is null) throw level.FieldError("finish", "is missing");
+        if (def.Bays.Count > 0) throw level.FieldError("bays", "belong to parking levels only");
+        var finish = def.Resolve(def.Finish).Position;
+        var last = def.Route[^1].Position;
+        // The route must carry the car through the finish line, not stop short of it.
+        var finishPose = def.Resolve(def.Finish);
+        if (Vector3.Dot(last - finish, finishPose.Forward) < 2f || Vector3.Distance(Flat(last), Flat(finish)) > 25f)
+            throw level.FieldError($"route[{def.Route.Count - 1}]", "must end just past the finish line (2 to 25 m beyond it)");
+    }
+
+    private static void CheckRoute(ContentNode level, LevelDefinition def)
+    {
+        if (def.Route.Count < 2) throw level.FieldError("route", "needs at least 2 points");
+        var spawn = def.Resolve(def.Spawn).Position;
+        var points = new[] { spawn }.Concat(def.Route.Select(r => r.Position)).ToList();
+        for (int i = 1; i < points.Count; i++)
+        {
+            var a = points[i - 1];
+            var b = points[i];
+            int steps = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(Flat(a), Flat(b)) / RouteSampleMetres));
+            for (int s = 1; s < steps; s++)
+            {
+                var p = Vector3.Lerp(a, b, (float)s / steps);
+                var (piece, outside) = def.Course.Nearest(p);
+                if (outside > 0.01f)
+                    throw level.FieldError($"route[{i - 1}]",
+                        $"is reached off the road: the way there passes {outside:0.0} m beside piece '{piece?.Id}' near ({p.X:0}, {p.Z:0})");
+            }
+        }
+        CheckRouteClearOfProps(level, def, points);
+    }
+
+    /// <summary>
+    /// The route's legs must pass the level's solid props with room for the car: a leg through a wall of barriers is as
+    /// much a mistake as one off the road.
+    /// </summary>
+    private static void CheckRouteClearOfProps(ContentNode level, LevelDefinition def, IReadOnlyList<Vector3> points)
+    {
+        var props = level.OptionalItems("props");
+        for (int k = 0; k < def.Props.Count; k++)
+        {
+            var prop = def.Props[k];
+            var pose = def.Resolve(prop.Place);
+            foreach (var (centre, halfAlong, halfAcross) in Footprints(prop, pose))
+                for (int i = 1; i < points.Count; i++)
+                {
+                    var a = points[i - 1];
+                    var b = points[i];
+                    int steps = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(Flat(a), Flat(b)) / 0.5f));
+                    for (int s = 0; s <= steps; s++)
+                    {
+                        var rel = Vector3.Lerp(a, b, (float)s / steps) - centre;
+                        float along = MathF.Abs(Vector3.Dot(rel, pose.Forward)) - halfAlong;
+                        float across = MathF.Abs(Vector3.Dot(rel, pose.Right)) - halfAcross;
+                        float gap = new Vector2(MathF.Max(along, 0), MathF.Max(across, 0)).Length();
+                        if (gap < CarHalfWidth)
+                            throw level.FieldError($"route[{i - 1}]", $"is reached through {props[k].Path[(level.Path.Length + 1)..]} (a {prop.Kind.ToString().ToLowerInvariant()}): the car needs {CarHalfWidth} m of room beside it");
+                    }
+                }
+        }
+    }
+
+    /// <summary>The ground rectangles (centre, half length along the prop's heading, half width across) a prop blocks.</summary>
+    private static IEnumerable<(Vector3 Centre, float HalfAlong, float HalfAcross)> Footprints(PropPlacement prop, CoursePose pose) => prop.Kind switch
+    {
+        PropKind.Cone => [(pose.Position, 0.25f, 0.25f)],
+        PropKind.Cones => Enumerable.Range(0, prop.Count).Select(i => (pose.Moved(i * prop.Spacing, 0).Position, 0.25f, 0.25f)),
+        PropKind.Barrier => [(pose.Position, prop.Length / 2, 0.3f)],
+        PropKind.Building => [(pose.Position, 5f, prop.Length / 2)],
+        _ => [(pose.Position, 0.3f, 0.3f)],
+    };
+
+    /// <summary>Half the width of a car with a little room, for keeping routes clear of props.</summary>
+    private const float CarHalfWidth = 1.1f;
+
+    private static Vector3 Flat(Vector3 v) => v with { Y = 0 };
+}

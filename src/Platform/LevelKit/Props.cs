@@ -1,0 +1,91 @@
+using System.Numerics;
+using Zobo.Platform.Rendering;
+
+namespace Zobo.Platform.LevelKit;
+
+/// <summary>
+/// Roadside props, appended to a <see cref="SceneryBatch"/>. Each stands on the given ground point, faces the given
+/// heading (degrees), and gets a box collider where a car could hit it.
+/// </summary>
+public static class Props
+{
+    private static readonly Mesh ConeBody = Shapes.Cylinder(0.22f, 0.7f, 10, KitColours.ConeOrange);
+    private static readonly Mesh ConeBand = Shapes.Cylinder(0.18f, 0.12f, 10, KitColours.BarrierWhite);
+    private static readonly Mesh ConeFoot = Shapes.Box(new Vector3(0.55f, 0.06f, 0.55f), KitColours.ConeOrange);
+    private static readonly Mesh Crown = Shapes.Sphere(1f, 6, 8, KitColours.Leaves);
+    private static readonly Mesh DarkCrown = Shapes.Sphere(1f, 6, 8, KitColours.DarkLeaves);
+    private static readonly Mesh LampHead = Shapes.Box(new Vector3(0.5f, 0.18f, 0.9f), KitColours.LampLight);
+
+    public static void Cone(SceneryBatch batch, Vector3 at)
+    {
+        var b = batch.For(batch.Materials.Painted);
+        KitObjects.Place(b, ConeFoot, at + new Vector3(0, 0.03f, 0));
+        // A tapered look from two stacked cylinders of falling radius.
+        KitObjects.Place(b, ConeBody, at + new Vector3(0, 0.4f, 0));
+        KitObjects.Place(b, ConeBand, at + new Vector3(0, 0.55f, 0));
+        KitObjects.Solid(batch.Root, "cone", at + new Vector3(0, 0.4f, 0), new Vector3(0.45f, 0.8f, 0.45f));
+    }
+
+    /// <summary>A concrete barrier block of the given length, painted in red and white sections.</summary>
+    public static void Barrier(SceneryBatch batch, Vector3 at, float heading, float length = 3f)
+    {
+        var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathF.PI / 180f);
+        var b = batch.For(batch.Materials.Painted);
+        int sections = Math.Max(1, (int)MathF.Round(length / 1.5f));
+        var forward = CoursePose.Direction(heading);
+        for (int i = 0; i < sections; i++)
+        {
+            var centre = at + forward * ((i + 0.5f) / sections * length - length / 2);
+            KitObjects.StandingBox(b, new Vector3(0.6f, 0.9f, length / sections), centre, i % 2 == 0 ? KitColours.BarrierRed : KitColours.BarrierWhite, rot);
+        }
+        KitObjects.Solid(batch.Root, "barrier", at + new Vector3(0, 0.45f, 0), new Vector3(0.6f, 0.9f, length), rot);
+    }
+
+    /// <summary>A building with a lighter base band, rows of windows and a flat roof edge.</summary>
+    public static void Building(SceneryBatch batch, Vector3 at, float heading, Vector3 size, Rgba facade)
+    {
+        var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathF.PI / 180f);
+        var b = batch.For(batch.Materials.Painted, 4096);
+        KitObjects.StandingBox(b, size, at, facade, rot);
+        KitObjects.StandingBox(b, new Vector3(size.X + 0.3f, 0.4f, size.Z + 0.3f), at + new Vector3(0, size.Y, 0), Rgba.Lerp(facade, Rgba.Black, 0.3f), rot);
+        KitObjects.StandingBox(b, new Vector3(size.X + 0.1f, 1.2f, size.Z + 0.1f), at, Rgba.Lerp(facade, Rgba.White, 0.35f), rot);
+        var fwd = Vector3.Transform(Vector3.UnitZ, rot);
+        var right = Vector3.Transform(Vector3.UnitX, rot);
+        int floors = Math.Max(1, (int)((size.Y - 1.5f) / 3f));
+        foreach (var (face, half, across, width) in new[] { (fwd, size.Z / 2, right, size.X), (-fwd, size.Z / 2, right, size.X), (right, size.X / 2, fwd, size.Z), (-right, size.X / 2, fwd, size.Z) })
+        {
+            int columns = Math.Max(1, (int)(width / 3f));
+            for (int f = 0; f < floors; f++)
+            for (int c = 0; c < columns; c++)
+            {
+                var centre = at + face * (half + 0.03f) + across * ((c + 0.5f) / columns * width - width / 2) + new Vector3(0, 2.2f + f * 3f, 0);
+                var w = across * 0.7f;
+                var h = new Vector3(0, 0.8f, 0);
+                b.AddQuad(centre - w - h, centre + w - h, centre + w + h, centre - w + h, face, KitColours.Window, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+            }
+        }
+        KitObjects.Solid(batch.Root, "building", at + new Vector3(0, size.Y / 2, 0), size, rot);
+    }
+
+    public static void Tree(SceneryBatch batch, Vector3 at, float scale = 1f, bool dark = false)
+    {
+        var b = batch.For(batch.Materials.Painted);
+        KitObjects.StandingBox(b, new Vector3(0.35f, 2.2f, 0.35f) * scale, at, KitColours.Trunk);
+        var crown = dark ? DarkCrown : Crown;
+        b.Append(crown, Matrix4x4.CreateScale(1.7f * scale, 2.1f * scale, 1.7f * scale) * Matrix4x4.CreateTranslation(at + new Vector3(0, 3.3f * scale, 0)), Rgba.White);
+        b.Append(crown, Matrix4x4.CreateScale(1.2f * scale) * Matrix4x4.CreateTranslation(at + new Vector3(0.4f * scale, 4.6f * scale, 0.2f * scale)), Rgba.White);
+        KitObjects.Solid(batch.Root, "tree", at + new Vector3(0, 1.1f * scale, 0), new Vector3(0.5f, 2.2f, 0.5f) * scale);
+    }
+
+    /// <summary>A lamp post whose arm reaches over the road towards <paramref name="heading"/>.</summary>
+    public static void LampPost(SceneryBatch batch, Vector3 at, float heading)
+    {
+        var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathF.PI / 180f);
+        var fwd = CoursePose.Direction(heading);
+        var b = batch.For(batch.Materials.Painted);
+        KitObjects.StandingBox(b, new Vector3(0.18f, 6.5f, 0.18f), at, KitColours.LampGrey);
+        KitObjects.StandingBox(b, new Vector3(0.12f, 0.12f, 1.6f), at + fwd * 0.8f + new Vector3(0, 6.4f, 0), KitColours.LampGrey, rot);
+        KitObjects.Place(batch.For(batch.Materials.Glow), LampHead, at + fwd * 1.5f + new Vector3(0, 6.35f, 0), rot);
+        KitObjects.Solid(batch.Root, "lamp post", at + new Vector3(0, 3.25f, 0), new Vector3(0.25f, 6.5f, 0.25f));
+    }
+}
