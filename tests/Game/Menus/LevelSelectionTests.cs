@@ -105,16 +105,20 @@ public sealed class LevelSelectionTests
 
     [Theory]
     [InlineData(true, 3, 3)]
-    [InlineData(true, 50, 10)]
-    [InlineData(false, 1, 10)]
+    [InlineData(true, 50, 6)]
+    [InlineData(false, 1, 6)]
     public void Open_levels_follow_progress_when_locked_and_the_playable_count_always(bool locked, int progress, int open)
     {
-        var menu = Open(saved: () => Zobo_SaveData.Instance.LevelPark = progress, beforeFirstFrame: () => Screen.Locked = locked);
+        var menu = Open(saved: () => Zobo_SaveData.Instance.LevelPark = progress, beforeFirstFrame: () =>
+        {
+            Screen.Locked = locked;
+            Screen.PlayableLevelsPark = 6;
+        });
 
         menu.Click(Cards[3]);
 
         var levels = At(Lists[3] + "/Levels").Children.Select(c => c.GetComponent<Button>()!).ToArray();
-        Assert.Equal(20, levels.Length);
+        Assert.Equal(10, levels.Length);
         Assert.All(levels.Take(open), b => Assert.True(b.Interactable));
         Assert.All(levels.Skip(open), b => Assert.False(b.Interactable));
         if (!locked) Assert.All(levels.Take(open), b => Assert.True(b.SceneObject.Children[0].ActiveSelf));

@@ -17,10 +17,10 @@ namespace Zobo.Game.Scenes.LevelSelection;
 /// </summary>
 public sealed class LevelSelectionSceneBuilder : ISceneBuilder
 {
-    /// <summary>Level buttons per mode: as many as the progress bar's scale.</summary>
+    /// <summary>Level buttons per mode: one per playable level, so no button stays locked for good.</summary>
     public static readonly IReadOnlyDictionary<int, int> ButtonCounts = new Dictionary<int, int>
     {
-        [ModeTable.Simple] = 20, [ModeTable.Hard] = 10, [ModeTable.Parking] = 20, [ModeTable.Stunt] = 10, [ModeTable.Beginner] = 10,
+        [ModeTable.Simple] = 10, [ModeTable.Hard] = 10, [ModeTable.Parking] = 10, [ModeTable.Stunt] = 10, [ModeTable.Beginner] = 10,
     };
 
     /// <summary>Levels that each gameplay scene holds; the hard mode uses the simple mode's count.</summary>
