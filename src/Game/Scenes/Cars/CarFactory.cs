@@ -1,3 +1,4 @@
+using Zobo.Game.Core;
 using System.Numerics;
 using Zobo.Game.Menus;
 using Zobo.Platform.Engine;
@@ -75,6 +76,9 @@ public static class CarFactory
         vehicle.Ratings = new VehicleRatings(car.Speed, car.Handling, car.Acceleration, car.Brake);
         var follower = root.AddComponent<CarWheelFollower>();
         follower.wheels = WheelNames.Select(n => root.FindChild("Wheels/" + n)!).ToArray();
+        // Engine note, tyre skid and the horn, which the horn button plays through the car's own horn object.
+        var audio = root.AddComponent<VehicleAudio>();
+        audio.HornObject.AddComponent<HornSound>();
         return root;
     }
 

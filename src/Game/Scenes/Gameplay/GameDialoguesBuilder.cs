@@ -46,6 +46,8 @@ public sealed record GameplayDialogues(
 /// </summary>
 public static class GameDialoguesBuilder
 {
+    public const string CameraButtonName = "CameraButton";
+
     private static readonly Vector2 CompleteSize = new(760, 640);
     private static readonly Vector2 WideButton = new(300, 72);
     private static readonly Vector2 SmallButton = new(200, 64);
@@ -75,6 +77,8 @@ public static class GameDialoguesBuilder
         d.Timer_txt = Label(timer, "Text", "00:00", Top, new(0, 22), new(200, 48), Palette.HeadingSize, Palette.Text);
         var chance = Badge(canvas, "Chances", "RESPAWNS", "0", TopLeft, new(16, 16));
         var pauseButton = Add(Button(canvas, "PauseButton", "II", TopRight, new(-16, 16), new(80, 80), Palette.Neutral, controller.gamePause));
+        // The driving camera takes this button when the scene places its cameras.
+        Add(Button(canvas, CameraButtonName, "CAM", TopRight, new(-106, 16), new(80, 80), Palette.Neutral, () => { }));
 
         d.levelCompleteText = Caption(canvas, "LevelCompleteText", "LEVEL COMPLETE!", Palette.Positive);
         d.levelFailedText = Caption(canvas, "LevelFailedText", "LEVEL FAILED", Palette.Negative);
@@ -258,12 +262,14 @@ public static class GameDialoguesBuilder
     private static Button AddHorn(SceneObject scheme, Func<Button, Button> add)
     {
         var horn = add(Button(scheme, "Horn", "HORN", BottomRight, new(-440, -24), new(100, 100), Palette.Accent, () => { }));
-        var source = horn.SceneObject.AddComponent<SoundEmitter>();
-        source.Clip = ClipSynth.Horn();
-        source.Loop = true;
-        var hornSound = horn.SceneObject.AddComponent<HornSound>();
-        horn.PressStarted += hornSound.PlayHorn;
-        horn.PressEnded += hornSound.StopHorn;
+        horn.PressStarted += () => RunningCarHorn()?.PlayHorn();
+        horn.PressEnded += () => RunningCarHorn()?.StopHorn();
         return horn;
     }
+
+    /// <summary>The horn on the car being driven (looked up at each press: the car is chosen when the run starts).</summary>
+    private static HornSound? RunningCarHorn() =>
+        Zobo_GameController.instance.Exists() && Zobo_GameController.instance.respawn.Exists()
+            ? Zobo_GameController.instance.respawn.SceneObject.GetComponentInChildren<HornSound>()
+            : null;
 }

@@ -109,6 +109,7 @@ public sealed class GameplaySceneBuilder(GameContent content, GameplaySceneKind 
         var cameraObject = new SceneObject("DrivingCamera");
         cameraObject.AddComponent<Camera>().FarPlane = 900f;
         var cameras = cameraObject.AddComponent<DrivingCameras>();
+        cameras.UseButton(dialogues.Buttons[GameDialoguesBuilder.CameraButtonName]);
         cameraObject.AddComponent<DrivingCameraTarget>().cameras = cameras;
 
         Last = new BuiltGameplayScene(controller, dialogues, cars, levels, env, traffic, testArea);
