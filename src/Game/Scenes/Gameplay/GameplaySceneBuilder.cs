@@ -72,6 +72,7 @@ public sealed class GameplaySceneBuilder(GameContent content, GameplaySceneKind 
         controller.players = cars.Cast<SceneObject?>().ToList();
         controller.env = env;
         controller.UTS = traffic;
+        LevelEvents.Wire(controller);
 
         var dialogues = GameDialoguesBuilder.Create(new SceneObject("UI"), controller);
 
@@ -87,6 +88,7 @@ public sealed class GameplaySceneBuilder(GameContent content, GameplaySceneKind 
             first.Transform.LocalPosition = area.Spawn.Position;
             first.Transform.LocalRotation = area.Spawn.Rotation;
             foreach (var zone in area.FallZones) dialogues.ApplyTo(zone.AddComponent<VehicleFallEnd>());
+            TestDriveTraffic.Build(traffic, TestDriveCentre);
             controller.test_Obj = testArea;
             controller._test_spawnpoint = spawn;
             // A test drive lasts a minute and a half, then the car selection opens again.
