@@ -48,7 +48,8 @@ public sealed class MainMenuSceneBuilder(GameContent content) : ISceneBuilder
         Label(main, "Tagline", "RACE  ·  PARK  ·  STUNT", Top, new Vector2(0, 122), new Vector2(600, 32), Palette.BodySize,
             Palette.TextDim);
 
-        Wallet.Create(main, TopRight, new Vector2(-24, 24));
+        // Below the small banner that the menu shows in the top right corner.
+        Wallet.Create(main, TopRight, new Vector2(-24, 66));
 
         Button(main, "Play", "PLAY", Bottom, new Vector2(0, -36), new Vector2(340, 96), Palette.Positive, menu.PlayBtn, 44);
 
