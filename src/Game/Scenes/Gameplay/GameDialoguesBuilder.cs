@@ -75,10 +75,10 @@ public static class GameDialoguesBuilder
         Label(timer, "Caption", "TIME", Top, new(0, 2), new(200, 20), Palette.SmallSize, Palette.TextDim);
         d.Timer = timer;
         d.Timer_txt = Label(timer, "Text", "00:00", Top, new(0, 22), new(200, 48), Palette.HeadingSize, Palette.Text);
-        var chance = Badge(canvas, "Chances", "RESPAWNS", "0", TopLeft, new(16, 16));
-        var pauseButton = Add(Button(canvas, "PauseButton", "II", TopRight, new(-16, 16), new(80, 80), Palette.Neutral, controller.gamePause));
+        var chance = Badge(canvas, "Chances", "RESPAWNS", "0", TopLeft, new(16, Palette.BelowCornerBanners));
+        var pauseButton = Add(Button(canvas, "PauseButton", "II", TopRight, new(-16, Palette.BelowCornerBanners), new(80, 80), Palette.Neutral, controller.gamePause));
         // The driving camera takes this button when the scene places its cameras.
-        Add(Button(canvas, CameraButtonName, "CAM", TopRight, new(-106, 16), new(80, 80), Palette.Neutral, () => { }));
+        Add(Button(canvas, CameraButtonName, "CAM", TopRight, new(-106, Palette.BelowCornerBanners), new(80, 80), Palette.Neutral, () => { }));
 
         d.levelCompleteText = Caption(canvas, "LevelCompleteText", "LEVEL COMPLETE!", Palette.Positive);
         d.levelFailedText = Caption(canvas, "LevelFailedText", "LEVEL FAILED", Palette.Negative);

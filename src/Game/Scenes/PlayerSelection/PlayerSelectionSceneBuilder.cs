@@ -44,7 +44,7 @@ public sealed class PlayerSelectionSceneBuilder(GameContent content) : ISceneBui
         var ui = Fill(canvas, "ShowroomUI");
         var shown = BuildShowroomUi(ui, showroom);
         var panel = CustomizationPanel.Build(canvas, showroom, _catalogue, rig);
-        Wallet.Create(canvas, TopRight, new Vector2(-24, 20));
+        Wallet.Create(canvas, TopRight, new Vector2(-24, Palette.BelowCornerBanners));
         var notEnough = CoinsPanel(canvas, "InsufficientCash", "NOT ENOUGH COINS",
             "You need more coins for this.\nWin levels or watch a video for free coins.");
         var purchased = CoinsPanel(canvas, "Purchased", "PURCHASED!", "Your new part is fitted and saved.");
@@ -103,10 +103,10 @@ public sealed class PlayerSelectionSceneBuilder(GameContent content) : ISceneBui
     private Selection_Elements BuildShowroomUi(SceneObject ui, Zobo_PlayerSelection showroom)
     {
         Panel(ui, "TopShade", Top, Vector2.Zero, new Vector2(1280, 96), Rgba.FromFloats(0.02f, 0.03f, 0.08f, 0.6f));
-        Button(ui, "Back", "BACK", TopLeft, new Vector2(24, 20), new Vector2(150, 58), Palette.Neutral, showroom.BackBtn);
+        Button(ui, "Back", "BACK", TopLeft, new Vector2(24, Palette.BelowCornerBanners), new Vector2(150, 58), Palette.Neutral, showroom.BackBtn);
         Label(ui, "Title", "SHOWROOM", Top, new Vector2(0, 18), new Vector2(600, 62), Palette.HeadingSize + 6, Palette.Accent);
 
-        var stats = Panel(ui, "Stats", TopLeft, new Vector2(24, 112), new Vector2(400, 420), Palette.PanelFill, 20).SceneObject;
+        var stats = Panel(ui, "Stats", TopLeft, new Vector2(24, 130), new Vector2(400, 420), Palette.PanelFill, 20).SceneObject;
         var name = Label(stats, "CarName", _catalogue.Cars[0].Name, Top, new Vector2(0, 16), new Vector2(360, 50),
             Palette.HeadingSize, Palette.Text);
         var caption = name.SceneObject.AddComponent<CarNameCaption>();

@@ -18,6 +18,9 @@ public static class Palette
     public static readonly Rgba Locked = new(46, 51, 66);
     public static readonly Rgba BarTrack = new(20, 24, 36, 230);
 
+    /// <summary>Where widgets in the top corners start: the small banners (320x50) stay in those corners once shown.</summary>
+    public const float BelowCornerBanners = 58f;
+
     public const float TitleSize = 64f;
     public const float HeadingSize = 40f;
     public const float ButtonTextSize = 28f;
