@@ -7,7 +7,7 @@ using Zobo.Platform.Audio;
 using Zobo.Platform.Engine;
 using Zobo.Platform.Rendering;
 using Zobo.Platform.UI;
-using static Zobo.Game.Scenes.Gameplay.HudWidgets;
+using static Zobo.Game.Scenes.Ui.Widgets;
 
 namespace Zobo.Game.Scenes.Gameplay;
 
@@ -58,8 +58,7 @@ public static class GameDialoguesBuilder
     /// </summary>
     public static GameplayDialogues Create(SceneObject parent, Zobo_GameController controller)
     {
-        var canvas = new SceneObject("GameplayCanvas", parent);
-        canvas.AddComponent<Canvas>();
+        var canvas = Canvas("GameplayCanvas", parent);
         var buttons = new Dictionary<string, Button>();
         Button Add(Button b)
         {
@@ -71,14 +70,14 @@ public static class GameDialoguesBuilder
 
         // HUD: controls first so that dialogues draw over them.
         var (controlButtons, controls) = BuildControls(canvas, Add);
-        var timer = Box(canvas, "Timer", Top, new(0, 16), new(200, 72), Palette.PanelFill, active: false);
+        var timer = Panel(canvas, "Timer", Top, new(0, 16), new(200, 72), Palette.PanelFill, active: false).SceneObject;
         Label(timer, "Caption", "TIME", Top, new(0, 2), new(200, 20), Palette.SmallSize, Palette.TextDim);
         d.Timer = timer;
         d.Timer_txt = Label(timer, "Text", "00:00", Top, new(0, 22), new(200, 48), Palette.HeadingSize, Palette.Text);
         var chance = Badge(canvas, "Chances", "RESPAWNS", "0", TopLeft, new(16, Palette.BelowCornerBanners));
-        var pauseButton = Add(Button(canvas, "PauseButton", "II", TopRight, new(-16, Palette.BelowCornerBanners), new(80, 80), Palette.Neutral, controller.gamePause));
+        var pauseButton = Add(HudButton(canvas, "PauseButton", "II", TopRight, new(-16, Palette.BelowCornerBanners), new(80, 80), Palette.Neutral, controller.gamePause));
         // The driving camera takes this button when the scene places its cameras.
-        Add(Button(canvas, CameraButtonName, "CAM", TopRight, new(-106, Palette.BelowCornerBanners), new(80, 80), Palette.Neutral, () => { }));
+        Add(HudButton(canvas, CameraButtonName, "CAM", TopRight, new(-106, Palette.BelowCornerBanners), new(80, 80), Palette.Neutral, () => { }));
 
         d.levelCompleteText = Caption(canvas, "LevelCompleteText", "LEVEL COMPLETE!", Palette.Positive);
         d.levelFailedText = Caption(canvas, "LevelFailedText", "LEVEL FAILED", Palette.Negative);
@@ -87,7 +86,7 @@ public static class GameDialoguesBuilder
         var (objective, objectiveCard) = Dialog(canvas, "ObjectivePanel", new(640, 380), Palette.Primary, "OBJECTIVE");
         d.objectivePanel = objective;
         d.objectiveText = Label(objectiveCard, "Text", "", Top, new(0, 110), new(580, 150), Palette.BodySize, Palette.Text);
-        Add(Button(objectiveCard, "Ok", "LET'S GO", Bottom, new(0, -28), WideButton, Palette.Positive, () =>
+        Add(HudButton(objectiveCard, "Ok", "LET'S GO", Bottom, new(0, -28), WideButton, Palette.Positive, () =>
         {
             controller.ObjOk();
             objective.SetActive(false);
@@ -96,13 +95,11 @@ public static class GameDialoguesBuilder
         // Pause.
         var (pausePanel, pauseCard) = Dialog(canvas, "PauseMenu", new(560, 520), Palette.Primary, "PAUSED");
         d.PauseMenu = pausePanel;
-        Add(Button(pauseCard, "Resume", "RESUME", Top, new(0, 120), WideButton, Palette.Positive, controller.resume));
-        Add(Button(pauseCard, "Restart", "RESTART", Top, new(0, 210), WideButton, Palette.Primary, controller.restart));
-        Add(Button(pauseCard, "MainMenu", "MAIN MENU", Top, new(0, 300), WideButton, Palette.Neutral, controller.mainMenu));
+        Add(HudButton(pauseCard, "Resume", "RESUME", Top, new(0, 120), WideButton, Palette.Positive, controller.resume));
+        Add(HudButton(pauseCard, "Restart", "RESTART", Top, new(0, 210), WideButton, Palette.Primary, controller.restart));
+        Add(HudButton(pauseCard, "MainMenu", "MAIN MENU", Top, new(0, 300), WideButton, Palette.Neutral, controller.mainMenu));
         Label(pauseCard, "VolumeCaption", "VOLUME", Top, new(0, 396), new(400, 30), Palette.BodySize, Palette.TextDim);
-        var volume = new SceneObject("Volume", pauseCard);
-        volume.AddComponent<WidgetRect>().Place(Top, new(0, 436), new(400, 40));
-        var volumeSlider = volume.AddComponent<Slider>();
+        var volumeSlider = Box(pauseCard, "Volume", Top, new(0, 436), new(400, 40)).AddComponent<Slider>();
         volumeSlider.ValueChanged += _ => controller.ChangeVolume();
 
         // Level complete, with the reward wheel.
@@ -110,36 +107,36 @@ public static class GameDialoguesBuilder
         complete.AddComponent<onlevelcom>();
         complete.AddComponent<jugt>();
         d.LevelComplete = complete;
-        var coins = Box(completeCard, "CoinsRow", Top, new(0, 104), new(680, 56), Palette.Locked);
-        Box(coins, "Coin", TopLeft, new(20, 8), new(40, 40), Palette.Accent).GetComponent<Panel>()!.CornerRadius = 20;
+        var coins = Panel(completeCard, "CoinsRow", Top, new(0, 104), new(680, 56), Palette.Locked).SceneObject;
+        Panel(coins, "Coin", TopLeft, new(20, 8), new(40, 40), Palette.Accent, cornerRadius: 20);
         Label(coins, "Caption", "REWARD", TopLeft, new(76, 8), new(260, 40), Palette.BodySize, Palette.TextDim, HorizontalAlign.Left);
         d.levelCompleteReward = Label(coins, "Amount", "0", TopRight, new(-20, 4), new(300, 48), Palette.HeadingSize, Palette.Accent, HorizontalAlign.Right);
         d.gameCompleteRewardCoinsObj = coins;
-        var timeRow = Box(completeCard, "TimeRow", Top, new(0, 168), new(680, 48), Palette.Locked);
+        var timeRow = Panel(completeCard, "TimeRow", Top, new(0, 168), new(680, 48), Palette.Locked).SceneObject;
         Label(timeRow, "Caption", "TIME LEFT", TopLeft, new(76, 6), new(260, 36), Palette.BodySize, Palette.TextDim, HorizontalAlign.Left);
         var levelTime = Label(timeRow, "Value", "", TopRight, new(-20, 2), new(300, 44), Palette.HeadingSize, Palette.Text, HorizontalAlign.Right);
         var (wheelPanel, wheel, pointer) = BuildWheel(completeCard, Add);
-        d.doubleRewardBtn = Add(Button(completeCard, "DoubleReward", "2× REWARD (AD)", Bottom, new(0, -112), new(420, 64), Palette.Accent,
+        d.doubleRewardBtn = Add(HudButton(completeCard, "DoubleReward", "2× REWARD (AD)", Bottom, new(0, -112), new(420, 64), Palette.Accent,
             controller.doubleRewardBtn)).SceneObject;
-        Add(Button(completeCard, "Restart", "RESTART", BottomLeft, new(24, -24), SmallButton, Palette.Primary, controller.restart));
-        Add(Button(completeCard, "MainMenu", "MENU", Bottom, new(0, -24), SmallButton, Palette.Neutral, controller.mainMenu));
-        Add(Button(completeCard, "Next", "NEXT", BottomRight, new(-24, -24), SmallButton, Palette.Positive, controller.NextBtn));
+        Add(HudButton(completeCard, "Restart", "RESTART", BottomLeft, new(24, -24), SmallButton, Palette.Primary, controller.restart));
+        Add(HudButton(completeCard, "MainMenu", "MENU", Bottom, new(0, -24), SmallButton, Palette.Neutral, controller.mainMenu));
+        Add(HudButton(completeCard, "Next", "NEXT", BottomRight, new(-24, -24), SmallButton, Palette.Positive, controller.NextBtn));
 
         // Level failed.
         var (failed, failedCard) = Dialog(canvas, "LevelFailed", new(640, 480), Palette.Negative, "LEVEL FAILED");
         failed.AddComponent<onlevefail>();
         d.LevelFailed = failed;
         Label(failedCard, "Text", "Out of time or off the road. Try again!", Top, new(0, 110), new(580, 60), Palette.BodySize, Palette.Text);
-        Add(Button(failedCard, "Restart", "TRY AGAIN", Top, new(0, 196), WideButton, Palette.Positive, controller.restart));
-        Add(Button(failedCard, "Skip", "SKIP LEVEL (AD)", Top, new(0, 284), WideButton, Palette.Accent, controller.skip_level));
-        Add(Button(failedCard, "MainMenu", "MAIN MENU", Top, new(0, 372), WideButton, Palette.Neutral, controller.mainMenu));
+        Add(HudButton(failedCard, "Restart", "TRY AGAIN", Top, new(0, 196), WideButton, Palette.Positive, controller.restart));
+        Add(HudButton(failedCard, "Skip", "SKIP LEVEL (AD)", Top, new(0, 284), WideButton, Palette.Accent, controller.skip_level));
+        Add(HudButton(failedCard, "MainMenu", "MAIN MENU", Top, new(0, 372), WideButton, Palette.Neutral, controller.mainMenu));
 
         // The respawn offer after the third fall.
         var (offer, offerCard) = Dialog(canvas, "RespawnOffer", new(600, 400), Palette.Accent, "ONE MORE CHANCE?");
         Label(offerCard, "Text", "Watch an ad to respawn at the last checkpoint.", Top, new(0, 110), new(540, 70), Palette.BodySize, Palette.Text);
-        Add(Button(offerCard, "Accept", "RESPAWN (AD)", Top, new(0, 200), WideButton, Palette.Positive,
+        Add(HudButton(offerCard, "Accept", "RESPAWN (AD)", Top, new(0, 200), WideButton, Palette.Positive,
             () => World.FindFirst<Handler>()?.ShowRewardedAdsBoth(controller.respawning)));
-        Add(Button(offerCard, "Decline", "NO, THANKS", Top, new(0, 290), WideButton, Palette.Negative, () =>
+        Add(HudButton(offerCard, "Decline", "NO, THANKS", Top, new(0, 290), WideButton, Palette.Negative, () =>
         {
             offer.SetActive(false);
             controller.RespawnNo();
@@ -148,8 +145,8 @@ public static class GameDialoguesBuilder
         // Test drive ended by a fall.
         var (testFailed, testCard) = Dialog(canvas, "TestDriveFailed", new(600, 400), Palette.Negative, "TEST DRIVE OVER");
         Label(testCard, "Text", "The car left the track.", Top, new(0, 110), new(540, 60), Palette.BodySize, Palette.Text);
-        Add(Button(testCard, "Restart", "DRIVE AGAIN", Top, new(0, 200), WideButton, Palette.Positive, controller.restart));
-        Add(Button(testCard, "MainMenu", "MAIN MENU", Top, new(0, 290), WideButton, Palette.Neutral, controller.mainMenu));
+        Add(HudButton(testCard, "Restart", "DRIVE AGAIN", Top, new(0, 200), WideButton, Palette.Positive, controller.restart));
+        Add(HudButton(testCard, "MainMenu", "MAIN MENU", Top, new(0, 290), WideButton, Palette.Neutral, controller.mainMenu));
 
         var fade = new SceneObject("ParkingFade", canvas, active: false);
         fade.AddComponent<WidgetRect>().Stretch();
@@ -169,9 +166,14 @@ public static class GameDialoguesBuilder
         return built;
     }
 
+    /// <summary>The run's buttons keep the platform's corners and let the caption fill the button.</summary>
+    private static Button HudButton(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size,
+        Rgba colour, Action onClick) =>
+        Button(parent, name, caption, anchor, position, size, colour, onClick, style: ButtonStyle.Hud);
+
     private static SceneObject Caption(SceneObject canvas, string name, string text, Rgba colour)
     {
-        var band = Box(canvas, name, Centre, new(0, -120), new(1280, 140), Palette.Backdrop, active: false);
+        var band = Panel(canvas, name, Centre, new(0, -120), new(1280, 140), Palette.Backdrop, active: false).SceneObject;
         Label(band, "Text", text, Centre, Vector2.Zero, new(1200, 120), Palette.TitleSize * 1.4f, colour);
         return band;
     }
@@ -179,9 +181,9 @@ public static class GameDialoguesBuilder
     /// <summary>The wheel: four zones under a swinging pointer; the zone it stops on lights up and offers its payout.</summary>
     private static (SceneObject Panel, spin_controler Wheel, spin_hand Pointer) BuildWheel(SceneObject card, Func<Button, Button> add)
     {
-        var panel = Box(card, "RewardWheel", Top, new(0, 224), new(680, 212), Palette.Locked);
+        var panel = Panel(card, "RewardWheel", Top, new(0, 224), new(680, 212), Palette.Locked).SceneObject;
         Label(panel, "Caption", "SPIN FOR A BONUS", Top, new(0, 4), new(680, 30), Palette.BodySize, Palette.Accent);
-        var strip = Node(panel, "Zones", Top, new(0, 40), new(640, 60));
+        var strip = Box(panel, "Zones", Top, new(0, 40), new(640, 60));
         var zones = new List<SceneObject?>();
         // Made first because the zones' payout buttons call it; moved over the zones below so that it draws on top.
         var wheelHolder = new SceneObject("Pointer", panel);
@@ -196,13 +198,13 @@ public static class GameDialoguesBuilder
         for (int i = 0; i < slots.Length; i++)
         {
             var slot = slots[i];
-            var zone = Box(strip, slot.Name, TopLeft, new(i * 160, 0), new(156, 60), slot.Colour);
+            var zone = Panel(strip, slot.Name, TopLeft, new(i * 160, 0), new(156, 60), slot.Colour).SceneObject;
             Label(zone, "Caption", slot.Caption, Centre, Vector2.Zero, new(156, 60), Palette.HeadingSize, Palette.Text);
-            var highlight = Box(zone, "Won", TopLeft, new(0, 64), new(156, 56), Palette.PanelEdge, active: false);
+            var highlight = Panel(zone, "Won", TopLeft, new(0, 64), new(156, 56), Palette.PanelEdge, active: false).SceneObject;
             if (slot.Factor == 0)
                 Label(highlight, "Text", "NO LUCK", Centre, Vector2.Zero, new(156, 56), Palette.BodySize, Palette.PanelFill);
             else
-                add(Button(highlight, "Claim", "CLAIM " + slot.Caption, Centre, Vector2.Zero, new(150, 50), Palette.Positive, slot.Factor switch
+                add(HudButton(highlight, "Claim", "CLAIM " + slot.Caption, Centre, Vector2.Zero, new(150, 50), Palette.Positive, slot.Factor switch
                 {
                     1 => wheel._ONE_X,
                     2 => wheel._TWO_X,
@@ -215,37 +217,35 @@ public static class GameDialoguesBuilder
         pointer.Zones = zones;
         pointer.Wheel = wheel;
         pointer.HalfTravel = 320f;
-        add(Button(panel, "Stop", "STOP", Bottom, new(0, -8), new(180, 44), Palette.Primary, pointer._on_stop));
+        add(HudButton(panel, "Stop", "STOP", Bottom, new(0, -8), new(180, 44), Palette.Primary, pointer._on_stop));
         return (panel, wheel, pointer);
     }
 
     /// <summary>Scheme 0 buttons, scheme 1 tilt, scheme 2 steering wheel; all under one root that completion hides.</summary>
     private static (SceneObject Root, IReadOnlyList<SceneObject> Schemes) BuildControls(SceneObject canvas, Func<Button, Button> add)
     {
-        var root = new SceneObject("DrivingControls", canvas);
-        root.AddComponent<WidgetRect>().Stretch();
+        var root = Fill(canvas, "DrivingControls");
 
-        var buttons = Node(root, "Buttons", Centre, Vector2.Zero, new(1280, 720), active: false);
+        var buttons = Box(root, "Buttons", Centre, Vector2.Zero, new(1280, 720), active: false);
         var buttonControls = buttons.AddComponent<DrivingControls>();
-        buttonControls.left = add(Button(buttons, "Left", "LEFT", BottomLeft, new(24, -24), new(130, 130), Palette.Neutral, () => { }));
-        buttonControls.right = add(Button(buttons, "Right", "RIGHT", BottomLeft, new(170, -24), new(130, 130), Palette.Neutral, () => { }));
+        buttonControls.left = add(HudButton(buttons, "Left", "LEFT", BottomLeft, new(24, -24), new(130, 130), Palette.Neutral, () => { }));
+        buttonControls.right = add(HudButton(buttons, "Right", "RIGHT", BottomLeft, new(170, -24), new(130, 130), Palette.Neutral, () => { }));
         AddPedals(buttons, buttonControls, add);
-        buttonControls.handbrake = add(Button(buttons, "Handbrake", "HAND", BottomRight, new(-320, -24), new(110, 110), Palette.Neutral, () => { }));
-        buttonControls.gear = add(Button(buttons, "Gear", "D/R", BottomRight, new(-320, -150), new(110, 70), Palette.Primary, () => { }));
+        buttonControls.handbrake = add(HudButton(buttons, "Handbrake", "HAND", BottomRight, new(-320, -24), new(110, 110), Palette.Neutral, () => { }));
+        buttonControls.gear = add(HudButton(buttons, "Gear", "D/R", BottomRight, new(-320, -150), new(110, 70), Palette.Primary, () => { }));
         buttonControls.horn = AddHorn(buttons, add);
 
-        var tilt = Node(root, "Tilt", Centre, Vector2.Zero, new(1280, 720), active: false);
+        var tilt = Box(root, "Tilt", Centre, Vector2.Zero, new(1280, 720), active: false);
         var tiltControls = tilt.AddComponent<DrivingControls>();
         tiltControls.tiltSteering = true;
         Label(tilt, "Hint", "STEER BY MOVING THE POINTER LEFT OR RIGHT", Bottom, new(0, -40), new(600, 40), Palette.BodySize, Palette.TextDim);
         AddPedals(tilt, tiltControls, add);
 
-        var wheelScheme = Node(root, "SteeringWheel", Centre, Vector2.Zero, new(1280, 720), active: false);
+        var wheelScheme = Box(root, "SteeringWheel", Centre, Vector2.Zero, new(1280, 720), active: false);
         var wheelControls = wheelScheme.AddComponent<DrivingControls>();
-        var wheelObj = Node(wheelScheme, "Wheel", BottomLeft, new(24, -24), new(300, 120));
-        wheelObj.AddComponent<Panel>().Color = Palette.PanelFill;
+        var wheelObj = Panel(wheelScheme, "Wheel", BottomLeft, new(24, -24), new(300, 120), Palette.PanelFill).SceneObject;
         Label(wheelObj, "Hint", "< DRAG TO STEER >", Top, new(0, 4), new(300, 30), Palette.SmallSize, Palette.TextDim);
-        var wheelSlider = Node(wheelObj, "Track", Top, new(0, 52), new(260, 44)).AddComponent<Slider>();
+        var wheelSlider = Box(wheelObj, "Track", Top, new(0, 52), new(260, 44)).AddComponent<Slider>();
         wheelSlider.Value = 0.5f;
         wheelControls.steeringWheel = wheelSlider;
         AddPedals(wheelScheme, wheelControls, add);
@@ -255,13 +255,13 @@ public static class GameDialoguesBuilder
 
     private static void AddPedals(SceneObject scheme, DrivingControls controls, Func<Button, Button> add)
     {
-        controls.gas = add(Button(scheme, "Gas", "GAS", BottomRight, new(-24, -24), new(140, 170), Palette.Positive, () => { }));
-        controls.brake = add(Button(scheme, "Brake", "BRAKE", BottomRight, new(-180, -24), new(130, 130), Palette.Negative, () => { }));
+        controls.gas = add(HudButton(scheme, "Gas", "GAS", BottomRight, new(-24, -24), new(140, 170), Palette.Positive, () => { }));
+        controls.brake = add(HudButton(scheme, "Brake", "BRAKE", BottomRight, new(-180, -24), new(130, 130), Palette.Negative, () => { }));
     }
 
     private static Button AddHorn(SceneObject scheme, Func<Button, Button> add)
     {
-        var horn = add(Button(scheme, "Horn", "HORN", BottomRight, new(-440, -24), new(100, 100), Palette.Accent, () => { }));
+        var horn = add(HudButton(scheme, "Horn", "HORN", BottomRight, new(-440, -24), new(100, 100), Palette.Accent, () => { }));
         horn.PressStarted += () => RunningCarHorn()?.PlayHorn();
         horn.PressEnded += () => RunningCarHorn()?.StopHorn();
         return horn;

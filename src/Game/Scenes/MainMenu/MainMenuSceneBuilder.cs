@@ -6,7 +6,7 @@ using Zobo.Game.Scenes.Ui;
 using Zobo.Platform.Engine;
 using Zobo.Platform.Rendering;
 using Zobo.Platform.UI;
-using static Zobo.Game.Scenes.Ui.MenuWidgets;
+using static Zobo.Game.Scenes.Ui.Widgets;
 
 namespace Zobo.Game.Scenes.MainMenu;
 

@@ -6,26 +6,27 @@ using Zobo.Platform.UI;
 namespace Zobo.Game.Scenes.Ui;
 
 /// <summary>
-/// Builds the menus' widgets in the game's look (colours and sizes from <see cref="Palette"/>), so every screen
-/// lays out panels, captions, buttons and bars the same way. Positions are in the 1280x720 canvas, y down.
+/// Builds every screen's widgets in the game's look (colours and sizes from <see cref="Palette"/>), so the menus and the
+/// run's HUD lay out panels, captions, buttons and bars the same way. Positions are in the 1280x720 canvas, y down.
 /// </summary>
-public static class MenuWidgets
+public static class Widgets
 {
     public static readonly Vector2 TopLeft = new(0, 0), Top = new(0.5f, 0), TopRight = new(1, 0),
         Left = new(0, 0.5f), Centre = new(0.5f, 0.5f), Right = new(1, 0.5f),
         BottomLeft = new(0, 1), Bottom = new(0.5f, 1), BottomRight = new(1, 1);
 
-    public static SceneObject Canvas(string name = "Canvas")
+    /// <summary>A canvas: a root of its own, or a child of <paramref name="parent"/>.</summary>
+    public static SceneObject Canvas(string name = "Canvas", SceneObject? parent = null)
     {
-        var root = new SceneObject(name);
+        var root = new SceneObject(name, parent);
         root.AddComponent<Canvas>();
         return root;
     }
 
     /// <summary>An invisible container placed in its parent.</summary>
-    public static SceneObject Box(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    public static SceneObject Box(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, bool active = true)
     {
-        var obj = new SceneObject(name, parent);
+        var obj = new SceneObject(name, parent, active);
         obj.AddComponent<WidgetRect>().Place(anchor, position, size);
         return obj;
     }
@@ -39,19 +40,20 @@ public static class MenuWidgets
     }
 
     public static Panel Panel(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
-        Rgba colour, float cornerRadius = 0)
+        Rgba colour, float cornerRadius = 0, bool active = true)
     {
-        var panel = Box(parent, name, anchor, position, size).AddComponent<Panel>();
+        var panel = Box(parent, name, anchor, position, size, active).AddComponent<Panel>();
         panel.Color = colour;
         panel.CornerRadius = cornerRadius;
         return panel;
     }
 
     /// <summary>A full-screen dimmed backdrop that keeps clicks from the screen beneath.</summary>
-    public static Panel Backdrop(SceneObject parent, string name)
+    public static Panel Backdrop(SceneObject parent, string name, bool active = true)
     {
-        var panel = new SceneObject(name, parent).AddComponent<Panel>();
-        panel.Rect.Stretch();
+        var obj = new SceneObject(name, parent, active);
+        obj.AddComponent<WidgetRect>().Stretch();
+        var panel = obj.AddComponent<Panel>();
         panel.Color = Palette.Backdrop;
         panel.BlocksClicks = true;
         return panel;
@@ -67,6 +69,17 @@ public static class MenuWidgets
         return window.SceneObject;
     }
 
+    /// <summary>A hidden backdrop holding a square card with a coloured title bar: the run's dialogues.</summary>
+    public static (SceneObject Root, SceneObject Card) Dialog(SceneObject parent, string name, Vector2 cardSize, Rgba edge, string title)
+    {
+        var root = Backdrop(parent, name, active: false).SceneObject;
+        var frame = Panel(root, "Frame", Centre, Vector2.Zero, cardSize + new Vector2(8), edge).SceneObject;
+        var card = Panel(frame, "Card", Centre, Vector2.Zero, cardSize, Palette.PanelFill).SceneObject;
+        Panel(card, "TitleBar", Top, Vector2.Zero, new(cardSize.X, 84), edge);
+        Label(card, "Title", title, Top, new(0, 10), new(cardSize.X - 40, 64), Palette.HeadingSize, Palette.PanelFill);
+        return (root, card);
+    }
+
     public static TextLabel Label(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position,
         Vector2 size, float fontSize, Rgba colour, HorizontalAlign align = HorizontalAlign.Centre)
     {
@@ -78,26 +91,36 @@ public static class MenuWidgets
         return label;
     }
 
-    /// <summary>A rounded button with a centred caption child named "Caption".</summary>
+    /// <summary>A button with a centred caption child named "Caption", drawn in <paramref name="style"/> (the menus' by default).</summary>
     public static Button Button(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 position,
-        Vector2 size, Rgba colour, Action? onClick = null, float fontSize = Palette.ButtonTextSize)
+        Vector2 size, Rgba colour, Action? onClick = null, float fontSize = Palette.ButtonTextSize, ButtonStyle? style = null)
     {
+        style ??= ButtonStyle.Menu;
         var button = Box(parent, name, anchor, position, size).AddComponent<Button>();
-        Tint(button, colour);
-        button.CornerRadius = MathF.Min(18, size.Y / 3);
+        Tint(button, colour, style);
+        if (style.RoundToHeight) button.CornerRadius = MathF.Min(18, size.Y / 3);
         if (caption.Length > 0)
-            Label(button.SceneObject, "Caption", caption, Centre, Vector2.Zero, size - new Vector2(24, 10), fontSize,
+            Label(button.SceneObject, "Caption", caption, Centre, Vector2.Zero, size - style.CaptionInset, fontSize,
                 Palette.Text);
         if (onClick is not null) button.Clicked += onClick;
         return button;
     }
 
-    public static void Tint(Button button, Rgba colour)
+    public static void Tint(Button button, Rgba colour, ButtonStyle? style = null)
     {
+        style ??= ButtonStyle.Menu;
         button.NormalColor = colour;
-        button.HoverColor = Rgba.Lerp(colour, Rgba.White, 0.18f);
+        button.HoverColor = Rgba.Lerp(colour, Rgba.White, style.HoverLighten);
         button.PressedColor = Rgba.Lerp(colour, Rgba.Black, 0.25f);
-        button.DisabledColor = Palette.Locked;
+        if (style.Disabled is { } disabled) button.DisabledColor = disabled;
+    }
+
+    /// <summary>A badge: caption above, value below; returns the value's label.</summary>
+    public static TextLabel Badge(SceneObject parent, string name, string caption, string value, Vector2 anchor, Vector2 position, bool active = true)
+    {
+        var box = Panel(parent, name, anchor, position, new(150, 76), Palette.PanelFill, active: active).SceneObject;
+        Label(box, "Caption", caption, Top, new(0, 4), new(150, 24), Palette.SmallSize, Palette.TextDim);
+        return Label(box, "Value", value, Top, new(0, 28), new(150, 44), Palette.HeadingSize, Palette.Accent);
     }
 
     /// <summary>A progress bar: a dark rounded track with a horizontal fill named "Fill".</summary>
