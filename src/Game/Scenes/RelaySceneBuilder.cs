@@ -1,9 +1,7 @@
 using Zobo.Game.Core;
-using System.Numerics;
 using Zobo.Game.Menus;
-using Zobo.Game.Scenes.Ui;
 using Zobo.Platform.Engine;
-using Zobo.Platform.UI;
+using static Zobo.Game.Scenes.Ui.Widgets;
 
 namespace Zobo.Game.Scenes;
 
@@ -14,24 +12,11 @@ public sealed class RelaySceneBuilder : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        var canvasObject = new SceneObject("Canvas");
-        canvasObject.AddComponent<Canvas>();
-        var backdrop = new SceneObject("Backdrop", canvasObject);
-        backdrop.AddComponent<WidgetRect>().Stretch();
-        backdrop.AddComponent<Panel>().Color = new Platform.Rendering.Rgba(10, 14, 26);
-        TitleBuilder.Create(canvasObject, new Vector2(0, -90), 72f);
-
-        var caption = new SceneObject("Caption", canvasObject);
-        caption.AddComponent<WidgetRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 110), new Vector2(600, 44));
-        var text = caption.AddComponent<TextLabel>();
-        text.Text = "Restarting level...";
-        text.FontSize = Palette.BodySize + 4;
-        text.Color = Palette.TextDim;
-
-        var bar = BarBuilder.Create(canvasObject, "Bar", new Vector2(0, 170), new Vector2(640, 26));
+        var canvas = Canvas();
+        LoadingScreenBuilder.Backdrop(canvas);
+        var (_, bar) = LoadingScreenBuilder.Layout(canvas, "Restarting level...");
         var relay = new SceneObject("Relay");
         relay.AddComponent<loadingScnd>();
         TimedFill.Attach(bar, loadingScnd.RelaySeconds);
     }
 }
-

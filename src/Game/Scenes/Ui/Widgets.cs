@@ -123,14 +123,34 @@ public static class Widgets
         return Label(box, "Value", value, Top, new(0, 28), new(150, 44), Palette.HeadingSize, Palette.Accent);
     }
 
-    /// <summary>A progress bar: a dark rounded track with a horizontal fill named "Fill".</summary>
-    public static FillImage Bar(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Rgba colour)
+    /// <summary>A progress bar: a dark rounded track with a horizontal fill named "Fill", inset by <paramref name="inset"/>.</summary>
+    public static FillImage Bar(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Rgba colour,
+        Rgba? track = null, float inset = 2)
     {
-        var track = Panel(parent, name, anchor, position, size, Rgba.FromFloats(0, 0, 0, 0.45f), size.Y / 2);
-        var fill = new SceneObject("Fill", track.SceneObject).AddComponent<FillImage>();
-        fill.Rect.Stretch(2);
+        var trackPanel = Panel(parent, name, anchor, position, size, track ?? Rgba.FromFloats(0, 0, 0, 0.45f), size.Y / 2);
+        var fill = new SceneObject("Fill", trackPanel.SceneObject).AddComponent<FillImage>();
+        fill.Rect.Stretch(inset);
         fill.Color = colour;
         return fill;
+    }
+
+    /// <summary>The game's title: "ZOBO DRIVE" in gold with a dark drop shadow.</summary>
+    public static SceneObject Title(SceneObject parent, Vector2 offsetFromCentre, float size)
+    {
+        var title = Box(parent, "Title", Centre, offsetFromCentre, new Vector2(900, size * 1.4f));
+        var shadow = FilledText(title, "Shadow", "ZOBO DRIVE", size, new Rgba(0, 0, 0, 160));
+        shadow.Rect.AnchoredPosition = new Vector2(4, 5);
+        FilledText(title, "Text", "ZOBO DRIVE", size, Palette.Accent);
+        return title;
+    }
+
+    private static TextLabel FilledText(SceneObject parent, string name, string text, float fontSize, Rgba colour)
+    {
+        var label = Fill(parent, name).AddComponent<TextLabel>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Color = colour;
+        return label;
     }
 
     /// <summary>A gold coin: a disc with an inner ring.</summary>
