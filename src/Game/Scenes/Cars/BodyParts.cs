@@ -14,24 +14,24 @@ internal static class BodyParts
         float top = p.DeckTop + (p.OpenBed ? 0.3f : 0f);
         float z = -p.Length / 2 + 0.28f;
         var lip = Choice(root, "Spoiler 0");
-        CarFactory.Part(lip, "Lip", Shapes.Wedge(p.Width * 0.92f, 0.09f, 0.34f), kit.Carbon, new(0, top, z));
+        ScenePlacement.Part(lip, "Lip", Shapes.Wedge(p.Width * 0.92f, 0.09f, 0.34f), kit.Carbon, new(0, top, z));
 
         var wing = Choice(root, "Spoiler 1");
         foreach (var side in new[] { -1f, 1f })
-            CarFactory.Part(wing, side < 0 ? "Post L" : "Post R", Shapes.Box(new(0.06f, 0.24f, 0.1f)), kit.Carbon,
+            ScenePlacement.Part(wing, side < 0 ? "Post L" : "Post R", Shapes.Box(new(0.06f, 0.24f, 0.1f)), kit.Carbon,
                 new(side * p.Width * 0.3f, top + 0.12f, z));
-        CarFactory.Part(wing, "Blade", Shapes.Box(new(p.Width * 0.86f, 0.05f, 0.34f)), kit.Paint, new(0, top + 0.26f, z - 0.02f),
+        ScenePlacement.Part(wing, "Blade", Shapes.Box(new(p.Width * 0.86f, 0.05f, 0.34f)), kit.Paint, new(0, top + 0.26f, z - 0.02f),
             Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.12f));
 
         var gt = Choice(root, "Spoiler 2");
         foreach (var side in new[] { -1f, 1f })
         {
-            CarFactory.Part(gt, side < 0 ? "Post L" : "Post R", Shapes.Box(new(0.07f, 0.44f, 0.12f)), kit.Carbon,
+            ScenePlacement.Part(gt, side < 0 ? "Post L" : "Post R", Shapes.Box(new(0.07f, 0.44f, 0.12f)), kit.Carbon,
                 new(side * p.Width * 0.28f, top + 0.22f, z - 0.05f));
-            CarFactory.Part(gt, side < 0 ? "End plate L" : "End plate R", Shapes.Box(new(0.04f, 0.24f, 0.5f)), kit.Accent,
+            ScenePlacement.Part(gt, side < 0 ? "End plate L" : "End plate R", Shapes.Box(new(0.04f, 0.24f, 0.5f)), kit.Accent,
                 new(side * p.Width * 0.52f, top + 0.47f, z - 0.1f));
         }
-        CarFactory.Part(gt, "Blade", Shapes.Box(new(p.Width * 1.04f, 0.06f, 0.46f)), kit.Carbon, new(0, top + 0.46f, z - 0.1f),
+        ScenePlacement.Part(gt, "Blade", Shapes.Box(new(p.Width * 1.04f, 0.06f, 0.46f)), kit.Carbon, new(0, top + 0.46f, z - 0.1f),
             Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.16f));
         return [lip, wing, gt];
     }
@@ -64,14 +64,14 @@ internal static class BodyParts
         var roundels = Choice(root, "Decal 2");
         foreach (var side in new[] { -1f, 1f })
         {
-            var disc = CarFactory.Part(roundels, "Roundel", Shapes.Cylinder(p.ChassisHeight * 0.36f, 0.01f, 24), kit.DecalWhite,
+            var disc = ScenePlacement.Part(roundels, "Roundel", Shapes.Cylinder(p.ChassisHeight * 0.36f, 0.01f, 24), kit.DecalWhite,
                 new(side * (halfW + Proud), p.RideHeight + p.ChassisHeight * 0.5f, p.CabinOffset + 0.1f),
                 Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2));
             disc.Name = side < 0 ? "Roundel L" : "Roundel R";
             Side(roundels, "Number bar", new(0.08f, p.ChassisHeight * 0.44f), kit.DecalBlack,
                 new(side * (halfW + Proud * 2), p.RideHeight + p.ChassisHeight * 0.5f, p.CabinOffset + 0.1f));
         }
-        var hoodDisc = CarFactory.Part(roundels, "Hood roundel", Shapes.Cylinder(0.28f, 0.01f, 24), kit.DecalWhite,
+        var hoodDisc = ScenePlacement.Part(roundels, "Hood roundel", Shapes.Cylinder(0.28f, 0.01f, 24), kit.DecalWhite,
             new(0, deck, hoodZ));
         hoodDisc.Name = "Hood roundel";
 
@@ -89,9 +89,9 @@ internal static class BodyParts
 
     /// <summary>A thin sheet lying on a horizontal surface: size is (across, along).</summary>
     private static void Flat(SceneObject parent, string name, Vector2 size, Material material, Vector3 position) =>
-        CarFactory.Part(parent, name, Shapes.Box(new(size.X, 0.01f, size.Y)), material, position);
+        ScenePlacement.Part(parent, name, Shapes.Box(new(size.X, 0.01f, size.Y)), material, position);
 
     /// <summary>A thin sheet on a side of the body: size is (along, height).</summary>
     private static void Side(SceneObject parent, string name, Vector2 size, Material material, Vector3 position) =>
-        CarFactory.Part(parent, name, Shapes.Box(new(0.01f, size.Y, size.X)), material, position);
+        ScenePlacement.Part(parent, name, Shapes.Box(new(0.01f, size.Y, size.X)), material, position);
 }

@@ -5,6 +5,7 @@ using Zobo.Platform.Engine;
 using Zobo.Platform.Physics;
 using Zobo.Platform.Rendering;
 using Zobo.Platform.Vehicle;
+using static Zobo.Game.Scenes.ScenePlacement;
 
 namespace Zobo.Game.Scenes.Cars;
 
@@ -154,17 +155,5 @@ public static class CarFactory
             Part(body, "Tailgate", Shapes.Box(new(p.Width, 0.3f, 0.08f)), kit.Paint, new(0, p.DeckTop + 0.15f, -halfL + 0.04f));
             Part(body, "Bed floor", Shapes.Box(new(p.Width - 0.16f, 0.02f, bedLength)), kit.Rubber, new(0, p.DeckTop + 0.01f, bedZ));
         }
-    }
-
-    internal static SceneObject Part(SceneObject parent, string name, Mesh mesh, Material material, Vector3 position,
-        Quaternion? rotation = null)
-    {
-        var part = new SceneObject(name, parent);
-        part.Transform.LocalPosition = position;
-        if (rotation is { } r) part.Transform.LocalRotation = r;
-        var drawer = part.AddComponent<MeshDrawer>();
-        drawer.Mesh = mesh;
-        drawer.Material = material;
-        return part;
     }
 }

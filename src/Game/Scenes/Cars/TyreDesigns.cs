@@ -48,7 +48,7 @@ internal static class TyreDesigns
         for (int i = 0; i < blocks; i++)
         {
             float a = MathF.Tau * i / blocks;
-            var block = CarFactory.Part(d, "Tread " + i, Shapes.Box(new(0.38f, 0.08f, 0.12f)), kit.Carbon,
+            var block = ScenePlacement.Part(d, "Tread " + i, Shapes.Box(new(0.38f, 0.08f, 0.12f)), kit.Carbon,
                 new(outward * 0.04f, MathF.Sin(a) * big, MathF.Cos(a) * big));
             block.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -a);
         }
@@ -66,14 +66,14 @@ internal static class TyreDesigns
     }
 
     private static void Disc(SceneObject parent, string name, float radius, float width, Material material, float offset) =>
-        CarFactory.Part(parent, name, Shapes.Cylinder(radius, width, 20), material, new(offset, 0, 0), OnAxle);
+        ScenePlacement.Part(parent, name, Shapes.Cylinder(radius, width, 20), material, new(offset, 0, 0), OnAxle);
 
     private static void Spokes(SceneObject parent, float length, int count, float thickness, Material material, float x)
     {
         for (int i = 0; i < count; i++)
         {
             float a = MathF.PI * i / count;
-            CarFactory.Part(parent, "Spoke " + i, Shapes.Box(new(0.02f, length * 2, thickness)), material,
+            ScenePlacement.Part(parent, "Spoke " + i, Shapes.Box(new(0.02f, length * 2, thickness)), material,
                 new(x, 0, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitX, a));
         }
     }

@@ -3,6 +3,7 @@ using Zobo.Game.Core;
 using Zobo.Game.Scenes.Cars;
 using Zobo.Platform.Engine;
 using Zobo.Platform.Rendering;
+using static Zobo.Game.Scenes.ScenePlacement;
 
 namespace Zobo.Game.Scenes.MainMenu;
 
@@ -32,11 +33,10 @@ public static class ShowroomBackdrop
         light.Intensity = 1.1f;
         LookFrom(sun.Transform, new Vector3(-4, 8, 6), Vector3.Zero);
 
-        var floor = Part(root, "Floor", Shapes.Plane(80, 80, uvRepeat: 20), new Material("showroom floor", new(52, 54, 66))
+        Part(root, "Floor", Shapes.Plane(80, 80, uvRepeat: 20), new Material("showroom floor", new(52, 54, 66))
         {
             MainTexture = TexturePatterns.Checker(128, 2, new(70, 72, 86), new(58, 60, 72)),
-        }, Vector3.Zero);
-        floor.GetComponent<MeshDrawer>()!.IsStatic = true;
+        }, Vector3.Zero, isStatic: true);
 
         var gold = new Material("turntable rim", new(250, 194, 46)) { EmissionColor = new(120, 84, 10) };
         Part(root, "TurntableRim", Shapes.Cylinder(3.35f, 0.12f, 48), gold, new Vector3(0, 0.06f, 0));
@@ -46,26 +46,5 @@ public static class ShowroomBackdrop
         var car = cars.Cars.FirstOrDefault(c => c.PlayerId == chosen) ?? cars.Cars[0];
         CarFactory.BuildDisplay(car, cars, table).Transform.LocalPosition = new Vector3(0, 0.1f, 0);
         return root;
-    }
-
-    /// <summary>Places a transform at <paramref name="from"/> looking at <paramref name="target"/> (forward is +Z).</summary>
-    public static void LookFrom(Transform transform, Vector3 from, Vector3 target)
-    {
-        var dir = Vector3.Normalize(target - from);
-        float yaw = MathF.Atan2(dir.X, dir.Z);
-        float pitch = MathF.Asin(-dir.Y);
-        transform.SetPositionAndRotation(from, Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0));
-    }
-
-    private static SceneObject Part(SceneObject parent, string name, Mesh mesh, Material material, Vector3 position,
-        Quaternion? rotation = null)
-    {
-        var obj = new SceneObject(name, parent);
-        obj.Transform.LocalPosition = position;
-        if (rotation is { } r) obj.Transform.LocalRotation = r;
-        var drawer = obj.AddComponent<MeshDrawer>();
-        drawer.Mesh = mesh;
-        drawer.Material = material;
-        return obj;
     }
 }

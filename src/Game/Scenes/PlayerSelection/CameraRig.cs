@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zobo.Platform.Engine;
 using Zobo.Platform.Rendering;
+using static Zobo.Game.Scenes.ScenePlacement;
 
 namespace Zobo.Game.Scenes.PlayerSelection;
 
@@ -48,14 +49,5 @@ internal static class CameraRig
         var pose = new SceneObject(name, parent);
         LookFrom(pose.Transform, from + slide, centre + slide);
         return pose.Transform;
-    }
-
-    /// <summary>Places a transform at <paramref name="from"/> looking at <paramref name="target"/> (forward is +Z).</summary>
-    public static void LookFrom(Transform transform, Vector3 from, Vector3 target)
-    {
-        var dir = Vector3.Normalize(target - from);
-        float yaw = MathF.Atan2(dir.X, dir.Z);
-        float pitch = MathF.Asin(-dir.Y);
-        transform.SetPositionAndRotation(from, Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0));
     }
 }

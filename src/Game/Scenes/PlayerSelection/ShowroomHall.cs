@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zobo.Platform.Engine;
 using Zobo.Platform.Rendering;
+using static Zobo.Game.Scenes.ScenePlacement;
 
 namespace Zobo.Game.Scenes.PlayerSelection;
 
@@ -24,13 +25,13 @@ internal static class ShowroomHall
         var light = key.AddComponent<DirectionalLight>();
         light.Color = new(255, 246, 232);
         light.Intensity = 1.15f;
-        CameraRig.LookFrom(key.Transform, new Vector3(3, 9, 7), Vector3.Zero);
+        LookFrom(key.Transform, new Vector3(3, 9, 7), Vector3.Zero);
 
         var floorMaterial = new Material("showroom floor", new(70, 74, 88))
         {
             MainTexture = TexturePatterns.Checker(128, 2, new(78, 82, 96), new(62, 66, 80)),
         };
-        Static(root, "Floor", Shapes.Plane(60, 60, uvRepeat: 15), floorMaterial, Vector3.Zero);
+        Part(root, "Floor", Shapes.Plane(60, 60, uvRepeat: 15), floorMaterial, Vector3.Zero, isStatic: true);
 
         // A ring of wall panels around the stage, each with a glowing strip, so every camera pose has a backdrop.
         var wall = new Material("wall", new(44, 48, 66));
@@ -43,9 +44,9 @@ internal static class ShowroomHall
             float a = MathF.Tau * i / panels;
             var at = new Vector3(MathF.Cos(a) * wallRadius, 0, MathF.Sin(a) * wallRadius);
             var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-MathF.Cos(a), -MathF.Sin(a)));
-            Static(root, "Wall " + i, Shapes.Box(new(3.8f, 7f, 0.3f)), wall, at + new Vector3(0, 3.5f, 0), facing);
-            Static(root, "Wall strip " + i, Shapes.Box(new(3.5f, 0.12f, 0.05f)), strip, at * 0.985f + new Vector3(0, 2.6f, 0), facing);
-            Static(root, "Wall base " + i, Shapes.Box(new(3.8f, 0.35f, 0.36f)), gold, at * 0.99f + new Vector3(0, 0.18f, 0), facing);
+            Part(root, "Wall " + i, Shapes.Box(new(3.8f, 7f, 0.3f)), wall, at + new Vector3(0, 3.5f, 0), facing, isStatic: true);
+            Part(root, "Wall strip " + i, Shapes.Box(new(3.5f, 0.12f, 0.05f)), strip, at * 0.985f + new Vector3(0, 2.6f, 0), facing, isStatic: true);
+            Part(root, "Wall base " + i, Shapes.Box(new(3.8f, 0.35f, 0.36f)), gold, at * 0.99f + new Vector3(0, 0.18f, 0), facing, isStatic: true);
         }
 
         // Ceiling lamps: glowing discs in a ring over the stage.
@@ -53,29 +54,18 @@ internal static class ShowroomHall
         for (int i = 0; i < 8; i++)
         {
             float a = MathF.Tau * i / 8;
-            Static(root, "Lamp " + i, Shapes.Cylinder(0.35f, 0.08f, 20), lamp, new Vector3(MathF.Cos(a) * 4.5f, 6.4f, MathF.Sin(a) * 4.5f));
+            Part(root, "Lamp " + i, Shapes.Cylinder(0.35f, 0.08f, 20), lamp, new Vector3(MathF.Cos(a) * 4.5f, 6.4f, MathF.Sin(a) * 4.5f), isStatic: true);
         }
 
         // The stage: a dark disc on a glowing gold ring, with a logo ring on its face.
-        Static(root, "Stage ring", Shapes.Cylinder(4.25f, 0.2f, 64), gold, new Vector3(0, 0.1f, 0));
-        Static(root, "Stage", Shapes.Cylinder(4.1f, 0.3f, 64), new Material("stage", new(30, 32, 42)), new Vector3(0, 0.15f, 0));
-        Static(root, "Stage inlay", Shapes.Cylinder(3.2f, 0.02f, 64), new Material("stage inlay", new(48, 52, 70)), new Vector3(0, StageTop, 0));
-        Static(root, "Stage centre", Shapes.Cylinder(2.95f, 0.025f, 64), new Material("stage centre", new(30, 32, 42)), new Vector3(0, StageTop + 0.002f, 0));
+        Part(root, "Stage ring", Shapes.Cylinder(4.25f, 0.2f, 64), gold, new Vector3(0, 0.1f, 0), isStatic: true);
+        Part(root, "Stage", Shapes.Cylinder(4.1f, 0.3f, 64), new Material("stage", new(30, 32, 42)), new Vector3(0, 0.15f, 0), isStatic: true);
+        Part(root, "Stage inlay", Shapes.Cylinder(3.2f, 0.02f, 64), new Material("stage inlay", new(48, 52, 70)), new Vector3(0, StageTop, 0), isStatic: true);
+        Part(root, "Stage centre", Shapes.Cylinder(2.95f, 0.025f, 64), new Material("stage centre", new(30, 32, 42)), new Vector3(0, StageTop + 0.002f, 0), isStatic: true);
 
         var slot = new SceneObject("Cars", root);
         slot.Transform.LocalPosition = new Vector3(0, StageTop + 0.012f, 0);
         slot.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, CameraRig.CarYaw);
         return slot;
-    }
-
-    private static void Static(SceneObject parent, string name, Mesh mesh, Material material, Vector3 position, Quaternion? rotation = null)
-    {
-        var obj = new SceneObject(name, parent);
-        obj.Transform.LocalPosition = position;
-        if (rotation is { } r) obj.Transform.LocalRotation = r;
-        var drawer = obj.AddComponent<MeshDrawer>();
-        drawer.Mesh = mesh;
-        drawer.Material = material;
-        drawer.IsStatic = true;
     }
 }
