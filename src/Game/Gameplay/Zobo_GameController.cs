@@ -143,22 +143,24 @@ public sealed partial class Zobo_GameController : Behaviour
         }
     }
 
-    public void ActivePlayer()
+    public void ActivePlayer() => KeepChosenCar((car, i) =>
+    {
+        if (ModeTable.Current is not { } row) return;
+        car.SetActive(true);
+        Admob_LogHelper.LogGAEvent(row.Events.CarShown + i.ToString(CultureInfo.InvariantCulture));
+        if (CurrentLevelData(row)?.SpawnPoint is { } spawn) SetPlayerPosition(car, spawn);
+    });
+
+    /// <summary>Destroys every car but the chosen one, which goes to <paramref name="show"/> with its index, in list order.</summary>
+    private void KeepChosenCar(Action<SceneObject, int> show)
     {
         int chosen = Zobo_SaveData.Instance.finalPlayer;
         for (int i = 0; i < players.Count; i++)
         {
             var car = players[i];
             if (!car.Exists()) continue;
-            if (i != chosen)
-            {
-                SceneObject.Destroy(car);
-                continue;
-            }
-            if (ModeTable.Current is not { } row) continue;
-            car.SetActive(true);
-            Admob_LogHelper.LogGAEvent(row.Events.CarShown + i.ToString(CultureInfo.InvariantCulture));
-            if (CurrentLevelData(row)?.SpawnPoint is { } spawn) SetPlayerPosition(car, spawn);
+            if (i == chosen) show(car, i);
+            else SceneObject.Destroy(car);
         }
     }
 
@@ -200,19 +202,11 @@ public sealed partial class Zobo_GameController : Behaviour
     public void test_player()
     {
         if (test_Obj.Exists()) test_Obj.SetActive(true);
-        int chosen = Zobo_SaveData.Instance.finalPlayer;
-        for (int i = 0; i < players.Count; i++)
+        KeepChosenCar((car, _) =>
         {
-            var car = players[i];
-            if (!car.Exists()) continue;
-            if (i != chosen)
-            {
-                SceneObject.Destroy(car);
-                continue;
-            }
             car.SetActive(true);
             if (_test_spawnpoint.Exists()) SetPlayerPosition(car, _test_spawnpoint.Transform);
-        }
+        });
     }
 
     /// <summary>Puts the object at the transform's world pose; a car's body is moved with it so physics agrees.</summary>
