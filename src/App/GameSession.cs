@@ -45,6 +45,8 @@ internal sealed class GameSession : IDisposable
             host.Dispose();
             throw new StartupException($"--start-scene: no scene named '{first}' (scenes: {string.Join(", ", catalogue.Builders.Select(b => b.Name))})");
         }
+        // A run that skips the splash still gets the objects the splash makes for the whole run (sound, ads).
+        if (first != catalogue.Get(0)!.Name) PersistentServices.Create(content);
         loop.Start(first);
         return new GameSession(loop, host);
     }

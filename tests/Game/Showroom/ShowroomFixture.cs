@@ -5,6 +5,7 @@ using Zobo.Game.Scenes.Cars;
 using Zobo.Game.Scenes.PlayerSelection;
 using Zobo.Platform.Engine;
 using Zobo.Platform.UI;
+using Zobo.Tests.Game.Menus;
 using Xunit;
 
 namespace Zobo.Tests.Game.Showroom;
@@ -30,6 +31,21 @@ internal sealed class ShowroomFixture
         var f = new ShowroomFixture(GameFixture.StartAt(SceneNames.PlayerSelection));
         f.Frames(1);
         return f;
+    }
+
+    /// <summary>
+    /// Opens the showroom with a recording ad facade kept from an earlier scene, as the game has it: the screen is
+    /// loaded again so its first frame finds the facade.
+    /// </summary>
+    public static (ShowroomFixture Showroom, FakeAds Ads) OpenWithAds()
+    {
+        var f = Open();
+        var kept = new SceneObject("Ads");
+        kept.KeepAcrossScenes();
+        var ads = FakeAds.Create(kept);
+        World.LoadScene(SceneNames.PlayerSelection);
+        f.Frames(2);
+        return (f, ads);
     }
 
     public Zobo_PlayerSelection Showroom => Zobo_PlayerSelection.instance!;
