@@ -16,7 +16,6 @@ public sealed class DrivingControls : Behaviour
     public Button? brake;
     public Button? handbrake;
     public Button? gear;
-    public Button? horn;
     /// <summary>The steering wheel of scheme 2: a slider whose centre (0.5) is straight ahead.</summary>
     public Slider? steeringWheel;
     /// <summary>Scheme 1: steering follows the tilt, which on a desktop is the pointer's place across the screen.</summary>
@@ -32,7 +31,7 @@ public sealed class DrivingControls : Behaviour
         float steer = steeringWheel.Exists()
             ? (steeringWheel.Value - 0.5f) * 2f
             : (Held(right) ? 1f : 0f) - (Held(left) ? 1f : 0f);
-        var screen = new VehicleInput(Held(gas) ? 1f : 0f, Held(brake) ? 1f : 0f, steer, Held(handbrake), Held(gear), Held(horn));
+        var screen = new VehicleInput(Held(gas) ? 1f : 0f, Held(brake) ? 1f : 0f, steer, Held(handbrake), Held(gear));
         car.Input = DeviceDriving.Combine(screen, DeviceDriving.Read(tiltSteering));
     }
 

@@ -65,7 +65,6 @@ public static class PersistentServices
 /// </summary>
 public sealed class AdNetworkSet
 {
-
     public AdNetwork? Primary { get; private set; }
     public BackupAdNetwork? Backup { get; private set; }
     public AdViewer? Viewer { get; private set; }

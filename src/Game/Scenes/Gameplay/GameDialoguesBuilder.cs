@@ -236,7 +236,7 @@ public static class GameDialoguesBuilder
         AddPedals(buttons, buttonControls, add);
         buttonControls.handbrake = add(HudButton(buttons, "Handbrake", "HAND", BottomRight, new(-320, -24), new(110, 110), Palette.Neutral, () => { }));
         buttonControls.gear = add(HudButton(buttons, "Gear", "D/R", BottomRight, new(-320, -150), new(110, 70), Palette.Primary, () => { }));
-        buttonControls.horn = AddHorn(buttons, add);
+        AddHorn(buttons, add);
 
         var tilt = Box(root, "Tilt", Centre, Vector2.Zero, new(1280, 720), active: false);
         var tiltControls = tilt.AddComponent<DrivingControls>();
@@ -262,12 +262,12 @@ public static class GameDialoguesBuilder
         controls.brake = add(HudButton(scheme, "Brake", "BRAKE", BottomRight, new(-180, -24), new(130, 130), Palette.Negative, () => { }));
     }
 
-    private static Button AddHorn(SceneObject scheme, Func<Button, Button> add)
+    // The horn button sounds the car's horn itself; the keyboard's and gamepad's horn reach it through the car's input.
+    private static void AddHorn(SceneObject scheme, Func<Button, Button> add)
     {
         var horn = add(HudButton(scheme, "Horn", "HORN", BottomRight, new(-440, -24), new(100, 100), Palette.Accent, () => { }));
         horn.PressStarted += () => RunningCarHorn()?.PlayHorn();
         horn.PressEnded += () => RunningCarHorn()?.StopHorn();
-        return horn;
     }
 
     /// <summary>The horn on the car being driven (looked up at each press: the car is chosen when the run starts).</summary>
