@@ -1,4 +1,5 @@
 using System.Globalization;
+using Zobo.Platform.Device;
 
 namespace Zobo.App;
 
@@ -13,6 +14,8 @@ internal sealed record RunOptions
     public string? LogFile { get; init; }
     public string? AdsConfigFile { get; init; }
     public bool Offline { get; init; }
+    /// <summary>The device's network (--network); the device's own default when not given.</summary>
+    public NetworkReachability? Network { get; init; }
 
     /// <summary>"analytics" report mode instead of a game run.</summary>
     public bool AnalyticsReport { get; init; }
@@ -35,6 +38,7 @@ internal static class CommandLine
     public const string Usage =
         "usage: zobo-drive [--headless] [--data-dir DIR] [--start-scene NAME] [--quit-after SECONDS]\n" +
         "                  [--script FILE] [--log FILE] [--ads-config FILE] [--offline]\n" +
+        "                  [--network wifi|cellular|offline]\n" +
         "       zobo-drive analytics [--data-dir DIR] [--last N]";
 
     public static RunOptions Parse(IReadOnlyList<string> args)
@@ -66,11 +70,23 @@ internal static class CommandLine
                 ("--log", false) => options with { LogFile = NonEmpty(arg, Value()) },
                 ("--ads-config", false) => options with { AdsConfigFile = NonEmpty(arg, Value()) },
                 ("--offline", false) => options with { Offline = true },
+                ("--network", false) => options with { Network = NetworkNamed(arg, Value()) },
                 _ => throw new UsageException($"unknown argument '{arg}'"),
             };
         }
         return options;
     }
+
+    /// <summary>The names --network and the script's "network" step take.</summary>
+    public static readonly IReadOnlyDictionary<string, NetworkReachability> Networks = new Dictionary<string, NetworkReachability>
+    {
+        ["wifi"] = NetworkReachability.ViaLocalNetwork,
+        ["cellular"] = NetworkReachability.ViaCarrierData,
+        ["offline"] = NetworkReachability.NotReachable,
+    };
+
+    private static NetworkReachability NetworkNamed(string option, string value) =>
+        Networks.TryGetValue(value, out var network) ? network : throw new UsageException($"{option} needs wifi, cellular or offline, not '{value}'");
 
     private static string NonEmpty(string option, string value) =>
         string.IsNullOrWhiteSpace(value) ? throw new UsageException($"{option} needs a non-empty value") : value;

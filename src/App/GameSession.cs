@@ -1,3 +1,4 @@
+using Zobo.Game.Delivery;
 using Zobo.Game.Scenes;
 using Zobo.Platform.Analytics;
 using Zobo.Platform.Audio;
@@ -27,6 +28,7 @@ internal sealed class GameSession : IDisposable
         GameRun.Begin();
         PrefStore.Open(options.DataDir);
         AnalyticsService.Open(options.DataDir);
+        if (options.Network is { } network) Device.Reachability = network;
         if (options.Offline) Device.Reachability = NetworkReachability.NotReachable;
         // Nobody is at a headless run to look at a browser: the link is only logged.
         if (options.Headless) Device.LinkLauncher = uri => PlatformLog.Write($"Link not opened in a headless run: {uri}");
@@ -34,6 +36,7 @@ internal sealed class GameSession : IDisposable
         var content = GameContent.Load(ContentFolder.Locate(), options.AdsConfigFile);
         var catalogue = GameCatalogue.Create(content);
         var loop = new GameLoop(catalogue, options.Headless);
+        PackDelivery.Configure(loop, content, options.DataDir);
         loop.GetService<InputSystem>();
         loop.GetService<UiSystem>();
         loop.GetService<AudioSystem>();
