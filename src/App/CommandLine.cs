@@ -14,7 +14,7 @@ internal sealed record RunOptions
     public string? LogFile { get; init; }
     public string? AdsConfigFile { get; init; }
     public bool Offline { get; init; }
-    /// <summary>The device's network (--network); the device's own default when not given.</summary>
+    /// <summary>The device's network (--network); Wi-Fi when not given, none with --offline.</summary>
     public NetworkReachability? Network { get; init; }
 
     /// <summary>"analytics" report mode instead of a game run.</summary>

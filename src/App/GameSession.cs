@@ -28,8 +28,8 @@ internal sealed class GameSession : IDisposable
         GameRun.Begin();
         PrefStore.Open(options.DataDir);
         AnalyticsService.Open(options.DataDir);
-        if (options.Network is { } network) Device.Reachability = network;
-        if (options.Offline) Device.Reachability = NetworkReachability.NotReachable;
+        // Every run sets the device's network: an earlier run in this process may have left another.
+        Device.Reachability = options.Offline ? NetworkReachability.NotReachable : options.Network ?? NetworkReachability.ViaLocalNetwork;
         // Nobody is at a headless run to look at a browser: the link is only logged.
         if (options.Headless) Device.LinkLauncher = uri => PlatformLog.Write($"Link not opened in a headless run: {uri}");
 
