@@ -8,7 +8,7 @@ using static Zobo.App.Scripting.CoreSteps;
 
 namespace Zobo.App.Scripting;
 
-/// <summary>The steps about the device's network and the modes' asset packs.</summary>
+/// <summary>The steps about the device (network, vibration) and the modes' asset packs.</summary>
 internal static class PackSteps
 {
     public const double DefaultTimeout = 60;
@@ -20,6 +20,16 @@ internal static class PackSteps
             if (!CommandLine.Networks.TryGetValue(a[0], out var network))
                 throw new ScriptSyntaxError($"'network' needs wifi, cellular or offline, not '{a[0]}'");
             return Once(_ => Device.Reachability = network);
+        })
+        // What a control bound to the manager's Viberate does; the device vibrates all the same when no manager is live.
+        .Add("vibrate", a =>
+        {
+            a.Expect(0, 0);
+            return Once(_ =>
+            {
+                if (World.FindFirst<AssetDeliveryManager>() is { } manager) manager.Viberate();
+                else Device.Vibrate();
+            });
         })
         .Add("wait-pack", a =>
         {
