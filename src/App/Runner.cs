@@ -26,23 +26,42 @@ internal static class Runner
         try
         {
             Directory.CreateDirectory(options.DataDir);
-            PlatformLog.AddFile(Path.Combine(options.DataDir, "log.txt"));
-            if (options.LogFile is { } extra) PlatformLog.AddFile(extra);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"zobo-drive: cannot use the data folder '{options.DataDir}': {e.Message}");
+            Console.Error.WriteLine($"zobo-drive: --data-dir: cannot create the data folder '{options.DataDir}': {e.Message}");
             return BadArguments;
         }
 
-        try
+        // A read-only data folder still runs (progress is read, and the player is told it cannot be saved).
+        using var dataLog = PlatformLog.AddFileWhenWritable(Path.Combine(options.DataDir, "log.txt"));
+        IDisposable? extraLog = null;
+        if (options.LogFile is { } extra)
         {
-            return RunGame(options);
+            if (Directory.Exists(extra))
+            {
+                Console.Error.WriteLine($"zobo-drive: --log needs a file name, and '{extra}' is a folder");
+                return BadArguments;
+            }
+            try { extraLog = PlatformLog.AddFile(extra); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"zobo-drive: --log: cannot write the log to '{extra}': {e.Message}");
+                return BadArguments;
+            }
         }
-        catch (Exception e)
+
+        using (extraLog)
         {
-            PlatformLog.Write($"Unhandled error: {e}");
-            return UnhandledError;
+            try
+            {
+                return RunGame(options);
+            }
+            catch (Exception e)
+            {
+                PlatformLog.Write($"Unhandled error: {e}");
+                return UnhandledError;
+            }
         }
     }
 
