@@ -13,6 +13,7 @@ internal sealed record RunOptions
     public string? LogFile { get; init; }
     public string? AdsConfigFile { get; init; }
     public bool Offline { get; init; }
+    public bool AllowSharedData { get; init; }
 
     /// <summary>"analytics" report mode instead of a game run.</summary>
     public bool AnalyticsReport { get; init; }
@@ -34,7 +35,7 @@ internal static class CommandLine
 {
     public const string Usage =
         "usage: zobo-drive [--headless] [--data-dir DIR] [--start-scene NAME] [--quit-after SECONDS]\n" +
-        "                  [--script FILE] [--log FILE] [--ads-config FILE] [--offline]\n" +
+        "                  [--script FILE] [--log FILE] [--ads-config FILE] [--offline] [--allow-shared-data]\n" +
         "       zobo-drive analytics [--data-dir DIR] [--last N]";
 
     public static RunOptions Parse(IReadOnlyList<string> args)
@@ -66,6 +67,7 @@ internal static class CommandLine
                 ("--log", false) => options with { LogFile = NonEmpty(arg, Value()) },
                 ("--ads-config", false) => options with { AdsConfigFile = NonEmpty(arg, Value()) },
                 ("--offline", false) => options with { Offline = true },
+                ("--allow-shared-data", false) => options with { AllowSharedData = true },
                 _ => throw new UsageException($"unknown argument '{arg}'"),
             };
         }

@@ -33,6 +33,20 @@ internal static class Runner
             return BadArguments;
         }
 
+        if (options.AllowSharedData && !options.Headless)
+        {
+            Console.Error.WriteLine("zobo-drive: --allow-shared-data is for headless runs: a windowed run always keeps its data folder to itself");
+            return BadArguments;
+        }
+        DataFolderLock folderLock;
+        try { folderLock = DataFolderLock.Take(options.DataDir, shared: options.AllowSharedData); }
+        catch (StartupException e)
+        {
+            Console.Error.WriteLine($"zobo-drive: {e.Message}");
+            return BadArguments;
+        }
+        using var heldFolder = folderLock;
+
         // A read-only data folder still runs (progress is read, and the player is told it cannot be saved).
         using var dataLog = PlatformLog.AddFileWhenWritable(Path.Combine(options.DataDir, "log.txt"));
         IDisposable? extraLog = null;

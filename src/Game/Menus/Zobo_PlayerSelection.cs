@@ -193,7 +193,7 @@ public sealed class Zobo_PlayerSelection : Behaviour
             InsufficientAD();
             return;
         }
-        save.Coins = save.Coins - car.CoinsPrice;
+        save.Coins = Zobo_SaveData.AddSaturated(save.Coins, -car.CoinsPrice);
         PrefStore.SetString(CustomizationKeys.UnlockedPlayer(car.playerID), CustomizationKeys.Purchased);
         car.Locked = false;
         GetPlayerInfo();
