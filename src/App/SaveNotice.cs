@@ -20,7 +20,7 @@ internal sealed class SaveNotice : IDisposable
     }
 
     public static string Text(StoreProblem problem) =>
-        $"Progress cannot be saved right now: {problem.Reason}. The game keeps trying.";
+        $"Progress cannot be saved right now: {problem.Reason}.\nThe game keeps trying and saves it as soon as it can.";
 
     public const string SavedAgainText = "Progress is saved again.";
 

@@ -21,9 +21,13 @@ public sealed class NoticeBoard : ILoopService
     /// <summary>Above the ads' overlay.</summary>
     public const int OverlayOrder = 2000;
 
-    public const float FontSize = 24f;
-    private const float Top = 14f, Height = 44f, Gap = 8f, Padding = 22f, MaxWidth = 1200f;
-    private static readonly Rgba Backdrop = new(24, 26, 32, 225);
+    public const float FontSize = 21f;
+
+    /// <summary>Narrow enough to sit between the top banners.</summary>
+    public const float MaxWidth = 620f;
+
+    private const float Top = 8f, Gap = 6f, Padding = 18f, LineHeight = 26f;
+    private static readonly Rgba Backdrop = new(24, 26, 32, 230);
     private static readonly Rgba Accent = new(250, 190, 40);
 
     private readonly object _gate = new();
@@ -67,22 +71,31 @@ public sealed class NoticeBoard : ILoopService
         }
     }
 
-    /// <summary>Draws the lines with any painter (the window's, or a recording one in tests), in the 1280x720 reference area.</summary>
+    /// <summary>
+    /// Draws the lines with any painter (the window's, or a recording one in tests), in the 1280x720 reference area.
+    /// A message may hold '\n' line breaks; text too wide for <see cref="MaxWidth"/> is drawn smaller.
+    /// </summary>
     public void Draw(IPainter painter)
     {
-        var lines = Current;
         float y = Top;
-        foreach (var line in lines)
+        foreach (var notice in Current)
         {
-            float textWidth = painter.Metrics.MeasureLine(line.Message, FontSize);
-            float width = MathF.Min(MaxWidth, textWidth + 2 * Padding);
-            float size = textWidth + 2 * Padding > MaxWidth ? FontSize * (MaxWidth - 2 * Padding) / textWidth : FontSize;
-            var box = new RectF((CanvasMapping.ReferenceSize.X - width) / 2, y, width, Height);
-            painter.FillRoundedRect(box, Height / 2, Backdrop);
-            painter.FillRect(new RectF(box.X + Height / 2, box.Bottom - 4, box.Width - Height, 3), Accent);
-            float drawnWidth = painter.Metrics.MeasureLine(line.Message, size);
-            painter.DrawText(line.Message, new Vector2(box.X + (box.Width - drawnWidth) / 2, box.Y + (Height - size) / 2), size, Rgba.White);
-            y += Height + Gap;
+            var rows = notice.Message.Split('\n');
+            float widest = rows.Max(r => painter.Metrics.MeasureLine(r, FontSize));
+            float size = widest + 2 * Padding > MaxWidth ? FontSize * (MaxWidth - 2 * Padding) / widest : FontSize;
+            float width = MathF.Min(MaxWidth, widest + 2 * Padding);
+            float height = rows.Length * LineHeight + Padding;
+            var box = new RectF((CanvasMapping.ReferenceSize.X - width) / 2, y, width, height);
+            painter.FillRoundedRect(box, 14, Backdrop);
+            painter.FillRect(new RectF(box.X + 14, box.Bottom - 4, box.Width - 28, 3), Accent);
+            float rowY = box.Y + Padding / 2 + (LineHeight - size) / 2;
+            foreach (var row in rows)
+            {
+                float w = painter.Metrics.MeasureLine(row, size);
+                painter.DrawText(row, new Vector2(box.X + (box.Width - w) / 2, rowY), size, Rgba.White);
+                rowY += LineHeight;
+            }
+            y = box.Bottom + Gap;
         }
     }
 
