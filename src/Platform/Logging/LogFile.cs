@@ -22,6 +22,7 @@ internal sealed class LogFile : IDisposable
     private long _nextRotation;
     private int _dropped;
     private string _dropReason = "";
+    private bool _endsMidLine;
 
     public LogFile(string path, long rotateAtBytes = DefaultRotateAtBytes)
     {
@@ -40,15 +41,19 @@ internal sealed class LogFile : IDisposable
     public string? Write(string line)
     {
         var bytes = Utf8.GetBytes(line + "\n");
+        long lengthBefore = -1;
         try
         {
             var stream = EnsureOpen();
+            lengthBefore = stream.Length;
             string? report = null;
             if (_dropped > 0)
             {
                 report = $"Log: {Lines(_dropped)} could not be written to {Path} ({_dropReason}) and {(_dropped == 1 ? "was" : "were")} dropped";
-                Append(stream, Utf8.GetBytes(report + "\n"));
+                // A line cut short by the failure gets its end here, so the report starts a line of its own.
+                Append(stream, Utf8.GetBytes((_endsMidLine ? "\n" : "") + report + "\n"));
                 _dropped = 0;
+                _endsMidLine = false;
             }
             if (stream.Length > 0 && stream.Length + bytes.Length > _nextRotation) stream = Rotate(stream);
             Append(stream, bytes);
@@ -58,6 +63,7 @@ internal sealed class LogFile : IDisposable
         {
             _dropped++;
             _dropReason = e.Message;
+            _endsMidLine |= lengthBefore >= 0 && LengthNow() != lengthBefore;
             // Reopened at the next line: a failed write leaves the stream's position and state unknown.
             _stream?.Dispose();
             _stream = null;
@@ -106,6 +112,18 @@ internal sealed class LogFile : IDisposable
         }
         _nextRotation = _rotateAt;
         return EnsureOpen();
+    }
+
+    private long LengthNow()
+    {
+        try
+        {
+            return new FileInfo(Path).Length;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return -1;
+        }
     }
 
     private string Kept(int n) => $"{Path}.{n.ToString(CultureInfo.InvariantCulture)}";

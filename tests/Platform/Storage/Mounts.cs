@@ -112,3 +112,12 @@ public sealed class MountFactAttribute : FactAttribute
         if (Mounts.WhyUnavailable is { } why) Skip = why;
     }
 }
+
+/// <summary>A fact that needs a file the system may not have (such as /dev/full): skipped where it is missing.</summary>
+public sealed class FactWhenFileExistsAttribute : FactAttribute
+{
+    public FactWhenFileExistsAttribute(string path)
+    {
+        if (!File.Exists(path)) Skip = $"{path} does not exist on this machine";
+    }
+}
