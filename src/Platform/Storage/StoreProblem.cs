@@ -14,7 +14,7 @@ public enum StoreProblemKind
 /// Why a store file cannot be written right now, while nothing shows the file itself is damaged: the file is kept as
 /// it is and tried again later. <see cref="Detail"/> is the system's own message, for the log.
 /// </summary>
-public sealed record StoreProblem(StoreProblemKind Kind, string Folder, string Detail)
+public sealed record StoreProblem(StoreProblemKind Kind, string Detail)
 {
     private const int SqlitePerm = 3, SqliteBusy = 5, SqliteLocked = 6, SqliteReadOnly = 8, SqliteCorrupt = 11,
         SqliteFull = 13, SqliteCantOpen = 14, SqliteAuth = 23, SqliteNotADatabase = 26;
@@ -26,11 +26,11 @@ public sealed record StoreProblem(StoreProblemKind Kind, string Folder, string D
     /// <summary>Below this much free space a vague failure (an I/O error, a file that cannot be opened) is a full disk.</summary>
     private const long NearlyFullBytes = 1 << 20;
 
-    /// <summary>What the player is told, as in "progress cannot be saved right now: the disk is full".</summary>
+    /// <summary>What the player is told, as in "progress cannot be saved right now: the disk is full" (the log names the folder).</summary>
     public string Reason => Kind switch
     {
         StoreProblemKind.DiskFull => "the disk is full",
-        StoreProblemKind.NoPermission => $"no permission to write in {Folder}",
+        StoreProblemKind.NoPermission => "no permission to write in the data folder",
         StoreProblemKind.InUse => "another program is using the save file",
         _ => "the disk reported an error",
     };
@@ -55,7 +55,7 @@ public sealed record StoreProblem(StoreProblemKind Kind, string Folder, string D
             _ when IsNearlyFull(folder) => StoreProblemKind.DiskFull,
             _ => StoreProblemKind.DiskError,
         };
-        return new StoreProblem(kind, folder, failure.Message.TrimEnd('.'));
+        return new StoreProblem(kind, failure.Message.TrimEnd('.'));
     }
 
     private static int SystemCode(IOException e) => OperatingSystem.IsWindows() ? e.HResult & 0xFFFF : e.HResult;
