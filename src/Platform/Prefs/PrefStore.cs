@@ -110,8 +110,9 @@ public static class PrefStore
         });
 
     /// <summary>
-    /// Game code has no error paths of its own, so a failing disk (full, removed) must not throw into it:
-    /// the failure goes to the log and the call acts as if the key were missing.
+    /// Game code has no error paths of its own, so nothing the store meets may throw into it: file failures are handled
+    /// by <see cref="PrefStorage"/>; anything left goes to the log and the call acts as if the key were missing.
+    /// <see cref="SaveProblemChanged"/> is raised after the lock is let go, so a listener may call the store.
     /// </summary>
     private static T? Run<T>(string what, Func<PrefStorage, T> action)
     {

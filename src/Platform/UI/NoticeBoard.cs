@@ -9,7 +9,7 @@ namespace Zobo.Platform.UI;
 public sealed record Notice(string Key, string Message, double? SecondsLeft);
 
 /// <summary>
-/// Short lines told to the player over everything in the window (over the ads too), top centre, one below the other:
+/// Short lines told to the player over everything in the window (over the ads too), near the top centre, one below the other:
 /// for failures the player should know about, such as progress that cannot be saved. Each line has a key: showing a
 /// key again replaces its line instead of stacking another. A line stays until cleared or for the seconds given, counted
 /// in real time so a paused game still counts down. Every shown line is logged. Safe from any thread.
@@ -26,7 +26,8 @@ public sealed class NoticeBoard : ILoopService
     /// <summary>Narrow enough to sit between the top banners.</summary>
     public const float MaxWidth = 620f;
 
-    private const float Top = 8f, Gap = 6f, Padding = 18f, LineHeight = 26f;
+    // Below the level timer and the top banners, so the notice never hides the clock of a timed level.
+    private const float Top = 96f, Gap = 6f, Padding = 18f, LineHeight = 26f;
     private static readonly Rgba Backdrop = new(24, 26, 32, 230);
     private static readonly Rgba Accent = new(250, 190, 40);
 
