@@ -71,7 +71,7 @@ public static class AnalyticsService
         lock (Gate)
         {
             Use(path, null);
-            ConnectFile();
+            ConnectFile(retry: false);
         }
     }
 
@@ -90,7 +90,7 @@ public static class AnalyticsService
         lock (Gate)
         {
             Waiting.Add((AnalyticsTable.FormatTime(_clock()), name));
-            if (_table is null && !ConnectFile()) return;
+            if (_table is null && !ConnectFile(retry: true)) return;
             try
             {
                 if (_path is not null) StoreFaults.Check(_path, StoreStep.Write);
@@ -145,9 +145,9 @@ public static class AnalyticsService
     }
 
     /// <summary>Opens the file for writing; false (after a report when the problem is new) when it cannot be written now.</summary>
-    private static bool ConnectFile()
+    private static bool ConnectFile(bool retry)
     {
-        var opening = SqliteStoreFile.Open(_path!, AnalyticsTable.Schema, _clock);
+        var opening = SqliteStoreFile.Open(_path!, AnalyticsTable.Schema, _clock, retry);
         if (opening.Connection is { } connection)
         {
             _table = new AnalyticsTable(connection, _path);

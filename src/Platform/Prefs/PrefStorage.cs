@@ -149,7 +149,7 @@ internal sealed class PrefStorage : IDisposable
     /// </summary>
     private void TrySaveCopy()
     {
-        var opening = SqliteStoreFile.Open(_path!, PrefTable.Schema, () => DateTime.UtcNow);
+        var opening = SqliteStoreFile.Open(_path!, PrefTable.Schema, () => DateTime.UtcNow, retry: true);
         if (opening.Connection is not { } connection)
         {
             if (opening.Problem!.Kind != Problem!.Kind)

@@ -25,12 +25,17 @@ internal static class SqliteStoreFile
         return connection;
     }
 
+    /// <summary>How long a retry waits for another program's lock: retries come with the game's own writes, on its frame.</summary>
+    public const int RetryBusySeconds = 1;
+
     /// <summary>
     /// The store file at <paramref name="path"/>, opened read-write with WAL and synchronous=FULL, after a write has
     /// shown it takes writes. Moving a damaged file aside is logged; a problem is returned for the caller to report.
+    /// A <paramref name="retry"/> waits at most <see cref="RetryBusySeconds"/> for a file another program has locked.
     /// </summary>
-    public static StoreOpening Open(string path, StoreSchema schema, Func<DateTime> utcNow)
+    public static StoreOpening Open(string path, StoreSchema schema, Func<DateTime> utcNow, bool retry = false)
     {
+        int? busySeconds = retry ? RetryBusySeconds : null;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -46,7 +51,7 @@ internal static class SqliteStoreFile
             string? damage;
             try
             {
-                damage = Probe(path, schema, out bool empty);
+                damage = Probe(path, schema, busySeconds, out bool empty);
                 fresh = empty;
             }
             catch (SqliteException e)
@@ -62,7 +67,7 @@ internal static class SqliteStoreFile
 
         try
         {
-            return new StoreOpening(Connect(path, schema), fresh, null);
+            return new StoreOpening(Connect(path, schema, busySeconds), fresh, null);
         }
         catch (SqliteException e)
         {
@@ -122,13 +127,13 @@ internal static class SqliteStoreFile
     /// Checked through a read-only connection: closing a read-write one would checkpoint its write-ahead log into a
     /// damaged file before it is moved aside. Failures that prove nothing about the file are thrown.
     /// </summary>
-    private static string? Probe(string path, StoreSchema schema, out bool empty)
+    private static string? Probe(string path, StoreSchema schema, int? busySeconds, out bool empty)
     {
         empty = false;
         try
         {
             StoreFaults.Check(path, StoreStep.Open);
-            using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
+            using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly, busySeconds));
             connection.Open();
             var problem = FindProblem(connection, schema, emptyIsUsable: true);
             empty = problem is null && Scalar(connection, "SELECT count(*) FROM sqlite_schema WHERE type = 'table'") == 0;
@@ -158,10 +163,10 @@ internal static class SqliteStoreFile
 
     private static StoreOpening Unavailable(Exception failure, string path) => new(null, false, StoreProblem.Of(failure, path));
 
-    private static SqliteConnection Connect(string path, StoreSchema schema)
+    private static SqliteConnection Connect(string path, StoreSchema schema, int? busySeconds)
     {
         StoreFaults.Check(path, StoreStep.Open);
-        var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
+        var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate, busySeconds));
         try
         {
             connection.Open();
@@ -185,8 +190,12 @@ internal static class SqliteStoreFile
     }
 
     // A pooled connection would keep the file open after Dispose, and a moved-aside file with it.
-    private static string ConnectionString(string path, SqliteOpenMode mode) =>
-        new SqliteConnectionStringBuilder { DataSource = path, Mode = mode, Pooling = false }.ToString();
+    private static string ConnectionString(string path, SqliteOpenMode mode, int? busySeconds = null)
+    {
+        var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = mode, Pooling = false };
+        if (busySeconds is { } seconds) builder.DefaultTimeout = seconds;
+        return builder.ToString();
+    }
 
     private static string ImmutableConnectionString(string path) =>
         new SqliteConnectionStringBuilder
