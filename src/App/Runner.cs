@@ -35,17 +35,10 @@ internal static class Runner
         }
 
         if (options.AllowSharedData && !options.Headless)
-        {
-            Console.Error.WriteLine("zobo-drive: --allow-shared-data is for headless runs: a windowed run always keeps its data folder to itself");
-            return BadArguments;
-        }
+            return Refuse("--allow-shared-data is for headless runs: a windowed run always keeps its data folder to itself");
         DataFolderLock folderLock;
         try { folderLock = DataFolderLock.Take(options.DataDir, shared: options.AllowSharedData); }
-        catch (StartupException e)
-        {
-            Console.Error.WriteLine($"zobo-drive: {e.Message}");
-            return BadArguments;
-        }
+        catch (StartupException e) { return Refuse(e.Message); }
         using var heldFolder = folderLock;
 
         // A read-only data folder still runs (progress is read, and the player is told it cannot be saved).
@@ -53,16 +46,11 @@ internal static class Runner
         IDisposable? extraLog = null;
         if (options.LogFile is { } extra)
         {
-            if (Directory.Exists(extra))
-            {
-                Console.Error.WriteLine($"zobo-drive: --log needs a file name, and '{extra}' is a folder");
-                return BadArguments;
-            }
+            if (Directory.Exists(extra)) return Refuse($"--log needs a file name, and '{extra}' is a folder");
             try { extraLog = PlatformLog.AddFile(extra); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"zobo-drive: --log: cannot write the log to '{extra}': {e.Message}");
-                return BadArguments;
+                return Refuse($"--log: cannot write the log to '{extra}': {e.Message}");
             }
         }
 
@@ -78,6 +66,13 @@ internal static class Runner
                 return UnhandledError;
             }
         }
+    }
+
+    /// <summary>Tells why the run cannot start as asked; the exit code for it.</summary>
+    private static int Refuse(string message)
+    {
+        Console.Error.WriteLine($"zobo-drive: {message}");
+        return BadArguments;
     }
 
     private static int RunGame(RunOptions options)
