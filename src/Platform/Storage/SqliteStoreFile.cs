@@ -145,18 +145,37 @@ internal static class SqliteStoreFile
         }
     }
 
-    /// <summary>Moves the damaged file aside; the failure when it cannot be moved (the file then stays where it is).</summary>
+    /// <summary>
+    /// Moves the damaged file aside with its -wal and -shm, all or none: a fresh store must never start beside a
+    /// leftover write-ahead log, which SQLite could replay into it. Returns the failure when it cannot be moved (the
+    /// file then stays where it is); the log says what was done.
+    /// </summary>
     private static Exception? TryMoveAside(string path, StoreSchema schema, string damage, DateTime utc)
     {
+        var target = FreeCorruptName(path, utc);
+        var moved = new List<string>();
         try
         {
-            var keptAs = MoveAside(path, utc);
-            PlatformLog.Write($"{schema.Label}: {path} could not be used ({damage}); kept it as {keptAs} and started a fresh store");
+            foreach (var suffix in new[] { "-wal", "-shm", "" })
+            {
+                if (!Exists(path + suffix)) continue;
+                Move(path + suffix, target + suffix);
+                moved.Add(suffix);
+            }
+            PlatformLog.Write($"{schema.Label}: {path} could not be used ({damage}); kept it as {target} and started a fresh store");
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            PlatformLog.Write($"{schema.Label}: {path} cannot be used ({damage}) and could not be moved aside ({e.Message}); it stays where it is");
+            var stuck = new List<string>();
+            foreach (var suffix in moved)
+            {
+                try { Move(target + suffix, path + suffix); }
+                catch (Exception back) when (back is IOException or UnauthorizedAccessException) { stuck.Add($"{path + suffix} is now {target + suffix}"); }
+            }
+            PlatformLog.Write(stuck.Count == 0
+                ? $"{schema.Label}: {path} cannot be used ({damage}) and could not be moved aside ({e.Message}); it stays where it is"
+                : $"{schema.Label}: {path} cannot be used ({damage}) and was only partly moved aside ({e.Message}): {string.Join("; ", stuck)}");
             return e;
         }
     }
@@ -213,17 +232,13 @@ internal static class SqliteStoreFile
         transaction.Commit();
     }
 
-    /// <summary>Renames the file (and its -wal, -shm) to a free "NAME.corrupt-yyyyMMdd-HHmmss[-n]"; returns the new name.</summary>
-    private static string MoveAside(string path, DateTime utc)
+    /// <summary>A free "NAME.corrupt-yyyyMMdd-HHmmss[-n]" for the file and its -wal and -shm.</summary>
+    private static string FreeCorruptName(string path, DateTime utc)
     {
         string stamp = utc.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string target = $"{path}.corrupt-{stamp}";
         for (int n = 2; Exists(target) || Exists(target + "-wal") || Exists(target + "-shm"); n++)
             target = $"{path}.corrupt-{stamp}-{n.ToString(CultureInfo.InvariantCulture)}";
-
-        Move(path, target);
-        foreach (var suffix in new[] { "-wal", "-shm" })
-            if (Exists(path + suffix)) Move(path + suffix, target + suffix);
         return target;
     }
 

@@ -34,7 +34,7 @@ internal static class Mounts
         return new Mounted(target, holder);
     }
 
-    /// <summary>Makes <paramref name="path"/> (a file) read-only in place: a read-only bind mount over itself.</summary>
+    /// <summary>Makes <paramref name="path"/> (a file or folder) read-only in place, and a mount point: a read-only bind mount over itself.</summary>
     public static Mounted ReadOnlyInPlace(string path)
     {
         Run("mount", "--bind", path, path);

@@ -205,4 +205,20 @@ public sealed class StoreFailureTests : IDisposable
             Assert.Empty(data.FilesStartingWith("prefs.db.corrupt-"));
         }
     }
+
+    [MountFact]
+    public void A_damaged_store_whose_files_cannot_all_be_moved_stays_whole_where_it_is()
+    {
+        File.WriteAllText(PrefsPath, "garbage, not a database");
+        File.WriteAllText(PrefsPath + "-wal", "left over");
+        Directory.CreateDirectory(PrefsPath + "-shm");
+        // A mount point cannot be renamed: the -shm stays put after the -wal has moved.
+        using (Mounts.ReadOnlyInPlace(PrefsPath + "-shm"))
+            PrefStore.Open(_folder.Path);
+
+        Assert.NotNull(PrefStore.SaveProblem);
+        Assert.Equal(["prefs.db", "prefs.db-shm", "prefs.db-wal"], _folder.FilesStartingWith("prefs.db"));
+        Assert.Equal(("garbage, not a database", "left over"), (File.ReadAllText(PrefsPath), File.ReadAllText(PrefsPath + "-wal")));
+        Assert.True(PlatformLog.Contains("could not be moved aside"));
+    }
 }
