@@ -39,7 +39,7 @@ public static class PlatformLog
 
     public static void Write(string line)
     {
-        ArgumentNullException.ThrowIfNull(line);
+        line ??= "";
         Action<string>? listeners;
         lock (Gate)
         {
