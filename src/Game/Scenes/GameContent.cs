@@ -1,3 +1,4 @@
+using Zobo.Game.Rewards;
 using Zobo.Game.Scenes.Cars;
 using Zobo.Game.Scenes.Levels;
 using Zobo.Game.Scenes.MainMenu;
@@ -14,6 +15,7 @@ public sealed class GameContent
     public required CarCatalogue Cars { get; init; }
     public required MenuLinks Links { get; init; }
     public required LevelCatalogue Levels { get; init; }
+    public required CrossPromoConfig CrossPromo { get; init; }
 
     /// <summary>Loads every content file; a mistake raises an error naming the file and the field.</summary>
     public static GameContent Load(string contentFolder, string? adsConfigOverride = null) => new()
@@ -24,5 +26,6 @@ public sealed class GameContent
         Cars = CarCatalogue.Load(contentFolder),
         Links = MenuLinks.Load(contentFolder),
         Levels = LevelCatalogue.Load(contentFolder),
+        CrossPromo = CrossPromoConfig.Load(contentFolder),
     };
 }
