@@ -47,8 +47,8 @@ internal sealed class MenuFixture
         Zobo_SoundManager.instance = null;
         cpManager.instance = null;
         Engine.Catalogue.Add(new MainMenuSceneBuilder(content ?? GameFixture.Content));
-        Engine.Catalogue.Add(new LevelSelectionSceneBuilder());
-        foreach (var name in new[] { SceneNames.PlayerSelection, SceneNames.Gameplay, SceneNames.NewMode, SceneNames.Parking, SceneNames.Stunts, SceneNames.Beginner })
+        Engine.Catalogue.Add(new LevelSelectionSceneBuilder(content ?? GameFixture.Content));
+        foreach (var name in ModeTable.All.Select(m => m.GameplayScene).Prepend(SceneNames.PlayerSelection))
             Engine.Scene(name, _ => new SceneObject("Empty"));
     }
 

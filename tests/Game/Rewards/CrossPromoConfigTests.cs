@@ -1,6 +1,8 @@
 using Xunit;
+using Zobo.Game.Content;
 using Zobo.Game.Rewards;
 using Zobo.Game.Scenes;
+using Zobo.Platform.Content;
 using Zobo.Platform.Device;
 
 namespace Zobo.Tests.Game.Rewards;
@@ -12,7 +14,7 @@ public sealed class CrossPromoConfigTests
     [Fact]
     public void The_shipped_file_points_every_address_at_the_promotion_server_on_the_loopback()
     {
-        var config = CrossPromoConfig.Load(ContentFolder.Locate());
+        var config = CrossPromoReader.Load(ContentFolder.Locate());
 
         Assert.True(config.IsAdBackendCall);
         Assert.Equal(2, config.Entries.Count);
@@ -23,7 +25,7 @@ public sealed class CrossPromoConfigTests
     [Fact]
     public void Status_addresses_may_be_left_out_when_they_are_not_fetched()
     {
-        var config = CrossPromoConfig.Parse($$"""{ "isAdBackendCall": false, "links": [ {{Entry}} ] }""");
+        var config = CrossPromoReader.Parse($$"""{ "isAdBackendCall": false, "links": [ {{Entry}} ] }""");
 
         Assert.Equal(("", ""), (config.AdsStatusLink, config.BannerAdLink));
         Assert.Equal(new CrossPromoEntry("Zobo Trucks", "http://127.0.0.1:5319/cp/trucks.txt", "https://127.0.0.1:5319/cp/trucks.png"),
@@ -31,23 +33,23 @@ public sealed class CrossPromoConfigTests
     }
 
     [Theory]
-    [InlineData("[]", "the top level must be an object")]
+    [InlineData("[]", "the top level must be a JSON object")]
     [InlineData("{ \"isAdBackendCall\": false, \"links\": [] ", "not valid JSON")]
-    [InlineData("""{ "links": [] }""", "isAdBackendCall must be true or false")]
+    [InlineData("""{ "links": [] }""", "isAdBackendCall is missing")]
     [InlineData("""{ "isAdBackendCall": "yes", "links": [] }""", "isAdBackendCall must be true or false")]
-    [InlineData("""{ "isAdBackendCall": true, "bannerAdLink": "http://a/b", "links": [] }""", "AdsStatusLink must be given")]
-    [InlineData("""{ "isAdBackendCall": false, "AdsStatusLink": "file:///etc/passwd", "links": [] }""", "AdsStatusLink must be an http or https address, not 'file:///etc/passwd'")]
-    [InlineData("""{ "isAdBackendCall": false, "links": [], "refresh": 5 }""", "unknown key 'refresh'")]
-    [InlineData("""{ "isAdBackendCall": false }""", "links must be a list of entries")]
+    [InlineData("""{ "isAdBackendCall": true, "bannerAdLink": "http://a/b", "links": [] }""", "AdsStatusLink is missing")]
+    [InlineData("""{ "isAdBackendCall": false, "AdsStatusLink": "file:///etc/passwd", "links": [] }""", "AdsStatusLink must be an http or https address")]
+    [InlineData("""{ "isAdBackendCall": false, "links": [], "refresh": 5 }""", "refresh is not a known field")]
+    [InlineData("""{ "isAdBackendCall": false }""", "links is missing")]
     [InlineData("""{ "isAdBackendCall": false, "links": [ "trucks" ] }""", "links[0] must be an object")]
-    [InlineData("""{ "isAdBackendCall": false, "links": [ { "TextUrl": "http://a/t", "ImageUrl": "http://a/i" } ] }""", "links[0].name must be a text")]
-    [InlineData("""{ "isAdBackendCall": false, "links": [ { "name": "x", "ImageUrl": "http://a/i" } ] }""", "links[0].TextUrl must be given")]
+    [InlineData("""{ "isAdBackendCall": false, "links": [ { "TextUrl": "http://a/t", "ImageUrl": "http://a/i" } ] }""", "links[0].name is missing")]
+    [InlineData("""{ "isAdBackendCall": false, "links": [ { "name": "x", "ImageUrl": "http://a/i" } ] }""", "links[0].TextUrl is missing")]
     [InlineData("""{ "isAdBackendCall": false, "links": [ { "name": "x", "TextUrl": "http://a/t", "ImageUrl": "cp/karts.jpg" } ] }""", "links[0].ImageUrl must be an http or https address")]
     [InlineData("""{ "isAdBackendCall": false, "links": [ { "name": "x", "TextUrl": "javascript:alert(1)", "ImageUrl": "http://a/i" } ] }""", "links[0].TextUrl must be an http or https address")]
-    [InlineData("""{ "isAdBackendCall": false, "links": [ { "name": "x", "TextUrl": "http://a/t", "ImageUrl": "http://a/i", "Link": "http://a" } ] }""", "unknown key 'links[0].Link'")]
+    [InlineData("""{ "isAdBackendCall": false, "links": [ { "name": "x", "TextUrl": "http://a/t", "ImageUrl": "http://a/i", "Link": "http://a" } ] }""", "links[0].Link is not a known field")]
     public void A_mistake_is_refused_naming_the_file_and_the_field(string json, string problem)
     {
-        var error = Assert.Throws<InvalidDataException>(() => CrossPromoConfig.Parse(json));
+        var error = Assert.Throws<ContentException>(() => CrossPromoReader.Parse(json));
 
         Assert.StartsWith("content/crosspromo.json: ", error.Message);
         Assert.Contains(problem, error.Message);
