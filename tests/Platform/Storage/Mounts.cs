@@ -18,7 +18,15 @@ internal static class Mounts
     public static Mounted SmallFilesystem(int kilobytes)
     {
         var dir = Directory.CreateTempSubdirectory("zobo-small-fs-").FullName;
-        Run("mount", "-t", "tmpfs", "-o", $"size={kilobytes}k", "tmpfs", dir);
+        try
+        {
+            Run("mount", "-t", "tmpfs", "-o", $"size={kilobytes}k", "tmpfs", dir);
+        }
+        catch
+        {
+            Directory.Delete(dir);
+            throw;
+        }
         return new Mounted(dir, dir);
     }
 
