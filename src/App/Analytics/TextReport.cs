@@ -22,14 +22,21 @@ internal static class TextReport
 
     public static void WriteTable(ReportTable table, TextWriter output)
     {
-        output.WriteLine(table.Title);
-        var widths = table.Headers.Select((h, c) => table.Rows.Select(r => r[c].Length).Prepend(h.Length).Max()).ToArray();
+        output.WriteLine(Printable(table.Title));
+        var rows = table.Rows.Select(r => r.Select(Printable).ToList()).ToList();
+        var widths = table.Headers.Select((h, c) => rows.Select(r => r[c].Length).Prepend(h.Length).Max()).ToArray();
         string Line(IReadOnlyList<string> cells) => "  " + string.Join("  ",
             cells.Select((cell, c) => table.Numeric[c] ? cell.PadLeft(widths[c]) : cell.PadRight(widths[c]))).TrimEnd();
         output.WriteLine(Line(table.Headers));
         output.WriteLine("  " + string.Join("  ", widths.Select(w => new string('-', w))));
-        foreach (var row in table.Rows) output.WriteLine(Line(row));
+        foreach (var row in rows) output.WriteLine(Line(row));
         if (table.Rows.Count == 0) output.WriteLine("  (none)");
         foreach (var note in table.Notes) output.WriteLine("  " + note);
     }
+
+    /// <summary>Control characters written out as escapes: a stored event name must not move the cursor or recolour the terminal.</summary>
+    private static string Printable(string text) =>
+        text.Any(char.IsControl)
+            ? string.Concat(text.Select(c => char.IsControl(c) ? $"\\u{(int)c:X4}" : c.ToString()))
+            : text;
 }
