@@ -219,6 +219,24 @@ public sealed partial class AnalyticsCommandTests(ScriptedSessions sessions) : I
     }
 
     [Fact]
+    public void An_output_that_cannot_be_written_exits_with_two_and_leaves_no_part_behind()
+    {
+        AnalyticsService.Open(_folder.Path);
+        AnalyticsService.LogEvent("MM_Play_Pressed");
+        AnalyticsService.Close();
+
+        var (code, _, errors) = Run("analytics", "report", "--data-dir", _folder.Path, "--html", _folder.File("missing/report.html"));
+        var (exportCode, _, exportErrors) = Run("analytics", "export", "--data-dir", _folder.Path, "--csv", _folder.File("analytics.db"));
+
+        Assert.Equal((AnalyticsTask.CannotWrite, AnalyticsTask.CannotWrite), (code, exportCode));
+        Assert.Contains(_folder.File("missing"), errors);
+        Assert.Contains("analytics.db", exportErrors);
+        // Only the store (with the companion files SQLite keeps beside a store in WAL mode) is there.
+        Assert.All(Directory.GetFileSystemEntries(_folder.Path), e => Assert.StartsWith("analytics.db", Path.GetFileName(e)));
+        Assert.Equal(["MM_Play_Pressed"], AnalyticsStoreReader.Read(_folder.Path).Events.Select(e => e.Name));
+    }
+
+    [Fact]
     public void Csv_and_json_lines_carry_every_event_back_unchanged()
     {
         var now = new DateTime(2026, 12, 20, 23, 59, 59, 500, DateTimeKind.Utc);
