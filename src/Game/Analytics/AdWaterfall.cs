@@ -6,19 +6,19 @@ internal static class AdWaterfall
     public static List<FormatWaterfall> Of(IReadOnlyList<EventMeaning> meanings)
     {
         var steps = meanings.OfType<AdStepEvent>().ToList();
-        int backupRequests(AdFormat f) => meanings.Count(m => m is BackupRequestEvent b && b.Format == f);
+        int BackupRequests(AdFormat f) => meanings.Count(m => m is BackupRequestEvent b && b.Format == f);
 
         return Enum.GetValues<AdFormat>().Select(format =>
         {
             var own = steps.Where(s => s.Format == format).ToList();
-            int count(AdTier tier, AdStep step) => own.Count(s => s.Tier == tier && s.Step == step);
+            int Count(AdTier tier, AdStep step) => own.Count(s => s.Tier == tier && s.Step == step);
             var tiers = EventVocabulary.TiersOf(format).Union(own.Select(s => s.Tier)).Order()
                 .Select(tier => tier == AdTier.Backup
-                    ? BackupRow(format, backupRequests(format))
-                    : PrimaryRow(format, tier, count))
+                    ? BackupRow(format, BackupRequests(format))
+                    : PrimaryRow(format, tier, Count))
                 .ToList();
             int primaryFills = tiers.Where(t => t.Tier != AdTier.Backup).Sum(t => t.Filled ?? 0);
-            return new FormatWaterfall(format, own.Count + backupRequests(format), tiers, primaryFills, count(AdTier.Low, AdStep.NoFill));
+            return new FormatWaterfall(format, own.Count + BackupRequests(format), tiers, primaryFills, Count(AdTier.Low, AdStep.NoFill));
         }).ToList();
     }
 

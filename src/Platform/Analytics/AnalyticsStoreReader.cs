@@ -77,8 +77,6 @@ public static class AnalyticsStoreReader
 /// <summary>What <see cref="AnalyticsStoreReader.Read"/> found: the events, or why there are none to be had.</summary>
 public sealed record AnalyticsRead(string FilePath, IReadOnlyList<AnalyticsEvent> Events, string? Problem)
 {
-    public bool Ok => Problem is null;
-
     internal static AnalyticsRead Succeeded(string path, IReadOnlyList<AnalyticsEvent> events) => new(path, events, null);
 
     internal static AnalyticsRead Failed(string path, string problem) => new(path, [], problem);
