@@ -44,6 +44,23 @@ public class RunnerTests : IDisposable
     }
 
     [Theory]
+    [InlineData("{ \"seed\": 7 }", "ads.json: latencyMs is missing")]
+    [InlineData("{ \"seed\": 7, ", "ads.json: not valid JSON (line 1")]
+    [InlineData(null, "ads.json: cannot be read (the file is missing)")]
+    public void A_bad_ads_config_exits_with_two_and_one_line_naming_the_file_and_field(string? json, string message)
+    {
+        var config = Path.Combine(_dir, "ads.json");
+        if (json is not null) File.WriteAllText(config, json);
+
+        Assert.Equal(Runner.BadArguments, Run("quit\n", "--ads-config", config));
+
+        var lines = _err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.StartsWith($"zobo-drive: {config}: ", Assert.Single(lines));
+        Assert.Contains(message, lines[0]);
+        Assert.DoesNotContain(PlatformLog.Snapshot(), l => l.Contains("Unhandled error"));
+    }
+
+    [Theory]
     [InlineData("wait 1\nfly away\n", "steps.txt:2: unknown step 'fly'")]
     [InlineData("# a comment\nwait soon\n", "steps.txt:2: 'wait' needs a number of seconds, not 'soon'")]
     [InlineData("set-pref coins long 5\n", "steps.txt:1: 'set-pref' type must be int, float or string")]

@@ -44,8 +44,8 @@ internal sealed class MenuFixture
         // Each test is a new run of the program: no sound manager from an earlier loop.
         Zobo_SoundManager.instance = null;
         Engine.Catalogue.Add(new MainMenuSceneBuilder(GameFixture.Content));
-        Engine.Catalogue.Add(new LevelSelectionSceneBuilder());
-        foreach (var name in new[] { SceneNames.PlayerSelection, SceneNames.Gameplay, SceneNames.NewMode, SceneNames.Parking, SceneNames.Stunts, SceneNames.Beginner })
+        Engine.Catalogue.Add(new LevelSelectionSceneBuilder(GameFixture.Content));
+        foreach (var name in ModeTable.All.Select(m => m.GameplayScene).Prepend(SceneNames.PlayerSelection))
             Engine.Scene(name, _ => new SceneObject("Empty"));
     }
 
