@@ -20,13 +20,7 @@ public static class AnalyticsStoreReader
 
         try
         {
-            using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-            {
-                DataSource = path,
-                Mode = SqliteOpenMode.ReadOnly,
-                Pooling = false,
-            }.ToString());
-            connection.Open();
+            using var connection = OpenReadOnly(path);
             if (MissingColumns(connection) is { } problem)
                 return AnalyticsRead.Failed(path, $"{path} is not a usable analytics store: {problem}");
             return AnalyticsRead.Succeeded(path, Events(connection, sinceUtc));
@@ -35,6 +29,19 @@ public static class AnalyticsStoreReader
         {
             return AnalyticsRead.Failed(path, $"{path} cannot be read: {e.Message}");
         }
+    }
+
+    /// <summary>A read-only connection to the store file: the readers never change a store.</summary>
+    internal static SqliteConnection OpenReadOnly(string path)
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadOnly,
+            Pooling = false,
+        }.ToString());
+        connection.Open();
+        return connection;
     }
 
     private static readonly string[] Needed = ["time", "session", "name"];
