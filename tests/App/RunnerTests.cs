@@ -1,4 +1,5 @@
 using Zobo.App;
+using Zobo.Platform.Device;
 using Zobo.Platform.Logging;
 using Xunit;
 
@@ -20,6 +21,7 @@ public class RunnerTests : IDisposable
     public void Dispose()
     {
         Console.SetError(_realErr);
+        Device.Reset();
         PlatformLog.Reset();
         PlatformLog.WriteToConsole = true;
         Directory.Delete(_dir, recursive: true);
@@ -99,5 +101,17 @@ public class RunnerTests : IDisposable
         var log = File.ReadAllText(Path.Combine(data, "log.txt"));
         Assert.Contains("Scene loaded: Zobo_Splash", log);
         Assert.Contains("Scene loaded: Zobo_MainMenu", log);
+    }
+
+    [Fact]
+    public void Offline_every_request_fails_at_once_without_being_sent()
+    {
+        var data = Path.Combine(_dir, "data");
+        File.WriteAllText(Path.Combine(_dir, "steps.txt"), "wait 0.5\nassert-log Http: GET http://127.0.0.1:5319/cp/trucks.png not sent: the device is offline\n");
+
+        Assert.Equal(Runner.Done, Runner.Run(new[]
+        {
+            "--headless", "--data-dir", data, "--start-scene", "Zobo_MainMenu", "--offline", "--script", Path.Combine(_dir, "steps.txt"),
+        }));
     }
 }

@@ -1,4 +1,5 @@
 using Zobo.Game.Content;
+using Zobo.Game.Rewards;
 using Zobo.Game.Scenes.Cars;
 using Zobo.Game.Scenes.MainMenu;
 using Zobo.Platform.Ads;
@@ -15,6 +16,7 @@ public sealed class GameContent
     public required CarCatalogue Cars { get; init; }
     public required MenuLinks Links { get; init; }
     public required LevelCatalogue Levels { get; init; }
+    public required CrossPromoConfig CrossPromo { get; init; }
     /// <summary>The game's own ads, shown by the simulated networks, each tied to a mode or a car.</summary>
     public required IReadOnlyList<HouseAd> HouseAds { get; init; }
 
@@ -41,6 +43,7 @@ public sealed class GameContent
             Links = MenuLinksReader.Load(contentFolder),
             Levels = levels,
             HouseAds = ContentChecks.HouseAdsOfRealCars(houseAds, cars),
+            CrossPromo = CrossPromoReader.Load(contentFolder),
         };
     }
 }
