@@ -90,6 +90,8 @@ public sealed class Zobo_LevelSelection : Behaviour
         CacheButtonsPark();
         CacheButtonsStunt();
         CacheButtonsBeg();
+        // One click for the screen opening, not one per level button wired in the same frame.
+        ButtonSound.Play();
         for (int overlay = 1; overlay <= 3; overlay++)
         {
             var cover = Overlay(overlay);
@@ -117,7 +119,6 @@ public sealed class Zobo_LevelSelection : Behaviour
         {
             int level = i;
             list.Buttons[i].Clicked += () => PlayLevel(level);
-            ButtonSound.Play();
         }
     }
 

@@ -52,6 +52,8 @@ public sealed class LevelSelectionSceneBuilder : ISceneBuilder
         screen.PlayableLevelsBeg = PlayableLevelsBeg;
 
         var canvas = Canvas();
+        // On the mode list the back key leaves the screen; an open level list takes it first and goes back to the modes.
+        BackKey.On(canvas, screen.BackBtn);
         var background = new SceneObject("Background", canvas).AddComponent<Panel>();
         background.Rect.Stretch();
         background.Texture = BackgroundTexture();
@@ -130,12 +132,15 @@ public sealed class LevelSelectionSceneBuilder : ISceneBuilder
     {
         var list = Fill(canvas, name.Substring(0, 1) + name.Substring(1).ToLowerInvariant() + "Levels");
         var modes = screen.ModeSelection!;
-        Header(list, name + " MODE", "Back", () =>
+        Action back = () =>
         {
             list.SetActive(false);
             modes.SetActive(true);
             ButtonSound.Play();
-        });
+            screen.back_ads();
+        };
+        Header(list, name + " MODE", "Back", back);
+        BackKey.On(list, back);
 
         int count = ButtonCounts[id];
         int rows = (count + 4) / 5;
