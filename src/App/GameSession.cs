@@ -1,3 +1,4 @@
+using Zobo.Game.Menus;
 using Zobo.Game.Scenes;
 using Zobo.Platform.Analytics;
 using Zobo.Platform.Audio;
@@ -37,6 +38,8 @@ internal sealed class GameSession : IDisposable
         loop.GetService<InputSystem>();
         loop.GetService<UiSystem>();
         loop.GetService<AudioSystem>();
+        // The saved quality is in force before the first frame is drawn; the window takes its multisampling from it.
+        Zobo_GraphicSetting.loadGraphicStatic();
         IFrameHost host = options.Headless ? new HeadlessHost() : WindowFrameHost.Open(loop);
 
         var first = options.StartScene ?? catalogue.Get(0)!.Name;
