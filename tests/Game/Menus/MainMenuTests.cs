@@ -82,6 +82,18 @@ public sealed class MainMenuTests
     }
 
     [Fact]
+    public void Settings_opens_with_the_medium_banner_and_done_closes_it_through_an_interstitial()
+    {
+        var menu = OpenMenu();
+        menu.Click("Canvas/Main/Settings");
+        menu.Click(Settings + "Close");
+        menu.AfterInterstitial();
+
+        Assert.False(At("Canvas/SettingDialogue").ActiveSelf);
+        Assert.Equal(new[] { "ShowMediumBanner BottomLeft", "HideMediumBannerEvent", "ShowInterstitialAd" }, menu.Ads!.Calls.Skip(3));
+    }
+
+    [Fact]
     public void The_slider_applies_and_stores_the_volume_and_the_next_opening_reads_it_back()
     {
         var menu = OpenMenu();
