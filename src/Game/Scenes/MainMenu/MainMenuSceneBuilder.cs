@@ -74,8 +74,11 @@ public sealed class MainMenuSceneBuilder(GameContent content) : ISceneBuilder
         AdBadge(video.SceneObject, Right, new Vector2(-12, 0));
         var offer = video.SceneObject.AddComponent<CoinVideoButton>();
         offer.button = video;
-        offer.reason = Label(main, "FreeCoinsLocked", "Visit the showroom to unlock free coins", BottomRight, new Vector2(-28, -158),
-            new Vector2(340, 28), Palette.SmallSize, Palette.TextDim).SceneObject;
+        var locked = Panel(main, "FreeCoinsLocked", BottomRight, new Vector2(-28, -162), new Vector2(340, 32),
+            Rgba.FromFloats(0.02f, 0.03f, 0.08f, 0.7f), 16).SceneObject;
+        Label(locked, "Reason", "Visit the showroom to unlock free coins", Centre, Vector2.Zero, new Vector2(330, 28), Palette.SmallSize,
+            Palette.Text);
+        offer.reason = locked;
 
         var row = Box(main, "Links", BottomRight, new Vector2(-28, -22), new Vector2(340, 58));
         Button(row, "PrivacyPolicy", "Privacy", Left, Vector2.Zero, new Vector2(100, 50), Palette.Neutral, () => menu.openLink(_links.PrivacyPolicy), Palette.SmallSize);

@@ -54,7 +54,7 @@ internal static class CustomizationPanel
         panel.buySpoilerBtn = BuyButton(sheet, "BuySpoiler", panel.buySpoiler);
         panel.buyDecalsBtn = BuyButton(sheet, "BuyDecal", panel.buyDecals);
 
-        var tabs = Box(root, "Tabs", Left, new Vector2(24, -60), new Vector2(220, 370));
+        var tabs = Box(root, "Tabs", Left, new Vector2(24, -35), new Vector2(220, 370));
         var bars = new[] { colourBar, tyreBar, spoilerBar, decalBar, engineBar };
         var names = new[] { "Paint", "Tyres", "Spoiler", "Decals", "Engine" };
         var operations = new Action[] { panel.colors, panel.tyres, panel.Spoilers, panel.Decals, panel.engines };
