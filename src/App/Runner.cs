@@ -1,4 +1,5 @@
 using Zobo.App.Scripting;
+using Zobo.Platform.Content;
 using Zobo.Platform.Device;
 using Zobo.Platform.Engine;
 using Zobo.Platform.Logging;
@@ -64,8 +65,9 @@ internal static class Runner
 
         GameSession session;
         try { session = GameSession.Create(options); }
-        catch (StartupException e)
+        catch (Exception e) when (e is StartupException or ContentException)
         {
+            // A content or --ads-config mistake is the author's to mend: one line naming the file and the field.
             Console.Error.WriteLine($"zobo-drive: {e.Message}");
             return BadArguments;
         }

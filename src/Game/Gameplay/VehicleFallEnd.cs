@@ -35,15 +35,15 @@ public sealed class VehicleFallEnd : Behaviour
         var controller = Zobo_GameController.instance;
         // A run that is over (completed, failed, its test drive ended) takes no more falls.
         if (controller.Exists() && controller.RunOver) return;
-        int mode = PrefStore.GetInt(PrefKeys.Mode, 0);
-        if (mode == ModeTable.TestDrive)
+        var falls = ModeTable.RunOf(PrefStore.GetInt(PrefKeys.Mode, 0))?.Falls;
+        if (falls == FallRule.TestDriveFailure)
         {
             if (controller.Exists()) controller.EndRun();
             StartSequence(TestDriveFailure());
             CallLater(nameof(AD), AdDelaySeconds);
             return;
         }
-        if (mode == ModeTable.Parking)
+        if (falls == FallRule.FailAtOnce)
         {
             if (controller.Exists()) controller.FailRun();
             Show(lvlfailtxt);

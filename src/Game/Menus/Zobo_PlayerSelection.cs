@@ -237,7 +237,7 @@ public sealed class Zobo_PlayerSelection : Behaviour
         Admob_LogHelper.LogGAEvent("PlayerSelTestDrive");
         Zobo_SaveData.Instance.finalPlayer = current;
         ShowLoadingScreen();
-        World.LoadScene(SceneNames.Gameplay);
+        World.LoadScene(ModeTable.TestDriveRun.GameplayScene);
         PrefStore.SetInt(PrefKeys.Mode, ModeTable.TestDrive);
     }
 

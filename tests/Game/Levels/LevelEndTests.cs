@@ -21,7 +21,7 @@ public sealed class LevelEndTests
     public static TheoryData<int, int> FirstTimedLevels()
     {
         var data = new TheoryData<int, int>();
-        foreach (var mode in LevelCatalogue.FileOfMode.Keys)
+        foreach (var mode in ModeTable.All.Select(m => m.Id))
         {
             var levels = Content.Levels.ForMode(mode).Levels;
             int level = levels.ToList().FindIndex(l => l.Limit is not null);

@@ -34,6 +34,7 @@ public sealed class MainMenuSceneBuilder(GameContent content) : ISceneBuilder
         BackKey.On(canvas, () => menu.DialogueOpen(menu.ExitDialogue!));
         var main = Fill(canvas, "Main");
         BuildMain(main, menu);
+        CrossPromoTiles.Create(main, content.CrossPromo);
         menu.SettingDialogue = BuildSettings(canvas, menu);
         menu.ExitDialogue = BuildExit(canvas, menu);
         menu.LoadingScreen = MenuLoadingScreen.Create(canvas);
