@@ -98,10 +98,13 @@ public sealed class RunEndTests
         f.Enter(f.Run.Levels[0].Finish);
         f.Seconds(panelAfter + 1);
         f.Enter(f.Run.Levels[0].Finish);
-        // A fall in a failed run is not taken either: the car stays where it dropped.
+        // A fall in a failed run is not taken either.
         f.Controller.oneTimeFail = false;
+        int counter = f.Controller.counter;
         Fall(f);
+        Assert.False(f.Controller.oneTimeFail);
         f.Seconds(15);
+        Assert.Equal(counter, f.Controller.counter);
 
         Assert.Equal(1, failures);
         Assert.Equal((false, true), Panels(f));
