@@ -1,4 +1,5 @@
 using System.Globalization;
+using Zobo.App.Analytics;
 
 namespace Zobo.App;
 
@@ -18,6 +19,9 @@ internal sealed record RunOptions
     public bool AnalyticsReport { get; init; }
     public int AnalyticsLast { get; init; } = 20;
 
+    /// <summary>"analytics report" or "analytics export" instead of a game run.</summary>
+    public AnalyticsTask? AnalyticsTask { get; init; }
+
     public static string DefaultDataDir()
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
@@ -35,10 +39,13 @@ internal static class CommandLine
     public const string Usage =
         "usage: zobo-drive [--headless] [--data-dir DIR] [--start-scene NAME] [--quit-after SECONDS]\n" +
         "                  [--script FILE] [--log FILE] [--ads-config FILE] [--offline]\n" +
-        "       zobo-drive analytics [--data-dir DIR] [--last N]";
+        "       zobo-drive analytics [--data-dir DIR] [--last N]\n" +
+        AnalyticsTaskLine.Usage;
 
     public static RunOptions Parse(IReadOnlyList<string> args)
     {
+        if (args.Count > 1 && args[0] == "analytics" && AnalyticsTaskLine.IsVerb(args[1]))
+            return new RunOptions { AnalyticsTask = AnalyticsTaskLine.Parse(args[1], args.Skip(2).ToList()) };
         var options = new RunOptions();
         int i = 0;
         if (args.Count > 0 && args[0] == "analytics")

@@ -22,6 +22,7 @@ internal static class Runner
             return BadArguments;
         }
 
+        if (options.AnalyticsTask is { } task) return task.Run(Console.Out, Console.Error);
         if (options.AnalyticsReport) return AnalyticsCommand.Run(options);
 
         try
