@@ -1,3 +1,4 @@
+using Zobo.Game.Menus;
 using Zobo.Game.Scenes;
 using Zobo.Platform.Analytics;
 using Zobo.Platform.Audio;
@@ -40,6 +41,8 @@ internal sealed class GameSession : IDisposable
         loop.GetService<InputSystem>();
         loop.GetService<UiSystem>();
         loop.GetService<AudioSystem>();
+        // The saved quality is in force before the first frame is drawn; the window takes its multisampling from it.
+        Zobo_GraphicSetting.loadGraphicStatic();
         IFrameHost host = options.Headless ? new HeadlessHost() : WindowFrameHost.Open(loop);
         var saveNotice = new SaveNotice(loop.GetService<NoticeBoard>());
 

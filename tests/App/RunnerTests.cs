@@ -1,6 +1,7 @@
 using Zobo.App;
 using Zobo.Platform.Device;
 using Zobo.Platform.Logging;
+using Zobo.Platform.Rendering;
 using Xunit;
 
 namespace Zobo.Tests.App;
@@ -91,6 +92,19 @@ public class RunnerTests : IDisposable
         Assert.Equal(Runner.Done, Run("assert-pref coins 250\nassert-pref musicVolume 0.5\nassert-pref QualityLevel High\nassert-log Scene loaded: loadingScene\n"));
         Assert.Equal(Runner.StepFailed, Run("assert-pref coins 251\n"));
         Assert.Contains("'coins' holds 250, not 251", _err.ToString());
+    }
+
+    [Theory]
+    [InlineData("Low", 0)]
+    [InlineData("Medium", 1)]
+    public void The_saved_graphics_quality_is_in_force_before_the_first_frame(string saved, int level)
+    {
+        Assert.Equal(Runner.Done, Run($"set-pref QualityLevel string {saved}\n"));
+        GraphicsQuality.CurrentLevel = 2;
+
+        using var session = GameSession.Create(CommandLine.Parse(new[] { "--headless", "--data-dir", Path.Combine(_dir, "data") }));
+
+        Assert.Equal(level, GraphicsQuality.CurrentLevel);
     }
 
     [Fact]
