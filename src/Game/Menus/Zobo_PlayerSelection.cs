@@ -104,7 +104,7 @@ public sealed class Zobo_PlayerSelection : Behaviour
         if (defaultPosition && cameraDefaultPosition is not null) GlideCamera(mainCamera, cameraDefaultPosition);
     }
 
-    /// <summary>The figure the specification label shows for a car: its acceleration × 800 / 100.</summary>
+    /// <summary>The figure the car's stats label shows: its acceleration × 800 / 100.</summary>
     public static float EnginePower(PlayerAttributes car) => car.Acceleration * 800f / 100f;
 
     /// <summary>Moves the camera a fraction (time scale × 0.5) of the way toward a pose; nothing while paused.</summary>
