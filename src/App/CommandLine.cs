@@ -13,6 +13,8 @@ internal sealed record RunOptions
     public string? LogFile { get; init; }
     public string? AdsConfigFile { get; init; }
     public bool Offline { get; init; }
+    public double? OfflineForSeconds { get; init; }
+    public bool AdsDebug { get; init; }
 
     /// <summary>"analytics" report mode instead of a game run.</summary>
     public bool AnalyticsReport { get; init; }
@@ -34,7 +36,8 @@ internal static class CommandLine
 {
     public const string Usage =
         "usage: zobo-drive [--headless] [--data-dir DIR] [--start-scene NAME] [--quit-after SECONDS]\n" +
-        "                  [--script FILE] [--log FILE] [--ads-config FILE] [--offline]\n" +
+        "                  [--script FILE] [--log FILE] [--ads-config FILE] [--offline | --offline-for SECONDS]\n" +
+        "                  [--ads-debug]\n" +
         "       zobo-drive analytics [--data-dir DIR] [--last N]";
 
     public static RunOptions Parse(IReadOnlyList<string> args)
@@ -66,9 +69,13 @@ internal static class CommandLine
                 ("--log", false) => options with { LogFile = NonEmpty(arg, Value()) },
                 ("--ads-config", false) => options with { AdsConfigFile = NonEmpty(arg, Value()) },
                 ("--offline", false) => options with { Offline = true },
+                ("--offline-for", false) => options with { OfflineForSeconds = NonNegativeSeconds(arg, Value()) },
+                ("--ads-debug", false) => options with { AdsDebug = true },
                 _ => throw new UsageException($"unknown argument '{arg}'"),
             };
         }
+        if (options.Offline && options.OfflineForSeconds is not null)
+            throw new UsageException("--offline and --offline-for cannot be used together");
         return options;
     }
 

@@ -1,3 +1,4 @@
+using Zobo.Game.Ads;
 using Zobo.Game.Scenes;
 using Zobo.Platform.Analytics;
 using Zobo.Platform.Audio;
@@ -37,6 +38,8 @@ internal sealed class GameSession : IDisposable
         loop.GetService<InputSystem>();
         loop.GetService<UiSystem>();
         loop.GetService<AudioSystem>();
+        if (options.OfflineForSeconds is { } outage) NetworkOutage.Begin(loop, outage);
+        if (options.AdsDebug) loop.GetService<AdsDebugOverlay>();
         IFrameHost host = options.Headless ? new HeadlessHost() : WindowFrameHost.Open(loop);
 
         var first = options.StartScene ?? catalogue.Get(0)!.Name;

@@ -188,8 +188,15 @@ public sealed partial class AdmobAdsManager : Handler, IBackupInitializationList
     protected override void OnFrame() =>
         _keeper.Keep(Network?.Clock ?? TimeSpan.Zero, isAdmobInitialized, IsReachable());
 
-    /// <summary>Each format's waterfall, as the ads overlay shows it.</summary>
-    internal IReadOnlyList<Waterfall> Waterfalls => _keeper.Waterfalls;
+    /// <summary>The full-screen ad on show, of whichever network.</summary>
+    internal ShownAd? AdOnShow => Network?.Viewer.Current;
+
+    /// <summary>Each format's waterfall at a glance, for the ads overlay.</summary>
+    public IReadOnlyList<WaterfallState> WaterfallStates()
+    {
+        var now = Network?.Clock ?? TimeSpan.Zero;
+        return _keeper.Waterfalls.Select(w => w.Describe(now)).ToList();
+    }
 
     public void SetQualitySettings()
     {

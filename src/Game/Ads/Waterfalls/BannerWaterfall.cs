@@ -108,7 +108,7 @@ internal sealed class BannerWaterfall : Waterfall
 
     /// <param name="load">The facade's load operation of this banner, as its notifications hold it.</param>
     public BannerWaterfall(AdmobAdsManager manager, BannerKind kind, Action load, IReadOnlyList<BannerHandlers> handlers)
-        : base(kind.Name, kind.Flags)
+        : base(kind.Name, kind.Flags, "Medium", "Low")
     {
         _manager = manager;
         _kind = kind;

@@ -46,7 +46,7 @@ internal sealed class InterstitialWaterfall : Waterfall
     private bool _wanted;
 
     public InterstitialWaterfall(AdmobAdsManager manager, IReadOnlyList<InterstitialHandlers> handlers)
-        : base("interstitial", AdmobAdsManager.InterstitialFlags)
+        : base("interstitial", AdmobAdsManager.InterstitialFlags, "High", "Medium", "Low", "Backup")
     {
         _manager = manager;
         _handlers = handlers;
@@ -57,6 +57,9 @@ internal sealed class InterstitialWaterfall : Waterfall
     public override AdsLoadingStatus Status => Handler.iAdStatus;
 
     public override bool IsReady => IsAdReady() || (Flags.Current == Backup && IsBackupLoaded());
+
+    public override bool IsShowing => _manager.AdOnShow is { } shown
+        && (shown.Kind == ShownAdKind.Interstitial || (shown.Kind == ShownAdKind.BackupVideo && shown.UnitId == _manager.ADMOB_ID.Vela_Interstitial_ID));
 
     /// <summary>Wanted from the game's request until an ad goes on show.</summary>
     public override bool IsWanted => _wanted;

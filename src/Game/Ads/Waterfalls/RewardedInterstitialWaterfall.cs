@@ -66,7 +66,7 @@ internal sealed class RewardedInterstitialWaterfall : Waterfall
     private readonly bool[] _loaded = new bool[Tiers.Count];
 
     public RewardedInterstitialWaterfall(AdmobAdsManager manager, IReadOnlyList<RewardedInterstitialHandlers> handlers)
-        : base("rewarded interstitial", AdmobAdsManager.RewardedInterstitialFlags)
+        : base("rewarded interstitial", AdmobAdsManager.RewardedInterstitialFlags, "High", "Medium", "Low")
     {
         _manager = manager;
         _handlers = handlers;
@@ -88,6 +88,8 @@ internal sealed class RewardedInterstitialWaterfall : Waterfall
             return false;
         }
     }
+
+    public override bool IsShowing => _manager.AdOnShow?.Kind == ShownAdKind.RewardedInterstitial;
 
     public void Load()
     {

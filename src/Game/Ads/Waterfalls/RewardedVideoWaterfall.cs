@@ -59,7 +59,7 @@ internal sealed class RewardedVideoWaterfall : Waterfall
     private readonly BackupLoadWatch _waterfallBackupLoad;
 
     public RewardedVideoWaterfall(AdmobAdsManager manager, IReadOnlyList<RewardedVideoHandlers> handlers)
-        : base("rewarded video", AdmobAdsManager.RewardedVideoFlags)
+        : base("rewarded video", AdmobAdsManager.RewardedVideoFlags, "High", "Medium", "Low", "Backup")
     {
         _manager = manager;
         _handlers = handlers;
@@ -71,6 +71,9 @@ internal sealed class RewardedVideoWaterfall : Waterfall
     public override AdsLoadingStatus Status => Handler.rAdStatus;
 
     public override bool IsReady => IsAdReady() || (Flags.Current == Backup && IsBackupLoaded());
+
+    public override bool IsShowing => _manager.AdOnShow is { } shown
+        && (shown.Kind == ShownAdKind.Rewarded || (shown.Kind == ShownAdKind.BackupVideo && shown.UnitId == _manager.ADMOB_ID.Vela_RewardedVideo));
 
     /// <summary>The object of the current tier holds a loaded ad; the Low slot answers for the backup tier.</summary>
     public bool IsAdReady()

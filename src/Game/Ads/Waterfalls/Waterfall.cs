@@ -9,15 +9,19 @@ internal abstract class Waterfall
 {
     private readonly int[] _unanswered;
 
-    protected Waterfall(string name, TierFlags flags)
+    protected Waterfall(string name, TierFlags flags, params string[] tierLabels)
     {
         Name = name;
         Flags = flags;
+        TierLabels = tierLabels;
         _unanswered = new int[flags.Names.Count];
     }
 
     /// <summary>The format as the overlay and the log name it.</summary>
     public string Name { get; }
+
+    /// <summary>The tiers in waterfall order, in short ("High", ..., "Backup").</summary>
+    public IReadOnlyList<string> TierLabels { get; }
 
     public TierFlags Flags { get; }
 
@@ -31,6 +35,9 @@ internal abstract class Waterfall
 
     public bool IsPending => PendingTier != TierFlags.None;
 
+    /// <summary>An ad of this format is on show; its close decides what comes next.</summary>
+    public virtual bool IsShowing => false;
+
     /// <summary>The first tier with a load not answered yet, or <see cref="TierFlags.None"/>.</summary>
     public int PendingTier => Array.FindIndex(_unanswered, n => n > 0);
 
@@ -38,6 +45,14 @@ internal abstract class Waterfall
 
     /// <summary>Starts the waterfall again at its first tier.</summary>
     public abstract void Restart();
+
+    /// <summary>What the format is doing, as of the networks' clock <paramref name="now"/>.</summary>
+    public WaterfallState Describe(TimeSpan now)
+    {
+        string Label(int tier) => tier == TierFlags.None ? "none" : TierLabels[tier];
+        double? retryIn = Retry.DueAt is { } due ? Math.Max(0, (due - now).TotalSeconds) : null;
+        return new WaterfallState(Name, Label(Flags.Current), Status, IsReady, IsPending ? Label(PendingTier) : null, IsShowing, retryIn);
+    }
 
     protected bool IsPendingAt(int tier) => _unanswered[tier] > 0;
 
@@ -59,6 +74,9 @@ internal abstract class Waterfall
     protected static AdsLoadingStatus NotLoadingWhenIdle(AdsLoadingStatus status) =>
         status == AdsLoadingStatus.Loading ? AdsLoadingStatus.NotLoaded : status;
 }
+
+/// <summary>One format at a glance: its tier, status, whether an ad is ready, the tier of a load in flight, whether one is on show, and the seconds to its next retry.</summary>
+public sealed record WaterfallState(string Format, string Tier, AdsLoadingStatus Status, bool Ready, string? PendingTier, bool Showing, double? RetryInSeconds);
 
 /// <summary>
 /// When a format that holds no ad and waits for no answer tries again: after a back-off that starts at

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Zobo.Game.Ads;
 
 /// <summary>
@@ -35,12 +37,12 @@ internal sealed class WaterfallKeeper(IReadOnlyList<Waterfall> waterfalls)
         var retry = waterfall.Retry;
         if (waterfall.IsReady) retry.Filled();
         else if (!waterfall.IsWanted) retry.Cancel();
-        // A load in flight supersedes any planned retry; if it ends empty, the back-off starts from then.
-        else if (waterfall.IsPending) retry.Cancel();
+        // A load in flight or an ad on show supersedes any planned retry; if it ends empty, the back-off starts from then.
+        else if (waterfall.IsPending || waterfall.IsShowing) retry.Cancel();
         else if (retry.DueAt is null)
         {
             var wait = retry.Plan(now);
-            Logging.Log($"Zobo >> Ads: {waterfall.Name} holds no ad; retry in {wait.TotalSeconds:0} s");
+            Logging.Log(string.Create(CultureInfo.InvariantCulture, $"Zobo >> Ads: {waterfall.Name} holds no ad; retry in {wait.TotalSeconds:0} s"));
         }
         else if (now >= retry.DueAt)
         {
