@@ -118,14 +118,18 @@ internal sealed class BannerWaterfall : Waterfall
 
     public BannerView? View(int tier) => _views[tier];
 
-    public override AdsLoadingStatus Status => _kind.GetStatus();
+    public override AdsLoadingStatus Status
+    {
+        get => _kind.GetStatus();
+        protected set => _kind.SetStatus(value);
+    }
 
     public override bool IsReady => _kind.Flags.Loaded;
 
-    public void Load()
+    public override void Load()
     {
         // Banner requests set no Loading status, so the Loading test never stops one.
-        if (_kind.Flags.Loaded || _kind.GetStatus() == AdsLoadingStatus.Loading || !AdmobAdsManager.IsReachable() || _manager.Network is not { } network) return;
+        if (_kind.Flags.Loaded || Status == AdsLoadingStatus.Loading || !AdmobAdsManager.IsReachable() || _manager.Network is not { } network) return;
         int tier = Flags.Current;
         if (tier == TierFlags.None) return;
         var row = _kind.Tiers[tier];
@@ -190,18 +194,12 @@ internal sealed class BannerWaterfall : Waterfall
         if (handlers.Closed is { } closed) view.Closed += closed;
     }
 
-    public override void Restart()
-    {
-        Flags.MoveTo(Medium);
-        _load();
-    }
-
     public void OnLoaded(int tier) => _manager.OnMainThread(() =>
     {
         Answered(tier);
         if (!Flags[tier]) return;
         var row = _kind.Tiers[tier];
-        _kind.SetStatus(AdsLoadingStatus.Loaded);
+        Status = AdsLoadingStatus.Loaded;
         row.LoadedRemovesFrom?.Unsubscribe(_load);
         if (row.LoadedLine is { } line) Logging.Log(line);
         if (row.LoadedEvent is { } loadedEvent) Admob_LogHelper.LogSender(loadedEvent);
@@ -214,7 +212,7 @@ internal sealed class BannerWaterfall : Waterfall
         Answered(tier);
         var row = _kind.Tiers[tier];
         if (row.FailedIsGuarded && !Flags[tier]) return;
-        _kind.SetStatus(_kind.FailedStatus);
+        Status = _kind.FailedStatus;
         Logging.Log(row.FailedLineHasError ? row.FailedLine + error : row.FailedLine);
         if (row.FailedEvent is { } failedEvent) Admob_LogHelper.LogSender(failedEvent);
         _kind.Flags.Loaded = false;

@@ -54,7 +54,11 @@ internal sealed class InterstitialWaterfall : Waterfall
 
     public InterstitialAd? Slot(int tier) => _slots[tier];
 
-    public override AdsLoadingStatus Status => Handler.iAdStatus;
+    public override AdsLoadingStatus Status
+    {
+        get => Handler.iAdStatus;
+        protected set => Handler.iAdStatus = value;
+    }
 
     public override bool IsReady => IsAdReady() || (Flags.Current == Backup && IsBackupLoaded());
 
@@ -72,10 +76,10 @@ internal sealed class InterstitialWaterfall : Waterfall
         return slot is not null && slot.IsLoaded();
     }
 
-    public void Load()
+    public override void Load()
     {
         _wanted = true;
-        if (!_manager.isAdmobInitialized || IsAdReady() || Handler.iAdStatus == AdsLoadingStatus.Loading || !AdmobAdsManager.IsReachable()) return;
+        if (!_manager.isAdmobInitialized || IsAdReady() || Status == AdsLoadingStatus.Loading || !AdmobAdsManager.IsReachable()) return;
         // One load at a time, the backup network's included: a fired fallback meets the load its first entry started.
         if (IsPending) return;
         int tier = Flags.Current;
@@ -97,7 +101,7 @@ internal sealed class InterstitialWaterfall : Waterfall
         Bind(tier);
         Requested(tier);
         ad.LoadAd(new AdRequest());
-        Handler.iAdStatus = AdsLoadingStatus.Loading;
+        Status = AdsLoadingStatus.Loading;
     }
 
     public void Show()
@@ -128,22 +132,12 @@ internal sealed class InterstitialWaterfall : Waterfall
         ad.Closed += () => handlers.Closed(ad);
     }
 
-    public override void Restart()
-    {
-        Handler.iAdStatus = NotLoadingWhenIdle(Handler.iAdStatus);
-        Flags.MoveTo(High);
-        _manager.LoadInterstitialAd();
-    }
-
     public void OnLoaded(int tier) => _manager.OnMainThread(() =>
     {
         Answered(tier);
         if (!Flags[tier]) return;
         var row = Tiers[tier];
-        Handler.iAdStatus = AdsLoadingStatus.Loaded;
-        Admob_LogHelper.LogSender(row.Loaded);
-        if (row.StepsRemoveEntry) row.Fallback.Unsubscribe(_manager.LoadInterstitialAd);
-        Flags.MoveTo(tier);
+        Filled(tier, row.Loaded, row.StepsRemoveEntry ? row.Fallback : null, _manager.LoadInterstitialAd);
     });
 
     public void OnFailedToLoad(int tier, LoadAdError error) => _manager.OnMainThread(() =>
@@ -151,16 +145,12 @@ internal sealed class InterstitialWaterfall : Waterfall
         Answered(tier);
         if (!Flags[tier]) return;
         var row = Tiers[tier];
-        Handler.iAdStatus = AdsLoadingStatus.NoInventory;
-        if (row.NoInventoryLine is { } line) Logging.Log(line + error);
-        Admob_LogHelper.LogSender(row.NoInventory);
-        Flags.MoveTo(row.NextOnNoFill);
-        row.Fallback.Fire();
+        NoFill(error, row.NoInventoryLine, row.NoInventory, row.NextOnNoFill, row.Fallback);
     });
 
     public void OnOpened(int tier) => _manager.OnMainThread(() =>
     {
-        Handler.iAdStatus = AdsLoadingStatus.NotLoaded;
+        Status = AdsLoadingStatus.NotLoaded;
         if (!Flags[tier]) return;
         var row = Tiers[tier];
         Admob_LogHelper.LogSender(row.Displayed);
@@ -174,7 +164,7 @@ internal sealed class InterstitialWaterfall : Waterfall
         closed.Destroy();
         // The game asked for the next ad while this one was up: the slot, the status and the tier are that request's.
         if (!ReferenceEquals(_slots[tier], closed)) return;
-        Handler.iAdStatus = AdsLoadingStatus.NotLoaded;
+        Status = AdsLoadingStatus.NotLoaded;
         if (!Flags[tier]) return;
         _slots[tier] = new InterstitialAd(_manager.Network!, row.Unit(_manager.ADMOB_ID));
         if (row.StepsRemoveEntry) row.Fallback.Unsubscribe(_manager.LoadInterstitialAd);

@@ -76,7 +76,11 @@ internal sealed class RewardedInterstitialWaterfall : Waterfall
 
     public bool IsLoaded(int tier) => Volatile.Read(ref _loaded[tier]);
 
-    public override AdsLoadingStatus Status => Handler.riAdStatus;
+    public override AdsLoadingStatus Status
+    {
+        get => Handler.riAdStatus;
+        protected set => Handler.riAdStatus = value;
+    }
 
     /// <summary>Any tier holds a delivered ad with its loaded flag on; the current tier does not matter.</summary>
     public override bool IsReady
@@ -91,9 +95,9 @@ internal sealed class RewardedInterstitialWaterfall : Waterfall
 
     public override bool IsShowing => _manager.AdOnShow?.Kind == ShownAdKind.RewardedInterstitial;
 
-    public void Load()
+    public override void Load()
     {
-        if (!_manager.isAdmobInitialized || IsReady || Handler.riAdStatus == AdsLoadingStatus.Loading || !AdmobAdsManager.IsReachable()) return;
+        if (!_manager.isAdmobInitialized || IsReady || Status == AdsLoadingStatus.Loading || !AdmobAdsManager.IsReachable()) return;
         if (IsPending) return;
         int tier = Flags.Current;
         if (tier == TierFlags.None) return;
@@ -103,7 +107,7 @@ internal sealed class RewardedInterstitialWaterfall : Waterfall
         Admob_LogHelper.LogSender(row.Load);
         Requested(tier);
         RewardedInterstitialAd.Load(_manager.Network!, row.Unit(_manager.ADMOB_ID), new AdRequest(), _handlers[tier].LoadResult);
-        Handler.riAdStatus = AdsLoadingStatus.Loading;
+        Status = AdsLoadingStatus.Loading;
     }
 
     public void Show(Handler.RewardUserDelegate cb)
@@ -113,13 +117,6 @@ internal sealed class RewardedInterstitialWaterfall : Waterfall
         if (tier == TierFlags.None) return;
         Admob_LogHelper.LogSender(Tiers[tier].ShowCall);
         if (IsLoaded(tier)) Slot(tier)?.Show(_manager.userEarnedRewardCallback);
-    }
-
-    public override void Restart()
-    {
-        Handler.riAdStatus = NotLoadingWhenIdle(Handler.riAdStatus);
-        Flags.MoveTo(High);
-        _manager.LoadRewardedInterstitial();
     }
 
     /// <summary>Where the network delivers the load result: a delivered ad is stored and bound here, a failure goes to the main thread.</summary>
@@ -132,11 +129,7 @@ internal sealed class RewardedInterstitialWaterfall : Waterfall
             _manager.OnMainThread(() =>
             {
                 Answered(tier);
-                Handler.riAdStatus = AdsLoadingStatus.NoInventory;
-                Logging.Log(row.NoInventoryLine + error);
-                Admob_LogHelper.LogSender(row.NoInventory);
-                Flags.MoveTo(row.NextOnNoFill);
-                row.Fallback?.Fire();
+                NoFill(error, row.NoInventoryLine, row.NoInventory, row.NextOnNoFill, row.Fallback);
             });
             return;
         }
@@ -159,7 +152,7 @@ internal sealed class RewardedInterstitialWaterfall : Waterfall
         _manager.OnMainThread(() =>
         {
             if (!Flags[tier]) return;
-            Handler.riAdStatus = AdsLoadingStatus.NotLoaded;
+            Status = AdsLoadingStatus.NotLoaded;
             Logging.Log(row.FailedToPresentLine);
         });
     }
@@ -172,7 +165,7 @@ internal sealed class RewardedInterstitialWaterfall : Waterfall
             if (!Flags[tier]) return;
             var row = Tiers[tier];
             if (row.StepsRemoveEntry) row.Fallback?.Unsubscribe(_manager.LoadRewardedInterstitial);
-            Handler.riAdStatus = AdsLoadingStatus.NotLoaded;
+            Status = AdsLoadingStatus.NotLoaded;
             if (row.PresentedLine is { } line) Logging.Log(line);
             Admob_LogHelper.LogSender(row.Displayed);
         });
@@ -187,7 +180,7 @@ internal sealed class RewardedInterstitialWaterfall : Waterfall
             var row = Tiers[tier];
             Volatile.Write(ref _loaded[tier], false);
             if (row.StepsRemoveEntry) row.Fallback?.Unsubscribe(_manager.LoadRewardedInterstitial);
-            Handler.riAdStatus = AdsLoadingStatus.NotLoaded;
+            Status = AdsLoadingStatus.NotLoaded;
             if (row.DismissedLine is { } line) Logging.Log(line);
             Admob_LogHelper.LogSender(row.Closed);
             AdmobAdsManager.NotifyReward?.Invoke();

@@ -68,7 +68,11 @@ internal sealed class RewardedVideoWaterfall : Waterfall
 
     public RewardedAd? Slot(int tier) => _slots[tier];
 
-    public override AdsLoadingStatus Status => Handler.rAdStatus;
+    public override AdsLoadingStatus Status
+    {
+        get => Handler.rAdStatus;
+        protected set => Handler.rAdStatus = value;
+    }
 
     public override bool IsReady => IsAdReady() || (Flags.Current == Backup && IsBackupLoaded());
 
@@ -93,9 +97,9 @@ internal sealed class RewardedVideoWaterfall : Waterfall
         }
     }
 
-    public void Load()
+    public override void Load()
     {
-        if (!_manager.isAdmobInitialized || IsAdReady() || Handler.rAdStatus == AdsLoadingStatus.Loading || !AdmobAdsManager.IsReachable()) return;
+        if (!_manager.isAdmobInitialized || IsAdReady() || Status == AdsLoadingStatus.Loading || !AdmobAdsManager.IsReachable()) return;
         if (IsPending) return;
         int tier = Flags.Current;
         if (tier == Backup)
@@ -114,7 +118,7 @@ internal sealed class RewardedVideoWaterfall : Waterfall
         Bind(tier);
         Requested(tier);
         ad.LoadAd(new AdRequest());
-        Handler.rAdStatus = AdsLoadingStatus.Loading;
+        Status = AdsLoadingStatus.Loading;
     }
 
     public void Show(Handler.RewardUserDelegate cb)
@@ -147,22 +151,12 @@ internal sealed class RewardedVideoWaterfall : Waterfall
         ad.Closed += handlers.Closed;
     }
 
-    public override void Restart()
-    {
-        Handler.rAdStatus = NotLoadingWhenIdle(Handler.rAdStatus);
-        Flags.MoveTo(High);
-        _manager.LoadRewardedVideo();
-    }
-
     public void OnLoaded(int tier) => _manager.OnMainThread(() =>
     {
         Answered(tier);
         if (!Flags[tier]) return;
         var row = Tiers[tier];
-        if (row.StepsRemoveEntry) row.Fallback.Unsubscribe(_manager.LoadRewardedVideo);
-        Handler.rAdStatus = AdsLoadingStatus.Loaded;
-        Admob_LogHelper.LogSender(row.Loaded);
-        Flags.MoveTo(tier);
+        Filled(tier, row.Loaded, row.StepsRemoveEntry ? row.Fallback : null, _manager.LoadRewardedVideo);
     });
 
     public void OnFailedToLoad(int tier, LoadAdError error) => _manager.OnMainThread(() =>
@@ -170,17 +164,13 @@ internal sealed class RewardedVideoWaterfall : Waterfall
         Answered(tier);
         if (!Flags[tier]) return;
         var row = Tiers[tier];
-        Handler.rAdStatus = AdsLoadingStatus.NoInventory;
-        Logging.Log(row.NoInventoryLine + error);
-        Admob_LogHelper.LogSender(row.NoInventory);
-        Flags.MoveTo(row.NextOnNoFill);
-        row.Fallback.Fire();
+        NoFill(error, row.NoInventoryLine, row.NoInventory, row.NextOnNoFill, row.Fallback);
     });
 
     public void OnFailedToShow(int tier) => _manager.OnMainThread(() =>
     {
         if (!Flags[tier]) return;
-        Handler.rAdStatus = AdsLoadingStatus.NotLoaded;
+        Status = AdsLoadingStatus.NotLoaded;
         if (Tiers[tier].FailedToShowLine is { } line) Logging.Log(line);
     });
 
@@ -189,7 +179,7 @@ internal sealed class RewardedVideoWaterfall : Waterfall
         if (!Flags[tier]) return;
         var row = Tiers[tier];
         if (row.StepsRemoveEntry) row.Fallback.Unsubscribe(_manager.LoadRewardedVideo);
-        Handler.rAdStatus = AdsLoadingStatus.NotLoaded;
+        Status = AdsLoadingStatus.NotLoaded;
         Admob_LogHelper.LogSender(row.Displayed);
     });
 
@@ -208,7 +198,7 @@ internal sealed class RewardedVideoWaterfall : Waterfall
         if (!Flags[tier]) return;
         var row = Tiers[tier];
         if (row.StepsRemoveEntry) row.Fallback.Unsubscribe(_manager.LoadRewardedVideo);
-        Handler.rAdStatus = AdsLoadingStatus.NotLoaded;
+        Status = AdsLoadingStatus.NotLoaded;
         if (row.ClosedLine is { } line) Logging.Log(line);
         Admob_LogHelper.LogSender(row.Closed);
         // The spent object is dropped, not destroyed; the close reloads the same tier.
@@ -222,7 +212,7 @@ internal sealed class RewardedVideoWaterfall : Waterfall
     /// </summary>
     public void BackupShowEndedEmpty()
     {
-        Handler.rAdStatus = TruthfulStatus();
+        Status = TruthfulStatus();
         Retry.Soon();
     }
 
@@ -230,7 +220,7 @@ internal sealed class RewardedVideoWaterfall : Waterfall
     public void BackupReloadRequested()
     {
         Requested(Backup);
-        Handler.rAdStatus = TruthfulStatus();
+        Status = TruthfulStatus();
     }
 
     /// <summary>The backup network answered a load of this format (Backup.cs handles the rest of the answer).</summary>

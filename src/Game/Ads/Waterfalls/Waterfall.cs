@@ -25,7 +25,8 @@ internal abstract class Waterfall
 
     public TierFlags Flags { get; }
 
-    public abstract AdsLoadingStatus Status { get; }
+    /// <summary>The format's status field on the facade.</summary>
+    public abstract AdsLoadingStatus Status { get; protected set; }
 
     /// <summary>An ad of this format can be shown now.</summary>
     public abstract bool IsReady { get; }
@@ -43,8 +44,17 @@ internal abstract class Waterfall
 
     public RetrySchedule Retry { get; } = new();
 
+    /// <summary>The format's load operation, as the facade offers it.</summary>
+    public abstract void Load();
+
     /// <summary>Starts the waterfall again at its first tier.</summary>
-    public abstract void Restart();
+    public void Restart()
+    {
+        // Nothing is in flight when the keeper restarts a format; a status left at Loading would stop the load at its Loading test.
+        if (Status == AdsLoadingStatus.Loading) Status = AdsLoadingStatus.NotLoaded;
+        Flags.MoveTo(0);
+        Load();
+    }
 
     /// <summary>What the format is doing, as of the networks' clock <paramref name="now"/>.</summary>
     public WaterfallState Describe(TimeSpan now)
@@ -52,6 +62,25 @@ internal abstract class Waterfall
         string Label(int tier) => tier == TierFlags.None ? "none" : TierLabels[tier];
         double? retryIn = Retry.DueAt is { } due ? Math.Max(0, (due - now).TotalSeconds) : null;
         return new WaterfallState(Name, Label(Flags.Current), Status, IsReady, IsPending ? Label(PendingTier) : null, IsShowing, retryIn);
+    }
+
+    /// <summary>A tier filled: it stays current, and its request's entry leaves <paramref name="removeFrom"/> when the tier takes one back.</summary>
+    protected void Filled(int tier, AdmobEvents loaded, IFallbackNotification? removeFrom, Action load)
+    {
+        removeFrom?.Unsubscribe(load);
+        Status = AdsLoadingStatus.Loaded;
+        Admob_LogHelper.LogSender(loaded);
+        Flags.MoveTo(tier);
+    }
+
+    /// <summary>A tier did not fill: the line with the network's failure text, the event, then the next tier, asked at once through the fallback.</summary>
+    protected void NoFill(object? error, string? line, AdmobEvents noInventory, int next, IFallbackNotification? fallback)
+    {
+        Status = AdsLoadingStatus.NoInventory;
+        if (line is not null) Logging.Log(line + error);
+        Admob_LogHelper.LogSender(noInventory);
+        Flags.MoveTo(next);
+        fallback?.Fire();
     }
 
     protected bool IsPendingAt(int tier) => _unanswered[tier] > 0;
@@ -66,13 +95,6 @@ internal abstract class Waterfall
     {
         if (_unanswered[tier] > 0) _unanswered[tier]--;
     }
-
-    /// <summary>
-    /// A status left at Loading with no load unanswered would stop every later load at its Loading test; a restart
-    /// clears it first.
-    /// </summary>
-    protected static AdsLoadingStatus NotLoadingWhenIdle(AdsLoadingStatus status) =>
-        status == AdsLoadingStatus.Loading ? AdsLoadingStatus.NotLoaded : status;
 }
 
 /// <summary>One format at a glance: its tier, status, whether an ad is ready, the tier of a load in flight, whether one is on show, and the seconds to its next retry.</summary>
