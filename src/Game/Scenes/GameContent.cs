@@ -1,5 +1,6 @@
 using Zobo.Game.Content;
 using Zobo.Game.Delivery;
+using Zobo.Game.Rewards;
 using Zobo.Game.Scenes.Cars;
 using Zobo.Game.Scenes.MainMenu;
 using Zobo.Platform.Ads;
@@ -18,6 +19,7 @@ public sealed class GameContent
     public required LevelCatalogue Levels { get; init; }
     /// <summary>The asset packs of the packed modes and how the splash's delivery manager runs.</summary>
     public required DeliveryConfig Delivery { get; init; }
+    public required CrossPromoConfig CrossPromo { get; init; }
     /// <summary>The game's own ads, shown by the simulated networks, each tied to a mode or a car.</summary>
     public required IReadOnlyList<HouseAd> HouseAds { get; init; }
 
@@ -45,6 +47,7 @@ public sealed class GameContent
             Levels = levels,
             Delivery = DeliveryConfigReader.Load(contentFolder),
             HouseAds = ContentChecks.HouseAdsOfRealCars(houseAds, cars),
+            CrossPromo = CrossPromoReader.Load(contentFolder),
         };
     }
 }

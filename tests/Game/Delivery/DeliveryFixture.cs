@@ -111,24 +111,30 @@ internal sealed class DeliveryFixture : IDisposable
     private static SceneObject Find(string path) =>
         World.AllObjects().FirstOrDefault(o => o.Path == path && !o.IsDestroyed) ?? throw new InvalidOperationException($"no object at '{path}'");
 
-    /// <summary>A copy of the content folder with one level file changed, and a pack store built from it.</summary>
-    public static (string Content, string Store) EditedContent(string root, ModeRow mode, Action<JsonObject> editLevels)
+    /// <summary>A copy of the content folder in <paramref name="root"/>, with one of its files changed by <paramref name="edit"/>.</summary>
+    public static string EditedContent(string root, string file, Action<JsonObject> edit)
     {
         var source = ContentFolder.Locate();
         var content = Path.Combine(root, "content");
-        foreach (var file in Directory.EnumerateFiles(source, "*.json", SearchOption.AllDirectories))
+        foreach (var path in Directory.EnumerateFiles(source, "*.json", SearchOption.AllDirectories))
         {
-            var copy = Path.Combine(content, Path.GetRelativePath(source, file));
+            var copy = Path.Combine(content, Path.GetRelativePath(source, path));
             Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-            File.Copy(file, copy);
+            File.Copy(path, copy);
         }
-        var levels = Path.Combine(content, DeliveryConfig.LevelPath(mode));
-        var json = JsonNode.Parse(File.ReadAllText(levels))!.AsObject();
-        editLevels(json);
-        File.WriteAllText(levels, json.ToJsonString());
+        var edited = Path.Combine(content, file);
+        var json = JsonNode.Parse(File.ReadAllText(edited))!.AsObject();
+        edit(json);
+        File.WriteAllText(edited, json.ToJsonString());
+        return content;
+    }
+
+    /// <summary>A pack store built from a copy of the content with one mode's level file changed.</summary>
+    public static string EditedStore(string root, ModeRow mode, Action<JsonObject> editLevels)
+    {
         var store = Path.Combine(root, "store");
-        PackStoreBuilder.Build(content, store);
-        return (content, store);
+        PackStoreBuilder.Build(EditedContent(root, DeliveryConfig.LevelPath(mode), editLevels), store);
+        return store;
     }
 
     public void Dispose()

@@ -16,18 +16,21 @@ public sealed class ModePackTests : IDisposable
     private const string PackObjective = "Objective read from the pack";
     private static readonly ModeRow StuntRow = ModeTable.Row(ModeTable.Stunt)!;
 
+    private readonly string _dir = Directory.CreateTempSubdirectory("zobo-modepacks-").FullName;
     private DeliveryFixture? _f;
 
-    public void Dispose() => _f?.Dispose();
+    public void Dispose()
+    {
+        _f?.Dispose();
+        Directory.Delete(_dir, recursive: true);
+    }
 
+    /// <summary>The game from its splash; without <paramref name="keepManager"/> its packs.json leaves the manager inactive.</summary>
     private DeliveryFixture Start(bool keepManager = true, string? store = null)
     {
-        var c = GameFixture.Content;
-        var content = keepManager ? c : new GameContent
-        {
-            Folder = c.Folder, Ads = c.Ads, AdUnits = c.AdUnits, Cars = c.Cars, Links = c.Links, Levels = c.Levels, HouseAds = c.HouseAds,
-            Delivery = c.Delivery with { KeepDeliveryManagerAlive = false },
-        };
+        var content = keepManager
+            ? GameFixture.Content
+            : GameContent.Load(DeliveryFixture.EditedContent(Path.Combine(_dir, "off"), DeliveryConfig.FileName, o => o["keepDeliveryManagerAlive"] = false));
         return _f = new DeliveryFixture(content, store);
     }
 
@@ -64,8 +67,7 @@ public sealed class ModePackTests : IDisposable
     [InlineData(false)]
     public void A_gameplay_scene_reads_its_levels_from_the_pack_downloaded_or_installed(bool keepManager)
     {
-        using var edited = new TempFolder();
-        var (_, store) = DeliveryFixture.EditedContent(edited.Path, StuntRow, levels => levels["levels"]![0]!["objective"] = PackObjective);
+        var store = DeliveryFixture.EditedStore(_dir, StuntRow, levels => levels["levels"]![0]!["objective"] = PackObjective);
         var f = Start(keepManager, store);
         var list = f.OpenLevelList();
 
@@ -115,8 +117,7 @@ public sealed class ModePackTests : IDisposable
     [Fact]
     public void A_pack_whose_level_file_is_wrong_never_opens_and_the_log_names_the_pack_and_the_field()
     {
-        using var edited = new TempFolder();
-        var (_, store) = DeliveryFixture.EditedContent(edited.Path, StuntRow, levels => levels["levels"]![0]!["name"] = "");
+        var store = DeliveryFixture.EditedStore(_dir, StuntRow, levels => levels["levels"]![0]!["name"] = "");
         var f = Start(store: store);
 
         f.Manager!.LoadAssetFromBundle(StuntRow.AssetPack!.Value);
@@ -126,11 +127,5 @@ public sealed class ModePackTests : IDisposable
         Assert.Equal(1, DeliveryFixture.LogCount("levels/stunt.json in pack zobo_stunt_mode: levels[0].name must be a non-empty text"));
         Assert.False(File.Exists(Path.Combine(f.Data, PackDelivery.CacheFolderName, "zobo_stunt_mode.zip")));
         Assert.Null(f.Manager.OpenBundle(StuntRow.AssetPack.Value));
-    }
-
-    private sealed class TempFolder : IDisposable
-    {
-        public string Path { get; } = Directory.CreateTempSubdirectory("zobo-edited-").FullName;
-        public void Dispose() => Directory.Delete(Path, recursive: true);
     }
 }
