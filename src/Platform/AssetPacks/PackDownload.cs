@@ -19,6 +19,7 @@ internal sealed class PackDownload
     private AssetPackStatus _status = AssetPackStatus.Pending;
     private PackManifestEntry? _entry;
     private Stream? _source, _target;
+    private byte[]? _chunk;
     private long _copied;
     private double _budget;
     private volatile bool _cellularAllowed;
@@ -156,7 +157,7 @@ internal sealed class PackDownload
             _copied = 0;
         }
         _budget += seconds * _settings.BytesPerSecond;
-        var chunk = new byte[Math.Max(1, _settings.ChunkBytes)];
+        var chunk = _chunk ??= new byte[_settings.ChunkBytes];
         bool sourceEnded = false;
         while (_copied < entry.Size)
         {

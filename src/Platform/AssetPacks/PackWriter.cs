@@ -53,7 +53,7 @@ public static class PackWriter
         return manifest;
     }
 
-    // An unchanged pack keeps its file, so a rebuild leaves the zips a player's cache was checked against alone.
+    // A rebuild that changes no content leaves the zips untouched.
     private static void WriteIfChanged(string path, byte[] bytes)
     {
         if (File.Exists(path) && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes)) return;
