@@ -13,6 +13,8 @@ internal sealed record RunOptions
     public string? LogFile { get; init; }
     public string? AdsConfigFile { get; init; }
     public bool Offline { get; init; }
+    /// <summary>How far the local clock the rewards read starts from the device's.</summary>
+    public TimeSpan ClockOffset { get; init; }
 
     /// <summary>"analytics" report mode instead of a game run.</summary>
     public bool AnalyticsReport { get; init; }
@@ -34,7 +36,7 @@ internal static class CommandLine
 {
     public const string Usage =
         "usage: zobo-drive [--headless] [--data-dir DIR] [--start-scene NAME] [--quit-after SECONDS]\n" +
-        "                  [--script FILE] [--log FILE] [--ads-config FILE] [--offline]\n" +
+        "                  [--script FILE] [--log FILE] [--ads-config FILE] [--offline] [--clock-offset HOURS]\n" +
         "       zobo-drive analytics [--data-dir DIR] [--last N]";
 
     public static RunOptions Parse(IReadOnlyList<string> args)
@@ -66,6 +68,7 @@ internal static class CommandLine
                 ("--log", false) => options with { LogFile = NonEmpty(arg, Value()) },
                 ("--ads-config", false) => options with { AdsConfigFile = NonEmpty(arg, Value()) },
                 ("--offline", false) => options with { Offline = true },
+                ("--clock-offset", false) => options with { ClockOffset = Hours(arg, Value()) },
                 _ => throw new UsageException($"unknown argument '{arg}'"),
             };
         }
@@ -79,6 +82,11 @@ internal static class CommandLine
         double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0 && double.IsFinite(s)
             ? s
             : throw new UsageException($"{option} needs a number of seconds, not '{value}'");
+
+    private static TimeSpan Hours(string option, string value) =>
+        Zobo.Platform.Device.LocalClock.TryParseHours(value, out var shift)
+            ? shift
+            : throw new UsageException($"{option} needs a number of hours (such as 24 or -1.5), not '{value}'");
 
     private static int NonNegativeInt(string option, string value) =>
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n)

@@ -4,5 +4,5 @@ namespace Zobo.App.Scripting;
 internal static class ScriptSteps
 {
     public static StepCatalogue Catalogue(Action<string>? requestScreenshot = null) =>
-        AutopilotSteps.AddTo(AdSteps.AddTo(GameplaySteps.AddTo(UiSteps.AddTo(CoreSteps.AddTo(new StepCatalogue()), requestScreenshot))));
+        ClockSteps.AddTo(AutopilotSteps.AddTo(AdSteps.AddTo(GameplaySteps.AddTo(UiSteps.AddTo(CoreSteps.AddTo(new StepCatalogue()), requestScreenshot)))));
 }

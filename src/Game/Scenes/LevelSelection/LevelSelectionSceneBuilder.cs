@@ -32,7 +32,10 @@ public sealed class LevelSelectionSceneBuilder(GameContent content) : ISceneBuil
             if (mode.OwnsPlayableCount) screen.ListOf(mode.Id).Playable = content.Levels.ForMode(mode.Id).PlayableLevels;
 
         var canvas = Canvas();
-        var background = new SceneObject("Background", canvas).AddComponent<Panel>();
+        // On a canvas of its own beneath the timed reward button, which draws beneath the screen's canvas.
+        var backdrop = Canvas("BackgroundCanvas");
+        backdrop.GetComponent<Canvas>()!.SortOrder = TimedRewardButton.SortOrder - 1;
+        var background = new SceneObject("Background", backdrop).AddComponent<Panel>();
         background.Rect.Stretch();
         background.Texture = BackgroundTexture();
 
@@ -47,6 +50,7 @@ public sealed class LevelSelectionSceneBuilder(GameContent content) : ISceneBuil
             LevelList(canvas, screen, mode, ButtonCount(mode));
 
         Wallet.Create(canvas, TopRight, new Vector2(-24, Palette.BelowCornerBanners));
+        TimedRewardButton.LevelSelectionAnchor(canvas);
         screen.LoadingScreen = LoadingScreenBuilder.Create(canvas);
     }
 
