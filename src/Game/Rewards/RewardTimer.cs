@@ -77,14 +77,17 @@ public sealed class RewardTimer : Behaviour
     }
 
     /// <summary>
-    /// The moment of the last claim as stored, read in the run's culture; null when none is stored or the text does not
-    /// parse (written under another culture, or edited by hand): both count as no claim, and the second is logged once.
+    /// The moment of the last claim as stored, read in the run's culture; null when none is stored or the text is not in
+    /// that culture's general date-and-time form (written under another culture, or edited by hand): both count as no
+    /// claim, and the second is logged once.
     /// </summary>
     public static DateTime? StoredClaim()
     {
         var text = PrefStore.GetString(LastClaimedKey, "");
         if (text.Length == 0) return null;
-        if (DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.None, out var claimed)) return claimed;
+        // Exactly the form the claim was written in: a lenient reading takes another culture's day and month for each
+        // other and can put the claim weeks ahead, which holds the calendar shut as a clock set back would.
+        if (DateTime.TryParseExact(text, "G", CultureInfo.CurrentCulture, DateTimeStyles.AllowWhiteSpaces, out var claimed)) return claimed;
         if (_reportedUnreadable != text)
         {
             _reportedUnreadable = text;
@@ -157,7 +160,7 @@ public sealed class RewardTimer : Behaviour
         SetShown(ClaimedImgs, i, true);
         PrefStore.SetInt(ClickedKey, 0);
         LastClaimed = LocalClock.Now;
-        PrefStore.SetString(LastClaimedKey, LastClaimed.ToString(CultureInfo.CurrentCulture));
+        PrefStore.SetString(LastClaimedKey, LastClaimed.ToString("G", CultureInfo.CurrentCulture));
         if (timeText.Exists()) timeText.SceneObject.SetActive(true);
         timeRemaining = SlotSeconds;
         if (PrefStore.GetInt(LastClaimedDayKey, 0) < SlotCount - 1)
