@@ -4,6 +4,7 @@ using Zobo.Game.Core;
 using Zobo.Game.Rewards;
 using Zobo.Platform.Device;
 using Zobo.Platform.Engine;
+using Zobo.Platform.Input;
 using Zobo.Platform.Logging;
 using Zobo.Platform.Prefs;
 using Zobo.Platform.UI;
@@ -303,6 +304,25 @@ public sealed class DailyRewardTests
         }
 
         Assert.False(Shown("Canvas/DailyReward"));
+    }
+
+    [Fact]
+    public void The_back_key_declines_the_doubling_offer_first_then_leaves_the_calendar()
+    {
+        using var f = new RewardsFixture();
+        OpenAndClaim(f, 0);
+
+        Input.Script.PressKey(Input.BackKey);
+        f.Engine.Frames(2);
+        Assert.False(Shown(Offer));
+        Assert.True(Shown("Canvas/DailyReward"));
+
+        Input.Script.PressKey(Input.BackKey);
+        f.Engine.Frames(2);
+        f.Menu.AfterInterstitial();
+        Assert.False(Shown("Canvas/DailyReward"));
+        Assert.False(Shown("Canvas/ExitDialogue"));
+        Assert.Equal(200, Coins);
     }
 
     [Theory]

@@ -12,7 +12,7 @@ namespace Zobo.Game.Scenes.MainMenu;
 
 /// <summary>
 /// The main menu's coin-video ladder: a "COIN VIDEOS" button that opens a hidden panel of five video buttons, left to
-/// right from 200 to 1000 coins. All five start closed; the ladder opens the first when the panel first shows.
+/// right from 200 to 1000 coins; CLOSE or the back key leaves it. All five start closed; the ladder opens the first when the panel first shows.
 /// </summary>
 public static class CoinVideoPanel
 {
@@ -37,10 +37,12 @@ public static class CoinVideoPanel
         for (int i = 0; i < presses.Length; i++)
             ladder.VideoAdBtns[i] = Step(window, i, presses[i]);
 
+        void Close() => panel.SetActive(false);
+        BackKey.On(panel, Close);
         Button(window, "Close", "CLOSE", Bottom, new Vector2(0, -24), new Vector2(220, 60), Palette.Neutral, () =>
         {
             ButtonSound.Play();
-            panel.SetActive(false);
+            Close();
         });
 
         var open = Button(main, ButtonName, "", TopRight, new Vector2(-24, 136), new Vector2(220, 58), new Rgba(236, 150, 24), () =>

@@ -13,7 +13,7 @@ namespace Zobo.Game.Scenes.MainMenu;
 /// <summary>
 /// The seven-day reward calendar of the main menu: a "DAILY" button (with a dot while a slot waits) that opens a
 /// hidden panel of seven day cards, the countdown to the next one, the line saying what was paid, the offer to double
-/// it and a way back. The cards' claim buttons, highlights and claimed marks start hidden; the calendar shows them.
+/// it and a way back (the back key too). The cards' claim buttons, highlights and claimed marks start hidden; the calendar shows them.
 /// </summary>
 public static class DailyRewardPanel
 {
@@ -32,6 +32,7 @@ public static class DailyRewardPanel
         var panel = Backdrop(canvas, PanelName, active: false).SceneObject;
         var calendar = panel.AddComponent<RewardTimer>();
         calendar.ThisPanel = panel;
+        BackKey.On(panel, calendar.Back);
         var window = Window(panel, "DAILY REWARDS", WindowSize);
 
         for (int i = 0; i < RewardTimer.SlotCount; i++) Card(window, calendar, i);
@@ -109,11 +110,14 @@ public static class DailyRewardPanel
         Label(watch.SceneObject, "Caption", "DOUBLE IT", Left, new Vector2(22, 0), new Vector2(160, 44), Palette.ButtonTextSize,
             Palette.Text, HorizontalAlign.Left);
         AdBadge(watch.SceneObject, Right, new Vector2(-14, 0));
+        void Decline() => offer.SceneObject.SetActive(false);
         Button(inner, "NoThanks", "NO THANKS", Right, new Vector2(-20, 0), new Vector2(160, 56), Palette.Neutral, () =>
         {
             ButtonSound.Play();
-            offer.SceneObject.SetActive(false);
+            Decline();
         }, Palette.SmallSize);
+        // Over the calendar's own: the back key declines the offer first.
+        BackKey.On(offer.SceneObject, Decline);
         return offer.SceneObject;
     }
 }
