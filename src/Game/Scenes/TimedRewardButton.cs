@@ -65,7 +65,7 @@ public static class TimedRewardButton
         Place(parent, "PsPos", TopRight, new Vector2(-24, 128), (r, a) => r.PsPos = a);
 
     public static void MainMenuAnchor(SceneObject parent) =>
-        Place(parent, "mmPos", BottomRight, new Vector2(-28, -168), (r, a) => r.mmPos = a);
+        Place(parent, "mmPos", BottomLeft, new Vector2(28, -170), (r, a) => r.mmPos = a);
 
     public static void LevelSelectionAnchor(SceneObject parent) =>
         Place(parent, "msPos", BottomRight, new Vector2(-24, -24), (r, a) => r.msPos = a);
