@@ -151,14 +151,32 @@ public sealed class TimedRewardTests
     private static SceneObject AnchorOf(string name) =>
         World.ActiveScene!.AllObjects().Single(o => o.Name == name && o.GetComponent<ten_min_rew>() is null);
 
+    /// <summary>
+    /// Only what covers the whole screen (a dialogue's backdrop, a loading screen) may lie over the button: a caption,
+    /// badge or button of the screen drawn over part of it is a layout fault.
+    /// </summary>
+    private static void AssertNothingOfTheScreenOverlaps()
+    {
+        var placed = UiSystem.PlacedWidgets();
+        var button = placed.Single(p => p.Widget == TimedButton).Rect;
+        var over = placed
+            .Where(p => p.Canvas.SortOrder > TimedRewardButton.SortOrder && p.Canvas.SceneObject.Scene == World.ActiveScene)
+            .Where(p => p.Rect.Size != p.Canvas.Area.Size && Intersect(p.Rect, button))
+            .Select(p => p.Widget.SceneObject.Path);
+        Assert.Empty(over);
+    }
+
+    private static bool Intersect(RectF a, RectF b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+
     [Fact]
-    public void In_the_real_game_the_button_settles_on_each_screen_s_anchor_on_its_first_frame()
+    public void In_the_real_game_the_button_settles_on_each_screen_s_anchor_on_its_first_frame_clear_of_the_screen()
     {
         GameFixture.FreshInstall();
         var game = GameFixture.StartAt(SceneNames.Splash);
         game.RunUntil(5.2);
         Assert.Equal(SceneNames.MainMenu, World.ActiveSceneName);
         Assert.Equal(Centre(AnchorOf("mmPos")), ButtonCentre);
+        AssertNothingOfTheScreenOverlaps();
 
         void Open(string scene, string anchor)
         {
@@ -166,6 +184,7 @@ public sealed class TimedRewardTests
             game.Frames(2);
             Assert.Equal(scene, World.ActiveSceneName);
             Assert.Equal(Centre(AnchorOf(anchor)), ButtonCentre);
+            AssertNothingOfTheScreenOverlaps();
         }
 
         Open(SceneNames.PlayerSelection, "PsPos");
