@@ -35,6 +35,7 @@ internal sealed class GameSession : IDisposable
         AnalyticsService.Open(options.DataDir);
         // Every run sets the device's network: an earlier run in this process may have left another.
         Device.Reachability = options.Offline ? NetworkReachability.NotReachable : options.Network ?? NetworkReachability.ViaLocalNetwork;
+        LocalClock.Offset = options.ClockOffset;
         // Nobody is at a headless run to look at a browser: the link is only logged.
         if (options.Headless) Device.LinkLauncher = uri => PlatformLog.Write($"Link not opened in a headless run: {uri}");
 
