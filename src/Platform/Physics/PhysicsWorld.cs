@@ -215,6 +215,7 @@ public sealed class PhysicsWorld : ILoopService
         body.AddShapes(built, MassInertiaUpdateMode.Preserve);
         body.MotionType = MotionType.Static;
         body.Friction = c.Friction;
+        body.Restitution = c.Restitution;
         foreach (var s in built) _shapeOwners[s] = c;
         c.Placement = new ColliderPlacement(body, built, null);
     }
@@ -238,15 +239,20 @@ public sealed class PhysicsWorld : ILoopService
     {
         if (body.Native is not { } native) return;
         native.SetMassInertia(body.Mass);
-        float friction = 0;
+        float friction = 0, restitution = 0;
         bool any = false;
         foreach (var c in _colliders)
         {
             if (c.Placement?.Owner != body) continue;
             friction = any ? MathF.Max(friction, c.Friction) : c.Friction;
+            restitution = MathF.Max(restitution, c.Restitution);
             any = true;
         }
-        if (any) native.Friction = friction;
+        if (any)
+        {
+            native.Friction = friction;
+            native.Restitution = restitution;
+        }
     }
 
     private static void Deliver(TriggerEvent[] events)

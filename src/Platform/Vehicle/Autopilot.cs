@@ -81,9 +81,9 @@ public sealed class Autopilot : Behaviour
                 HasArrived = true;
                 return default;
             }
-            // At the end: the handbrake stops the last metre without the brake pedal's meaning of reverse.
+            // At the end: the handbrake stops the last metre, with the pedal only while rolling (near a standstill it means reverse).
             HasArrived = MathF.Abs(v) < 0.5f;
-            return new VehicleInput(0, 0, 0, Handbrake: true);
+            return new VehicleInput(0, v > 1f ? 1f : 0f, 0, Handbrake: true);
         }
 
         float steer = PursuitSteer(route, car, position, v);
@@ -143,7 +143,7 @@ public sealed class Autopilot : Behaviour
         if (car.IsReversing) return ShiftFor(car, reverse: false, input with { Throttle = 0.5f });
         float error = target - v;
         if (error > -0.5f) input.Throttle = Math.Clamp(0.15f + 0.35f * error, 0f, 1f);
-        else if (error < -1f && v > 1f) input.Brake = Math.Clamp(-(error + 1f) * 0.5f, 0f, 1f);
+        else if (error < -0.5f && v > 1f) input.Brake = Math.Clamp(-(error + 0.5f) * 0.8f, 0f, 1f);
         return input;
     }
 

@@ -10,6 +10,7 @@ public sealed class CarCatalogue
 {
     public const string FileName = "cars.json";
     public const int MinimumPaints = 7;
+    public const int LightestCar = 500, HeaviestCar = 5000;
 
     public CarCatalogue(IReadOnlyList<CarSpec> cars, IReadOnlyList<Rgba> paints)
     {
@@ -85,7 +86,7 @@ public sealed class CarCatalogue
     {
         if (car.ValueKind != JsonValueKind.Object) throw f.Fail($"{path} must be an object");
         f.OnlyKnown(car, path, "playerID", "name", "body", "bodyColor", "trimColor", "speed", "handling", "acceleration",
-            "brake", "price", "coinBuyable", "stats");
+            "brake", "price", "coinBuyable", "stats", "mass");
         return new CarSpec(
             PlayerId: f.Whole(car, path, "playerID", 0, int.MaxValue),
             Name: f.Text(car, path, "name"),
@@ -98,7 +99,8 @@ public sealed class CarCatalogue
             Brake: f.Whole(car, path, "brake", 0, 100),
             Price: f.Whole(car, path, "price", 0, int.MaxValue),
             CoinBuyable: f.Flag(car, path, "coinBuyable"),
-            Stats: car.TryGetProperty("stats", out _) ? f.Text(car, path, "stats", allowEmpty: true) : "");
+            Stats: car.TryGetProperty("stats", out _) ? f.Text(car, path, "stats", allowEmpty: true) : "",
+            MassKg: f.Whole(car, path, "mass", LightestCar, HeaviestCar));
     }
 
     /// <summary>Typed field reads that turn every problem into a message naming the file and the dotted field path.</summary>
