@@ -12,7 +12,8 @@ namespace Zobo.Platform.Physics;
 
 /// <summary>
 /// The physics of one game loop: a Jitter world stepped once per fixed step (single-threaded, which is faster for
-/// scenes of this size), rigid bodies written back to their transforms, trigger reports, and ray casts.
+/// scenes of this size, and in its deterministic mode), rigid bodies written back to their transforms, trigger reports,
+/// and ray casts.
 /// </summary>
 public sealed class PhysicsWorld : ILoopService
 {
@@ -34,6 +35,8 @@ public sealed class PhysicsWorld : ILoopService
     public PhysicsWorld()
     {
         _rayFilter = AcceptRayTarget;
+        // Loose props tumble against the car: with several moving bodies only this mode gives the same run every launch.
+        _world.SolveMode = Jitter2.SolveMode.Deterministic;
     }
 
     public void Attach(GameLoop loop) => loop.PhysicsStage += Step;

@@ -75,7 +75,11 @@ public sealed class Drivetrain
         float slip = (IsReverse || _forwardGear == 1) ? IdleRpm + 0.45f * drive * MathF.Max(0, 1 - rpm / 0.4f) : IdleRpm;
         RpmFraction = Math.Clamp(MathF.Max(rpm, slip), IdleRpm, 1f);
 
-        EngineBraking = drive < 0.05f && !IsShifting ? Math.Clamp(rpm, 0f, 1f) * Math.Clamp((speed - CrawlSpeed) / CrawlSpeed, 0f, 1f) : 0f;
+        // Rolling against the gear (backwards in drive, after a knock) turns the engine just the same.
+        float rolling = MathF.Abs(forwardSpeed);
+        EngineBraking = drive < 0.05f && !IsShifting
+            ? Math.Clamp(rolling / gearTop, 0f, 1f) * Math.Clamp((rolling - CrawlSpeed) / CrawlSpeed, 0f, 1f)
+            : 0f;
         if (drive <= 0 || IsShifting || rpm >= 1f) return 0f;
         float force = drive * tuning.PeakPowerWatts * Torque(MathF.Max(rpm, 0.15f)) / (gearTop * PowerPeak);
         return IsReverse ? -force : force;

@@ -36,7 +36,8 @@ public sealed class VehicleCar : Behaviour
     private WheelState[] _wheels = Array.Empty<WheelState>();
     private readonly float[] _compression = new float[4];
     private readonly (Vector3 Impulse, Vector3 Point)[] _impulses = new (Vector3, Vector3)[8];
-    private Vector3 _expectedVelocity, _expectedPosition;
+    private Vector3 _expectedVelocity;
+    private int _expectedResets;
     private bool _expecting;
 
     public VehicleDesign Design
@@ -123,7 +124,7 @@ public sealed class VehicleCar : Behaviour
     }
 
     /// <summary>How much of an impact's speed the chassis gives back: a knock bounces the car off, it does not stop dead.</summary>
-    public const float ChassisRestitution = 0.3f;
+    public const float ChassisRestitution = 0.2f;
 
     protected internal override void OnFixedStep()
     {
@@ -161,16 +162,16 @@ public sealed class VehicleCar : Behaviour
     private void Expect(RigidBody body, float dt)
     {
         _expectedVelocity = body.Velocity + body.World!.Gravity * dt;
-        _expectedPosition = body.WorldCenterOfMass + _expectedVelocity * dt;
+        _expectedResets = body.MotionResets;
         _expecting = true;
     }
 
-    /// <summary>A speed change the car's own forces don't explain is a contact; a jump in place is a teleport, not a knock.</summary>
+    /// <summary>A speed change the car's own forces don't explain is a contact; one that game code made (a respawn) is not.</summary>
     private void NoticeImpact(RigidBody body, Vector3 velocity)
     {
         if (!_expecting) return;
         _expecting = false;
-        if (Vector3.Distance(body.WorldCenterOfMass, _expectedPosition) > 0.5f) return;
+        if (body.MotionResets != _expectedResets) return;
         var change = velocity - _expectedVelocity;
         float size = change.Length();
         if (size < ImpactSpeedChange) return;
