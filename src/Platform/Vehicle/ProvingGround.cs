@@ -30,7 +30,7 @@ public sealed class ProvingGround(Func<SceneObject> buildCar)
 
     /// <summary>Every run, in the order of <see cref="DriveMeasurements"/>.</summary>
     public DriveMeasurements MeasureAll() => new(
-        SprintSeconds(Surface.Asphalt), TopSpeedKmh(), StoppingMetres(), LateralGrip(), CoastMetres(30f), TurnIn(),
+        SprintSeconds(Surface.Asphalt), TopSpeedKmh(), StoppingMetres(), LateralGrip(Surface.Asphalt), CoastMetres(30f, Surface.Asphalt), TurnIn(),
         SprintSeconds(Surface.Grass));
 
     /// <summary>Full throttle from rest: seconds to 100 km/h (infinity when it never gets there).</summary>
@@ -60,9 +60,9 @@ public sealed class ProvingGround(Func<SceneObject> buildCar)
     }
 
     /// <summary>Metres a car lifting off at 100 km/h rolls until it is below <paramref name="kmh"/>.</summary>
-    public float CoastMetres(float kmh)
+    public float CoastMetres(float kmh, Surface surface)
     {
-        using var run = new Run(buildCar, Surface.Asphalt);
+        using var run = new Run(buildCar, surface);
         if (run.Until(FullThrottle, c => c.SpeedKmh >= 100f, 60f) is null) return float.PositiveInfinity;
         var start = run.Car.Transform.Position;
         return run.Until(default, c => c.SpeedKmh < kmh, 120f) is null ? float.PositiveInfinity : Flat(run.Car.Transform.Position - start);
@@ -72,9 +72,9 @@ public sealed class ProvingGround(Func<SceneObject> buildCar)
     /// The skid pad: the car follows a circle, speeding up slowly, until it can no longer hold the line. The result is
     /// the highest sideways acceleration it kept up for a second while on the line, in g.
     /// </summary>
-    public float LateralGrip()
+    public float LateralGrip(Surface surface)
     {
-        using var run = new Run(buildCar, Surface.Asphalt);
+        using var run = new Run(buildCar, surface);
         var centre = new Vector3(SkidPadRadius, 0, 0);
         float target = 8f, best = 0, window = 0;
         int windowSteps = 0;

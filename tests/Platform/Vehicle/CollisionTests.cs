@@ -42,6 +42,33 @@ public class CollisionTests
         Assert.True(hard > soft * 2.5f, $"impulses {soft} and {hard}");
     }
 
+    [Fact]
+    public void A_knock_shakes_the_camera_and_sounds_the_knock_both_by_how_hard_it_was()
+    {
+        (float Shake, float Volume) Knock(float kmh)
+        {
+            var (f, _) = TowardWall(kmh, 0);
+            var cameras = new SceneObject("Camera").AddComponent<DrivingCameras>();
+            cameras.Target = f.Car;
+            f.Car.SceneObject.AddComponent<VehicleAudio>();
+            float shake = 0, volume = 0;
+            var device = f.World.Loop.GetService<Zobo.Platform.Audio.AudioSystem>().Silent!;
+            f.Drive(default, 1.5f, () =>
+            {
+                shake = MathF.Max(shake, cameras.ShakeAmplitude);
+                foreach (var voice in device.Playing("impact")) volume = MathF.Max(volume, voice.Volume);
+            });
+            Assert.True(cameras.ShakeAmplitude < shake / 4, "the shake did not die away");
+            return (shake, volume);
+        }
+        var soft = Knock(20);
+        var hard = Knock(80);
+        Assert.InRange(soft.Shake, 0.02f, CameraRig.MaxShake * 0.6f);
+        Assert.True(hard.Shake > soft.Shake * 1.5f, $"shakes {soft.Shake} and {hard.Shake}");
+        Assert.InRange(soft.Volume, 0.2f, 0.8f);
+        Assert.True(hard.Volume > soft.Volume + 0.2f, $"volumes {soft.Volume} and {hard.Volume}");
+    }
+
     [Theory]
     [InlineData(30f, 1)]
     [InlineData(-30f, -1)]

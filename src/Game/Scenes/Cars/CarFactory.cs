@@ -59,8 +59,8 @@ public static class CarFactory
     }
 
     /// <summary>
-    /// A car to drive: the display car with a rigid body, a chassis box and the vehicle kit's car tuned by its ratings;
-    /// the wheel objects follow the kit's wheels.
+    /// A car to drive: the display car with a rigid body, a bouncy chassis box and the vehicle kit's car tuned by its
+    /// ratings and mass; the wheel objects follow the kit's wheels; its sounds and skid marks come with it.
     /// </summary>
     public static SceneObject BuildForDriving(CarSpec car, CarCatalogue catalogue, SceneObject? parent = null)
     {
@@ -81,6 +81,7 @@ public static class CarFactory
         // Engine note, tyre skid and the horn, which the horn button plays through the car's own horn object.
         var audio = root.AddComponent<VehicleAudio>();
         audio.HornObject.AddComponent<HornSound>();
+        root.AddComponent<SkidMarks>();
         return root;
     }
 
