@@ -8,7 +8,7 @@ namespace Zobo.Bench;
 
 /// <summary>
 /// Drives every car of the catalogue on the proving ground and prints one table: its ratings and mass beside its
-/// 0–100 km/h time, top speed, stopping distance from 100 km/h, skid-pad grip, coast-down from 100 to 30 km/h,
+/// 0–100 km/h time, top speed (and the speed reached at the end of the game's longest straight), stopping distance from 100 km/h, skid-pad grip, coast-down from 100 to 30 km/h,
 /// turn-in and its 0–100 km/h time on grass.
 /// </summary>
 public static class DriveBench
@@ -24,13 +24,13 @@ public static class DriveBench
         PrefStore.OpenInMemory();
         var catalogue = CarCatalogue.Load(ContentFolder.Locate());
 
-        Console.WriteLine("| car | speed | handling | accel | brake | mass kg | 0–100 km/h s | top km/h | stop from 100 m | skid pad g | coast 100→30 m | turn-in °/s | 0–100 on grass s |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| car | speed | handling | accel | brake | mass kg | 0–100 km/h s | top km/h | km/h after 200 m | stop from 100 m | skid pad g | coast 100→30 m | turn-in °/s | 0–100 on grass s |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (var car in catalogue.Cars)
         {
             var m = new ProvingGround(() => CarFactory.BuildForDriving(car, catalogue)).MeasureAll();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {car.Name} | {car.Speed} | {car.Handling} | {car.Acceleration} | {car.Brake} | {car.MassKg} | {m.SprintSeconds:0.0} | {m.TopSpeedKmh:0} | {m.StoppingMetres:0.0} | {m.LateralGrip:0.00} | {m.CoastMetres:0} | {m.TurnInDegreesPerSecond:0.0} | {m.GrassSprintSeconds:0.0} |"));
+                $"| {car.Name} | {car.Speed} | {car.Handling} | {car.Acceleration} | {car.Brake} | {car.MassKg} | {m.SprintSeconds:0.0} | {m.TopSpeedKmh:0} | {m.KmhAfterLongestStraight:0} | {m.StoppingMetres:0.0} | {m.LateralGrip:0.00} | {m.CoastMetres:0} | {m.TurnInDegreesPerSecond:0.0} | {m.GrassSprintSeconds:0.0} |"));
         }
         return 0;
     }

@@ -8,6 +8,7 @@ namespace Zobo.Platform.Vehicle;
 public sealed record DriveMeasurements(
     float SprintSeconds,
     float TopSpeedKmh,
+    float KmhAfterLongestStraight,
     float StoppingMetres,
     float LateralGrip,
     float CoastMetres,
@@ -24,13 +25,16 @@ public sealed class ProvingGround(Func<SceneObject> buildCar)
     public const float Frame = 1f / 60f;
     public const float SkidPadRadius = 40f;
     public const float LongStraightSeconds = 150f;
+
+    /// <summary>The longest straight of the game's levels, metres.</summary>
+    public const float LongestStraight = 200f;
     private const float Step = 0.02f;
     private const float Sprint = 100f / 3.6f;
     private static readonly VehicleInput FullThrottle = new(1, 0, 0);
 
     /// <summary>Every run, in the order of <see cref="DriveMeasurements"/>.</summary>
     public DriveMeasurements MeasureAll() => new(
-        SprintSeconds(Surface.Asphalt), TopSpeedKmh(), StoppingMetres(), LateralGrip(Surface.Asphalt), CoastMetres(30f, Surface.Asphalt), TurnIn(),
+        SprintSeconds(Surface.Asphalt), TopSpeedKmh(), KmhAfter(LongestStraight), StoppingMetres(), LateralGrip(Surface.Asphalt), CoastMetres(30f, Surface.Asphalt), TurnIn(),
         SprintSeconds(Surface.Grass));
 
     /// <summary>Full throttle from rest: seconds to 100 km/h (infinity when it never gets there).</summary>
@@ -47,6 +51,15 @@ public sealed class ProvingGround(Func<SceneObject> buildCar)
         float best = 0;
         run.Until(FullThrottle, c => { best = MathF.Max(best, c.SpeedKmh); return false; }, LongStraightSeconds);
         return best;
+    }
+
+    /// <summary>The speed (km/h) full throttle from rest reaches after <paramref name="metres"/>.</summary>
+    public float KmhAfter(float metres)
+    {
+        using var run = new Run(buildCar, Surface.Asphalt);
+        var start = run.Car.Transform.Position;
+        run.Until(FullThrottle, c => Flat(c.Transform.Position - start) >= metres, 120f);
+        return run.Car.SpeedKmh;
     }
 
     /// <summary>Metres from the first press of the brake at 100 km/h to a standstill.</summary>
