@@ -1,4 +1,5 @@
 using System.Globalization;
+using Zobo.Game.Content;
 using Zobo.Game.Scenes;
 using Zobo.Game.Scenes.Cars;
 using Zobo.Platform.Prefs;
@@ -22,7 +23,7 @@ public static class DriveBench
         }
         Zobo.Platform.Logging.PlatformLog.WriteToConsole = false;
         PrefStore.OpenInMemory();
-        var catalogue = CarCatalogue.Load(ContentFolder.Locate());
+        var catalogue = CarCatalogueReader.Load(ContentFolder.Locate());
 
         Console.WriteLine("| car | speed | handling | accel | brake | mass kg | 0–100 km/h s | top km/h | km/h after 200 m | stop from 100 m | skid pad g | coast 100→30 m | turn-in °/s | 0–100 on grass s |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");

@@ -1,3 +1,5 @@
+using Zobo.Game.Ads;
+using Zobo.Game.Menus;
 using Zobo.Game.Scenes;
 using Zobo.Platform.Analytics;
 using Zobo.Platform.Audio;
@@ -13,10 +15,13 @@ namespace Zobo.App;
 /// <summary>One run of the game: stores opened in the data folder, the scene catalogue, the loop and its frame host.</summary>
 internal sealed class GameSession : IDisposable
 {
-    private GameSession(GameLoop loop, IFrameHost host)
+    private readonly SaveNotice _saveNotice;
+
+    private GameSession(GameLoop loop, IFrameHost host, SaveNotice saveNotice)
     {
         Loop = loop;
         Host = host;
+        _saveNotice = saveNotice;
     }
 
     public GameLoop Loop { get; }
@@ -37,22 +42,29 @@ internal sealed class GameSession : IDisposable
         loop.GetService<InputSystem>();
         loop.GetService<UiSystem>();
         loop.GetService<AudioSystem>();
+        if (options.OfflineForSeconds is { } outage) NetworkOutage.Begin(loop, outage);
+        if (options.AdsDebug) loop.GetService<AdsDebugOverlay>();
+        // The saved quality is in force before the first frame is drawn; the window takes its multisampling from it.
+        Zobo_GraphicSetting.loadGraphicStatic();
         IFrameHost host = options.Headless ? new HeadlessHost() : WindowFrameHost.Open(loop);
+        var saveNotice = new SaveNotice(loop.GetService<NoticeBoard>());
 
         var first = options.StartScene ?? catalogue.Get(0)!.Name;
         if (catalogue.IndexOf(first) < 0)
         {
             host.Dispose();
+            saveNotice.Dispose();
             throw new StartupException($"--start-scene: no scene named '{first}' (scenes: {string.Join(", ", catalogue.Builders.Select(b => b.Name))})");
         }
         // A run that skips the splash still gets the objects the splash makes for the whole run (sound, ads).
         if (first != catalogue.Get(0)!.Name) PersistentServices.Create(content);
         loop.Start(first);
-        return new GameSession(loop, host);
+        return new GameSession(loop, host, saveNotice);
     }
 
     public void Dispose()
     {
+        _saveNotice.Dispose();
         Loop.Shutdown();
         Host.Dispose();
         AnalyticsService.Close();

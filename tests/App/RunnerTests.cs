@@ -1,5 +1,7 @@
 using Zobo.App;
+using Zobo.Platform.Device;
 using Zobo.Platform.Logging;
+using Zobo.Platform.Rendering;
 using Xunit;
 
 namespace Zobo.Tests.App;
@@ -20,6 +22,7 @@ public class RunnerTests : IDisposable
     public void Dispose()
     {
         Console.SetError(_realErr);
+        Device.Reset();
         PlatformLog.Reset();
         PlatformLog.WriteToConsole = true;
         Directory.Delete(_dir, recursive: true);
@@ -37,10 +40,29 @@ public class RunnerTests : IDisposable
     [InlineData(new[] { "--bogus" }, "unknown argument '--bogus'")]
     [InlineData(new[] { "--quit-after", "soon" }, "--quit-after needs a number of seconds")]
     [InlineData(new[] { "--data-dir" }, "--data-dir needs a value")]
+    [InlineData(new[] { "--offline-for", "-3" }, "--offline-for needs a number of seconds")]
+    [InlineData(new[] { "--offline", "--offline-for", "30" }, "--offline and --offline-for cannot be used together")]
     public void Bad_arguments_exit_with_two_and_say_what_is_wrong(string[] args, string message)
     {
         Assert.Equal(Runner.BadArguments, Runner.Run(args));
         Assert.Contains(message, _err.ToString());
+    }
+
+    [Theory]
+    [InlineData("{ \"seed\": 7 }", "ads.json: latencyMs is missing")]
+    [InlineData("{ \"seed\": 7, ", "ads.json: not valid JSON (line 1")]
+    [InlineData(null, "ads.json: cannot be read (the file is missing)")]
+    public void A_bad_ads_config_exits_with_two_and_one_line_naming_the_file_and_field(string? json, string message)
+    {
+        var config = Path.Combine(_dir, "ads.json");
+        if (json is not null) File.WriteAllText(config, json);
+
+        Assert.Equal(Runner.BadArguments, Run("quit\n", "--ads-config", config));
+
+        var lines = _err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.StartsWith($"zobo-drive: {config}: ", Assert.Single(lines));
+        Assert.Contains(message, lines[0]);
+        Assert.DoesNotContain(PlatformLog.Snapshot(), l => l.Contains("Unhandled error"));
     }
 
     [Theory]
@@ -74,6 +96,43 @@ public class RunnerTests : IDisposable
         Assert.Contains("'coins' holds 250, not 251", _err.ToString());
     }
 
+    [Theory]
+    [InlineData("Low", 0)]
+    [InlineData("Medium", 1)]
+    public void The_saved_graphics_quality_is_in_force_before_the_first_frame(string saved, int level)
+    {
+        Assert.Equal(Runner.Done, Run($"set-pref QualityLevel string {saved}\n"));
+        GraphicsQuality.CurrentLevel = 2;
+
+        using var session = GameSession.Create(CommandLine.Parse(new[] { "--headless", "--data-dir", Path.Combine(_dir, "data") }));
+
+        Assert.Equal(level, GraphicsQuality.CurrentLevel);
+    }
+
+    [Fact]
+    public void Offline_for_holds_every_ad_load_until_the_network_returns_and_then_every_format_fills()
+    {
+        var config = Path.Combine(_dir, "ads.json");
+        File.WriteAllText(config, """
+            { "seed": 1, "latencyMs": 400,
+              "primary": { "adapters": [ { "className": "Platform.MobileAds.Adapter", "state": 1, "description": "ready" } ], "fill": { "default": 1 } },
+              "backup": { "initSucceeds": true, "fill": { "default": 1 } },
+              "viewer": { "interstitialCloseAfterS": 1, "rewardedLengthS": 1, "unattended": "watch" } }
+            """);
+        // A screen asks for an interstitial while offline; the two rewarded offers come once the network is back.
+        const string script = "wait 1\nfacade LoadInterstitialAd\nwait 31\nfacade ShowRewardVideo\nwait 2\nfacade ShowRewardVideo\nwait 2\n";
+        Assert.Equal(Runner.Done, Run(script, "--offline-for", "30", "--ads-config", config));
+
+        var log = PlatformLog.Snapshot().ToList();
+        int back = log.IndexOf("Network reachable again after 30 s");
+        Assert.True(back > 0);
+        Assert.DoesNotContain(log.Take(back), l => l.Contains("LoadRequest", StringComparison.Ordinal) || l.EndsWith("SmallBanner_M_Ecpm", StringComparison.Ordinal));
+        string[] filled = ["Zobo >> Admob_iAd_Loaded_H_Ecpm", "Zobo >> FirstSmallBanner_M_Loaded_Ecpm", "Zobo >> 2ndSmallBanner_M_Loaded_Ecpm",
+                           "Zobo >> Admob_MB_Loaded_M_Ecpm", "Zobo >> Admob_rAd_Loaded_H_Ecpm"];
+        Assert.All(filled, line => Assert.Contains(line, log.Skip(back)));
+        Assert.Equal(2, log.Count(l => l == "RewardGiven")); // the video, then the rewarded interstitial
+    }
+
     [Fact]
     public void Quit_after_counts_frame_time_and_ends_the_run()
     {
@@ -82,5 +141,17 @@ public class RunnerTests : IDisposable
         var log = File.ReadAllText(Path.Combine(data, "log.txt"));
         Assert.Contains("Scene loaded: Zobo_Splash", log);
         Assert.Contains("Scene loaded: Zobo_MainMenu", log);
+    }
+
+    [Fact]
+    public void Offline_every_request_fails_at_once_without_being_sent()
+    {
+        var data = Path.Combine(_dir, "data");
+        File.WriteAllText(Path.Combine(_dir, "steps.txt"), "wait 0.5\nassert-log Http: GET http://127.0.0.1:5319/cp/trucks.png not sent: the device is offline\n");
+
+        Assert.Equal(Runner.Done, Runner.Run(new[]
+        {
+            "--headless", "--data-dir", data, "--start-scene", "Zobo_MainMenu", "--offline", "--script", Path.Combine(_dir, "steps.txt"),
+        }));
     }
 }

@@ -1,5 +1,6 @@
 using Zobo.Game.Ads;
 using Zobo.Game.Core;
+using Zobo.Game.Rewards;
 using Zobo.Game.Scenes.Cars;
 using Zobo.Platform.Audio;
 using Zobo.Platform.Input;
@@ -17,6 +18,7 @@ public static class GameRun
     {
         Zobo_SaveData.ResetForNewRun();
         AdmobAdsManager.ResetStaticState();
+        cpManager.instance = null;
         CarPaints.ResetForNewRun();
         Listener.Reset();
         Input.Reset();

@@ -79,10 +79,11 @@ public sealed class GameLoop
         FrameEnded?.Invoke();
     }
 
-    /// <summary>Tells every running behaviour that the application is quitting.</summary>
+    /// <summary>Tells every running behaviour that the application is quitting, then disposes the modules that hold resources.</summary>
     public void Shutdown()
     {
         foreach (var b in RunningBehaviours()) b.OnQuit();
+        foreach (var service in _services.Values.OfType<IDisposable>()) service.Dispose();
         if (Current == this) Current = null;
     }
 

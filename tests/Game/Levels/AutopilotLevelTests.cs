@@ -6,6 +6,7 @@ using Zobo.Game.Scenes.Levels;
 using Zobo.Platform.Engine;
 using Zobo.Platform.Prefs;
 using Zobo.Platform.Vehicle;
+using Zobo.Tests.Game.Gameplay;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -28,7 +29,7 @@ public sealed class AutopilotLevelTests(ITestOutputHelper output)
     public static TheoryData<int, int, int> AllLevels()
     {
         var data = new TheoryData<int, int, int>();
-        foreach (var mode in LevelCatalogue.FileOfMode.Keys)
+        foreach (var mode in ModeTable.All.Select(m => m.Id))
             for (int level = 0; level < Content.Levels.ForMode(mode).Levels.Count; level++)
                 foreach (int car in Drivers)
                     data.Add(mode, level, car);
@@ -68,10 +69,12 @@ internal sealed class LevelRun
 
     public required GameLoop Loop { get; init; }
     public required BuiltGameplayScene Scene { get; init; }
+    /// <summary>The ad facade of a run started with ads: it shows nothing and pays every rewarded ad.</summary>
+    public FakeAds? Ads { get; init; }
     public Zobo_GameController Controller => Scene.Controller;
     public VehicleCar Car => Controller.respawn!;
 
-    public static LevelRun Start(GameContent content, int mode, int level, int car = 0)
+    public static LevelRun Start(GameContent content, int mode, int level, int car = 0, bool withAds = false)
     {
         PrefStore.OpenInMemory();
         Zobo_SaveData.ResetForNewRun();
@@ -84,12 +87,17 @@ internal sealed class LevelRun
         Zobo_SaveData.Instance.finalPlayer = car;
         if (ModeTable.Row(mode) is { } row) row.LevelIndex = level;
 
-        var builder = new GameplaySceneBuilder(content, GameplaySceneBuilder.Kinds.Single(k => k.Name == ModeTable.GameplaySceneOf(mode)));
+        var builder = new GameplaySceneBuilder(content, ModeTable.All.Single(m => m.GameplayScene == ModeTable.GameplaySceneOf(mode)));
         var catalogue = new SceneCatalogue { MinimumLoadSeconds = 0 };
-        catalogue.Add(builder);
+        FakeAds? ads = null;
+        catalogue.Add(builder.Name, scene =>
+        {
+            builder.Build(scene);
+            if (withAds) ads = FakeAds.Create();
+        });
         var loop = new GameLoop(catalogue, headless: true);
         loop.Start(builder.Name);
         loop.RunFrame(Frame);
-        return new LevelRun { Loop = loop, Scene = builder.Last! };
+        return new LevelRun { Loop = loop, Scene = builder.Last!, Ads = ads };
     }
 }

@@ -2,6 +2,7 @@ using Xunit;
 using Zobo.Game.Ads;
 using Zobo.Game.Core;
 using Zobo.Game.Delivery;
+using Zobo.Game.Rewards;
 using Zobo.Game.Scenes;
 using Zobo.Game.Scenes.LevelSelection;
 using Zobo.Game.Scenes.MainMenu;
@@ -32,7 +33,8 @@ internal sealed class MenuFixture
     public FakeDelivery? Delivery;
     public readonly List<string> OpenedLinks = new();
 
-    public MenuFixture()
+    /// <param name="content">The authored content the menus are built from; the shipped content by default.</param>
+    public MenuFixture(GameContent? content = null)
     {
         PrefStore.OpenInMemory();
         Device.Reset();
@@ -41,11 +43,12 @@ internal sealed class MenuFixture
         Listener.Reset();
         Zobo_SaveData.ResetForNewRun();
         PlatformLog.Reset();
-        // Each test is a new run of the program: no sound manager from an earlier loop.
+        // Each test is a new run of the program: no sound or cross-promotion manager from an earlier loop.
         Zobo_SoundManager.instance = null;
-        Engine.Catalogue.Add(new MainMenuSceneBuilder(GameFixture.Content));
-        Engine.Catalogue.Add(new LevelSelectionSceneBuilder());
-        foreach (var name in new[] { SceneNames.PlayerSelection, SceneNames.Gameplay, SceneNames.NewMode, SceneNames.Parking, SceneNames.Stunts, SceneNames.Beginner })
+        cpManager.instance = null;
+        Engine.Catalogue.Add(new MainMenuSceneBuilder(content ?? GameFixture.Content));
+        Engine.Catalogue.Add(new LevelSelectionSceneBuilder(content ?? GameFixture.Content));
+        foreach (var name in ModeTable.All.Select(m => m.GameplayScene).Prepend(SceneNames.PlayerSelection))
             Engine.Scene(name, _ => new SceneObject("Empty"));
     }
 

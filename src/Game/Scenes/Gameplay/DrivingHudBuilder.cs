@@ -14,14 +14,15 @@ public sealed record DrivingHudParts(SceneObject Root, DrivingHud Hud, Button Pa
 
 /// <summary>
 /// Builds the HUD of a level run over the driving controls: the speed dial with the gear, the compass strip with the
-/// next target and its distance, the respawn counter, the pause and camera buttons, and the controls overlay; and gives
-/// the run's picture buttons (pause, camera, horn, steering) their icons.
+/// next target and its distance, the respawn counter, the pause, camera and reset buttons, and the controls overlay; and
+/// gives the run's picture buttons (pause, camera, reset, horn, steering) their icons.
 /// </summary>
 public static class DrivingHudBuilder
 {
     public const string RootName = "DrivingHud";
     public const string PauseButtonName = "PauseButton";
     public const string CameraButtonName = "CameraButton";
+    public const string ResetButtonName = "ResetButton";
     public const string ControlsOverlayName = "ControlsOverlay";
 
     private static readonly Vector2 CornerButton = new(80, 80);
@@ -44,6 +45,8 @@ public static class DrivingHudBuilder
         var pause = add(IconButton(root, PauseButtonName, HudIcon.Pause, new(-16, Palette.BelowCornerBanners), controller.gamePause));
         // The driving camera takes this button when the scene places its cameras.
         var camera = add(IconButton(root, CameraButtonName, HudIcon.Camera, new(-106, Palette.BelowCornerBanners), () => { }));
+        // Puts the car back on its wheels where it stands, lifted a little.
+        add(IconButton(root, ResetButtonName, HudIcon.Reset, new(-196, Palette.BelowCornerBanners), controller.Respawn));
 
         var dial = Box(root, "Speedometer", Bottom, new(-120, -18), new(196, 196)).AddComponent<Speedometer>();
         dial.Face = Glass;
