@@ -11,7 +11,7 @@ public readonly record struct CameraMounts(
     float ChaseDistance, float ChaseHeight, float ChaseLookHeight, float HighDistance, float HighHeight, Vector3 Bumper)
 {
     /// <summary>Headroom of the chase view over the roof, and of the bumper view over the bonnet.</summary>
-    public const float ChaseHeadroom = 0.9f, BumperHeadroom = 0.15f;
+    public const float ChaseHeadroom = 1.1f, BumperHeadroom = 0.15f;
 
     /// <summary>How far ahead of the nose the bumper view sits, clear of the bumper.</summary>
     public const float BumperAhead = 0.15f;
@@ -20,7 +20,7 @@ public readonly record struct CameraMounts(
     {
         float length = design.ChassisSize.Z, roof = design.RoofHeight;
         return new CameraMounts(
-            ChaseDistance: 0.9f * length + 2.8f,
+            ChaseDistance: 1.1f * length + 3.2f,
             ChaseHeight: roof + ChaseHeadroom,
             ChaseLookHeight: roof * 0.65f,
             HighDistance: 2.2f * length + 1f,
