@@ -31,7 +31,7 @@ public sealed class DrivingHud : Behaviour
 
     private readonly List<SceneObject> _checkpoints = new();
     private SceneObject? _finish;
-    private bool _levelRead;
+    private bool _levelRead, _fallsRespawn;
     private int _explaining = -1;
     private (int Metres, TargetKind Kind, int Number) _shown = (-2, TargetKind.None, 0);
 
@@ -73,17 +73,16 @@ public sealed class DrivingHud : Behaviour
             targetCaption.Text = next.Caption(metres);
             _shown = (metres, next.Kind, next.Number);
         }
-        if (respawnBadge.Exists()) respawnBadge.SetActive(FallsRespawn);
+        if (respawnBadge.Exists() && respawnBadge.ActiveSelf != _fallsRespawn) respawnBadge.SetActive(_fallsRespawn);
         ExplainControls(car);
     }
-
-    /// <summary>Parking falls fail at once and a test drive ends on its first fall: only the other modes count respawns.</summary>
-    private static bool FallsRespawn => ModeTable.Current is { } row && row.Id != ModeTable.Parking;
 
     /// <summary>The running level's checkpoints in course order and its finish, read once the run has kept its one level.</summary>
     private void ReadLevel()
     {
         _levelRead = true;
+        // Parking falls fail at once and a test drive ends on its first fall: only the other modes count respawns.
+        _fallsRespawn = ModeTable.Current is { } row && row.Id != ModeTable.Parking;
         var level = controller!.levels.Select(l => l.LevelObject).FirstOrDefault(o => o.Exists() && o.ActiveSelf);
         if (level is null) return;
         _checkpoints.AddRange(level.GetComponentsInChildren<check_point_off>(includeInactive: true).Select(c => c.SceneObject));
