@@ -17,6 +17,8 @@ internal sealed record RunOptions
     public double? OfflineForSeconds { get; init; }
     public bool AdsDebug { get; init; }
     public bool AllowSharedData { get; init; }
+    /// <summary>How far the local clock the rewards read starts from the device's.</summary>
+    public TimeSpan ClockOffset { get; init; }
 
     /// <summary>"analytics" report mode instead of a game run.</summary>
     public bool AnalyticsReport { get; init; }
@@ -42,7 +44,7 @@ internal static class CommandLine
     public const string Usage =
         "usage: zobo-drive [--headless] [--data-dir DIR] [--start-scene NAME] [--quit-after SECONDS]\n" +
         "                  [--script FILE] [--log FILE] [--ads-config FILE] [--offline | --offline-for SECONDS]\n" +
-        "                  [--allow-shared-data] [--ads-debug]\n" +
+        "                  [--allow-shared-data] [--ads-debug] [--clock-offset HOURS]\n" +
         "       zobo-drive analytics [--data-dir DIR] [--last N]\n" +
         AnalyticsTaskLine.Usage;
 
@@ -80,6 +82,7 @@ internal static class CommandLine
                 ("--offline-for", false) => options with { OfflineForSeconds = NonNegativeSeconds(arg, Value()) },
                 ("--ads-debug", false) => options with { AdsDebug = true },
                 ("--allow-shared-data", false) => options with { AllowSharedData = true },
+                ("--clock-offset", false) => options with { ClockOffset = Hours(arg, Value()) },
                 _ => throw new UsageException($"unknown argument '{arg}'"),
             };
         }
@@ -95,6 +98,11 @@ internal static class CommandLine
         double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0 && double.IsFinite(s)
             ? s
             : throw new UsageException($"{option} needs a number of seconds, not '{value}'");
+
+    private static TimeSpan Hours(string option, string value) =>
+        Zobo.Platform.Device.LocalClock.TryParseHours(value, out var shift)
+            ? shift
+            : throw new UsageException($"{option} needs a number of hours (such as 24 or -1.5), not '{value}'");
 
     private static int NonNegativeInt(string option, string value) =>
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n)
