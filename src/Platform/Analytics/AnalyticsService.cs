@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Zobo.Platform.Engine;
 using Zobo.Platform.Logging;
 
 namespace Zobo.Platform.Analytics;
@@ -6,38 +7,61 @@ namespace Zobo.Platform.Analytics;
 /// <summary>
 /// The analytics client: every event is stored durably, with its UTC time and the session it belongs to, in
 /// "analytics.db" in the data folder once <see cref="Open"/> has run, in a private in-memory store before that and
-/// after <see cref="Close"/>. Safe from any thread: ad network callbacks log from their own threads.
+/// after <see cref="Close"/>. Each run has its own. Safe from any thread: ad network callbacks log from their own threads.
 /// </summary>
 public static class AnalyticsService
 {
     public const string FileName = "analytics.db";
 
-    private static readonly object Gate = new();
-    private static AnalyticsTable _table = AnalyticsTable.InMemory();
-    private static int _session = 1;
-    private static Func<DateTime> _clock = () => DateTime.UtcNow;
+    /// <summary>The current run's store, session and clock; the run closes the store when it ends.</summary>
+    private sealed class RunStore : IRunService, IDisposable
+    {
+        public AnalyticsTable Table = AnalyticsTable.InMemory();
+        public int Session = 1;
+        public Func<DateTime> Clock = () => DateTime.UtcNow;
+
+        public void Dispose()
+        {
+            lock (this) Table.Dispose();
+        }
+    }
+
+    private static RunStore Store => RunScope.Current.GetService<RunStore>();
 
     /// <summary>Where event times come from; a clock that returns local times is converted to UTC.</summary>
     public static Func<DateTime> Clock
     {
-        get { lock (Gate) return _clock; }
+        get
+        {
+            var store = Store;
+            lock (store) return store.Clock;
+        }
         set
         {
             ArgumentNullException.ThrowIfNull(value);
-            lock (Gate) _clock = value;
+            var store = Store;
+            lock (store) store.Clock = value;
         }
     }
 
     /// <summary>The id stored with every event of this opening of the store.</summary>
     public static int Session
     {
-        get { lock (Gate) return _session; }
+        get
+        {
+            var store = Store;
+            lock (store) return store.Session;
+        }
     }
 
     /// <summary>The open store file; null while the store is in memory.</summary>
     public static string? FilePath
     {
-        get { lock (Gate) return _table.FilePath; }
+        get
+        {
+            var store = Store;
+            lock (store) return store.Table.FilePath;
+        }
     }
 
     /// <summary>
@@ -48,23 +72,25 @@ public static class AnalyticsService
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(dataDir);
         var path = Path.Combine(Path.GetFullPath(dataDir), FileName);
-        lock (Gate)
+        var store = Store;
+        lock (store)
         {
-            _table.Dispose();
-            var table = AnalyticsTable.OpenFile(path, _clock);
+            store.Table.Dispose();
+            var table = AnalyticsTable.OpenFile(path, store.Clock);
             if (table is null)
                 PlatformLog.Write("Analytics store: using an in-memory store; events will not be kept after this run");
-            Use(table ?? AnalyticsTable.InMemory());
+            Use(store, table ?? AnalyticsTable.InMemory());
         }
     }
 
     /// <summary>Closes the current store and starts an empty in-memory one.</summary>
     public static void OpenInMemory()
     {
-        lock (Gate)
+        var store = Store;
+        lock (store)
         {
-            _table.Dispose();
-            Use(AnalyticsTable.InMemory());
+            store.Table.Dispose();
+            Use(store, AnalyticsTable.InMemory());
         }
     }
 
@@ -74,15 +100,16 @@ public static class AnalyticsService
     public static void LogEvent(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        lock (Gate)
+        var store = Store;
+        lock (store)
         {
             try
             {
-                _table.Insert(AnalyticsTable.FormatTime(_clock()), _session, name);
+                store.Table.Insert(AnalyticsTable.FormatTime(store.Clock()), store.Session, name);
             }
             catch (SqliteException e)
             {
-                PlatformLog.Write($"Analytics store: could not store event '{name}' in {_table.FilePath ?? "memory"}: {e.Message}");
+                PlatformLog.Write($"Analytics store: could not store event '{name}' in {store.Table.FilePath ?? "memory"}: {e.Message}");
             }
         }
     }
@@ -90,12 +117,13 @@ public static class AnalyticsService
     /// <summary>Every event of the current store, oldest first (for checks in tests and scripts).</summary>
     public static IReadOnlyList<AnalyticsEvent> Events()
     {
-        lock (Gate) return _table.Last(null);
+        var store = Store;
+        lock (store) return store.Table.Last(null);
     }
 
-    private static void Use(AnalyticsTable table)
+    private static void Use(RunStore store, AnalyticsTable table)
     {
-        _table = table;
-        _session = table.NextSession();
+        store.Table = table;
+        store.Session = table.NextSession();
     }
 }

@@ -1,15 +1,25 @@
+using Zobo.Platform.Engine;
+
 namespace Zobo.Platform.Logging;
 
 /// <summary>
 /// The platform log: plain lines to standard output, to "log.txt" in the data folder and to any extra file.
-/// Lines are kept in memory too, so scripts and tests can ask what was written.
-/// Safe from any thread: ad network and store callbacks write from their own threads.
+/// Each run keeps its lines (and those of the runs begun inside it) in memory too, so scripts and tests can ask what
+/// the run wrote. Safe from any thread: ad network and store callbacks write from their own threads.
 /// </summary>
 public static class PlatformLog
 {
     private static readonly object Gate = new();
-    private static readonly List<string> Kept = new();
     private static readonly List<StreamWriter> Files = new();
+
+    /// <summary>The lines a run has written so far.</summary>
+    private sealed class RunLines : IRunService
+    {
+        public readonly List<string> Lines = new();
+    }
+
+    // Looked up before taking the gate: a run makes its services under its own lock, and they may write lines.
+    private static List<string> Kept => RunScope.Current.GetService<RunLines>().Lines;
     private static bool _toConsole = true;
 
     /// <summary>Raised after a line is written, on the writer's thread.</summary>
@@ -23,10 +33,13 @@ public static class PlatformLog
 
     public static void Write(string line)
     {
+        var keepers = new List<List<string>>(2);
+        for (var run = RunScope.Current; run is not null; run = run.Parent)
+            keepers.Add(run.GetService<RunLines>().Lines);
         Action<string>? listeners;
         lock (Gate)
         {
-            Kept.Add(line);
+            foreach (var kept in keepers) kept.Add(line);
             if (_toConsole) Console.Out.WriteLine(line);
             foreach (var file in Files) file.WriteLine(line);
             listeners = LineWritten;
@@ -45,20 +58,23 @@ public static class PlatformLog
 
     public static IReadOnlyList<string> Snapshot()
     {
-        lock (Gate) return Kept.ToArray();
+        var kept = Kept;
+        lock (Gate) return kept.ToArray();
     }
 
     public static bool Contains(string text)
     {
-        lock (Gate) return Kept.Exists(l => l.Contains(text, StringComparison.Ordinal));
+        var kept = Kept;
+        lock (Gate) return kept.Exists(l => l.Contains(text, StringComparison.Ordinal));
     }
 
-    /// <summary>Forgets the kept lines and closes the files (between runs in one process, such as tests).</summary>
+    /// <summary>Forgets the run's kept lines and closes the files.</summary>
     public static void Reset()
     {
+        var kept = Kept;
         lock (Gate)
         {
-            Kept.Clear();
+            kept.Clear();
             foreach (var file in Files) file.Dispose();
             Files.Clear();
         }

@@ -1,25 +1,40 @@
 using Microsoft.Data.Sqlite;
+using Zobo.Platform.Engine;
 using Zobo.Platform.Logging;
 
 namespace Zobo.Platform.Prefs;
 
 /// <summary>
-/// The process-wide preference store: one typed value (int, float or string) per case-sensitive key.
+/// The run's preference store: one typed value (int, float or string) per case-sensitive key.
 /// <see cref="Open"/> keeps it in "prefs.db" in a data folder, where every write is durable when the call returns;
 /// until then, after <see cref="Close"/> and after <see cref="OpenInMemory"/>, it is a private in-memory store that
-/// is lost with the process. Safe from any thread: one lock serialises every call on the one connection.
+/// is lost with the run. Safe from any thread: one lock serialises every call on the run's one connection.
 /// </summary>
 public static class PrefStore
 {
     public const string FileName = "prefs.db";
 
-    private static readonly object Gate = new();
-    private static PrefTable _table = PrefTable.InMemory();
+    /// <summary>The current run's store; the run closes it when it ends.</summary>
+    private sealed class RunStore : IRunService, IDisposable
+    {
+        public PrefTable Table = PrefTable.InMemory();
+
+        public void Dispose()
+        {
+            lock (this) Table.Dispose();
+        }
+    }
+
+    private static RunStore Store => RunScope.Current.GetService<RunStore>();
 
     /// <summary>The open store file; null while the store is in memory.</summary>
     public static string? FilePath
     {
-        get { lock (Gate) return _table.FilePath; }
+        get
+        {
+            var store = Store;
+            lock (store) return store.Table.FilePath;
+        }
     }
 
     /// <summary>
@@ -31,23 +46,25 @@ public static class PrefStore
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(dataDir);
         var path = Path.Combine(Path.GetFullPath(dataDir), FileName);
-        lock (Gate)
+        var store = Store;
+        lock (store)
         {
-            _table.Dispose();
+            store.Table.Dispose();
             var table = PrefTable.OpenFile(path);
             if (table is null)
                 PlatformLog.Write($"Preference store: using an in-memory store; nothing will be kept after this run");
-            _table = table ?? PrefTable.InMemory();
+            store.Table = table ?? PrefTable.InMemory();
         }
     }
 
     /// <summary>Closes the current store and starts an empty in-memory one.</summary>
     public static void OpenInMemory()
     {
-        lock (Gate)
+        var store = Store;
+        lock (store)
         {
-            _table.Dispose();
-            _table = PrefTable.InMemory();
+            store.Table.Dispose();
+            store.Table = PrefTable.InMemory();
         }
     }
 
@@ -118,15 +135,16 @@ public static class PrefStore
     /// </summary>
     private static T? Run<T>(string what, Func<PrefTable, T> action)
     {
-        lock (Gate)
+        var store = Store;
+        lock (store)
         {
             try
             {
-                return action(_table);
+                return action(store.Table);
             }
             catch (SqliteException e)
             {
-                PlatformLog.Write($"Preference store: could not {what} in {_table.FilePath ?? "memory"}: {e.Message}");
+                PlatformLog.Write($"Preference store: could not {what} in {store.Table.FilePath ?? "memory"}: {e.Message}");
                 return default;
             }
         }
