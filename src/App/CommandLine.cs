@@ -13,6 +13,8 @@ internal sealed record RunOptions
     public string? LogFile { get; init; }
     public string? AdsConfigFile { get; init; }
     public bool Offline { get; init; }
+    /// <summary>The seed of the run's randomness; null takes one from the clock.</summary>
+    public int? Seed { get; init; }
 
     /// <summary>"analytics" report mode instead of a game run.</summary>
     public bool AnalyticsReport { get; init; }
@@ -34,7 +36,7 @@ internal static class CommandLine
 {
     public const string Usage =
         "usage: zobo-drive [--headless] [--data-dir DIR] [--start-scene NAME] [--quit-after SECONDS]\n" +
-        "                  [--script FILE] [--log FILE] [--ads-config FILE] [--offline]\n" +
+        "                  [--script FILE] [--log FILE] [--ads-config FILE] [--offline] [--seed N]\n" +
         "       zobo-drive analytics [--data-dir DIR] [--last N]";
 
     public static RunOptions Parse(IReadOnlyList<string> args)
@@ -66,6 +68,7 @@ internal static class CommandLine
                 ("--log", false) => options with { LogFile = NonEmpty(arg, Value()) },
                 ("--ads-config", false) => options with { AdsConfigFile = NonEmpty(arg, Value()) },
                 ("--offline", false) => options with { Offline = true },
+                ("--seed", false) => options with { Seed = WholeNumber(arg, Value()) },
                 _ => throw new UsageException($"unknown argument '{arg}'"),
             };
         }
@@ -79,6 +82,11 @@ internal static class CommandLine
         double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0 && double.IsFinite(s)
             ? s
             : throw new UsageException($"{option} needs a number of seconds, not '{value}'");
+
+    private static int WholeNumber(string option, string value) =>
+        int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)
+            ? n
+            : throw new UsageException($"{option} needs a whole number, not '{value}'");
 
     private static int NonNegativeInt(string option, string value) =>
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n)

@@ -10,11 +10,17 @@ using Zobo.Platform.Prefs;
 
 namespace Zobo.App;
 
-/// <summary>One run of the game: stores opened in the data folder, the scene catalogue, the loop and its frame host.</summary>
+/// <summary>
+/// One run of the game: its run scope (the state behind the static facades, the seed), stores opened in the data folder,
+/// the scene catalogue, the loop and its frame host.
+/// </summary>
 internal sealed class GameSession : IDisposable
 {
-    private GameSession(GameLoop loop, IFrameHost host)
+    private readonly RunScope _run;
+
+    private GameSession(RunScope run, GameLoop loop, IFrameHost host)
     {
+        _run = run;
         Loop = loop;
         Host = host;
     }
@@ -24,7 +30,21 @@ internal sealed class GameSession : IDisposable
 
     public static GameSession Create(RunOptions options)
     {
-        GameRun.Begin();
+        var run = RunScope.Begin(options.Seed);
+        try
+        {
+            return Open(run, options);
+        }
+        catch
+        {
+            run.Dispose();
+            throw;
+        }
+    }
+
+    private static GameSession Open(RunScope run, RunOptions options)
+    {
+        PlatformLog.Write($"Run seed: {run.Seed}");
         PrefStore.Open(options.DataDir);
         AnalyticsService.Open(options.DataDir);
         if (options.Offline) Device.Reachability = NetworkReachability.NotReachable;
@@ -48,14 +68,14 @@ internal sealed class GameSession : IDisposable
         // A run that skips the splash still gets the objects the splash makes for the whole run (sound, ads).
         if (first != catalogue.Get(0)!.Name) PersistentServices.Create(content);
         loop.Start(first);
-        return new GameSession(loop, host);
+        return new GameSession(run, loop, host);
     }
 
+    /// <summary>Ends the run: behaviours hear the quit, every service of the loop and the run is disposed, the stores close.</summary>
     public void Dispose()
     {
         Loop.Shutdown();
         Host.Dispose();
-        AnalyticsService.Close();
-        PrefStore.Close();
+        _run.Dispose();
     }
 }

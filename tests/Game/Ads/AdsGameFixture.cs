@@ -51,7 +51,7 @@ internal sealed class AdsGameFixture
     /// <summary>Everything process-wide back to a first start of the program on a fresh install.</summary>
     public static void FreshProgram(int memoryMB = 8192)
     {
-        AdmobAdsManager.ResetStaticState();
+        AdTierState.Statics.Claim();
         PrefStore.OpenInMemory();
         AnalyticsService.OpenInMemory();
         PlatformLog.WriteToConsole = false;

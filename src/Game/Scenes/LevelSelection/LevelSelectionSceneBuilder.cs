@@ -194,14 +194,17 @@ public sealed class LevelSelectionSceneBuilder : ISceneBuilder
     }
 }
 
-/// <summary>Mode pictures are painted once per process; every opening of the screen reuses them.</summary>
+/// <summary>Mode pictures are painted once per process; every opening of the screen reuses them, from any run.</summary>
 internal static class ModeArtCache
 {
     private static readonly Dictionary<int, Texture> Pictures = new();
 
     public static Texture Picture(int modeId, Rgba tint)
     {
-        if (!Pictures.TryGetValue(modeId, out var texture)) Pictures[modeId] = texture = ModeArt.Picture(modeId, tint);
-        return texture;
+        lock (Pictures)
+        {
+            if (!Pictures.TryGetValue(modeId, out var texture)) Pictures[modeId] = texture = ModeArt.Picture(modeId, tint);
+            return texture;
+        }
     }
 }
