@@ -11,16 +11,13 @@ using Zobo.Platform.Prefs;
 namespace Zobo.App;
 
 /// <summary>
-/// One run of the game: its run scope (the state behind the static facades, the seed), stores opened in the data folder,
-/// the scene catalogue, the loop and its frame host.
+/// One run of the game in the current run scope: stores opened in the data folder, the scene catalogue, the loop and its
+/// frame host.
 /// </summary>
 internal sealed class GameSession : IDisposable
 {
-    private readonly RunScope _run;
-
-    private GameSession(RunScope run, GameLoop loop, IFrameHost host)
+    private GameSession(GameLoop loop, IFrameHost host)
     {
-        _run = run;
         Loop = loop;
         Host = host;
     }
@@ -30,21 +27,7 @@ internal sealed class GameSession : IDisposable
 
     public static GameSession Create(RunOptions options)
     {
-        var run = RunScope.Begin(options.Seed);
-        try
-        {
-            return Open(run, options);
-        }
-        catch
-        {
-            run.Dispose();
-            throw;
-        }
-    }
-
-    private static GameSession Open(RunScope run, RunOptions options)
-    {
-        PlatformLog.Write($"Run seed: {run.Seed}");
+        PlatformLog.Write($"Run seed: {RunScope.Current.Seed}");
         PrefStore.Open(options.DataDir);
         AnalyticsService.Open(options.DataDir);
         if (options.Offline) Device.Reachability = NetworkReachability.NotReachable;
@@ -68,14 +51,15 @@ internal sealed class GameSession : IDisposable
         // A run that skips the splash still gets the objects the splash makes for the whole run (sound, ads).
         if (first != catalogue.Get(0)!.Name) PersistentServices.Create(content);
         loop.Start(first);
-        return new GameSession(run, loop, host);
+        return new GameSession(loop, host);
     }
 
-    /// <summary>Ends the run: behaviours hear the quit, every service of the loop and the run is disposed, the stores close.</summary>
+    /// <summary>Behaviours hear the quit, the loop's services are disposed, the window closes and the stores close.</summary>
     public void Dispose()
     {
         Loop.Shutdown();
         Host.Dispose();
-        _run.Dispose();
+        AnalyticsService.Close();
+        PrefStore.Close();
     }
 }

@@ -23,6 +23,8 @@ internal static class Runner
 
         if (options.AnalyticsReport) return AnalyticsCommand.Run(options);
 
+        // The run owns everything until the program ends: the log files, the stores, the loop and its services.
+        using var run = RunScope.Begin(options.Seed);
         try
         {
             Directory.CreateDirectory(options.DataDir);

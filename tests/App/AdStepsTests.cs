@@ -4,9 +4,11 @@ using Zobo.App.Scripting;
 using Zobo.Platform.Ads;
 using Zobo.Platform.Logging;
 using Zobo.Tests.Platform.Ads;
+using Zobo.Tests.Hosting;
 
 namespace Zobo.Tests.App;
 
+[Collection(RunsAlone.Name)]
 public class AdStepsTests
 {
     private readonly AdsFixture _ads = new(policy: UnattendedPolicy.Wait);

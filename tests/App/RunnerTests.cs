@@ -1,9 +1,11 @@
 using Zobo.App;
 using Zobo.Platform.Logging;
 using Xunit;
+using Zobo.Tests.Hosting;
 
 namespace Zobo.Tests.App;
 
+[Collection(RunsAlone.Name)]
 public class RunnerTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("zobo-runner-").FullName;
