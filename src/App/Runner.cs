@@ -1,7 +1,8 @@
-using Zobo.App.Scripting;
 using Zobo.Platform.Device;
+using Zobo.Game.Scripting;
 using Zobo.Platform.Engine;
 using Zobo.Platform.Logging;
+using Zobo.Platform.Scripting;
 
 namespace Zobo.App;
 
@@ -75,23 +76,23 @@ internal static class Runner
         using (session)
         {
             double frameTime = 0;
-            var context = new ScriptContext(Console.Out, () => frameTime, options.Headless);
+            var steps = script is null ? null : new ScriptRun(script, Console.Out, options.Headless);
             while (true)
             {
                 float dt = session.Host.NextFrame();
                 session.Loop.RunFrame(dt);
                 frameTime += dt;
 
-                if (script is not null)
+                if (steps is not null)
                 {
-                    try { script.Tick(context); }
+                    try { steps.AfterFrame(dt); }
                     catch (ScriptFailure e)
                     {
                         PlatformLog.Write($"Script step failed: {e.Message}");
                         Console.Error.WriteLine($"zobo-drive: step failed: {e.Message}");
                         return StepFailed;
                     }
-                    if (script.IsFinished || context.QuitRequested) break;
+                    if (steps.IsOver) break;
                 }
                 if (session.Loop.QuitRequested || Device.IsQuitRequested || session.Host.CloseRequested) break;
                 if (options.QuitAfterSeconds is { } limit && frameTime + 1e-9 >= limit) break;

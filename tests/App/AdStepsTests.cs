@@ -1,6 +1,7 @@
 using Xunit;
 using Zobo.App;
-using Zobo.App.Scripting;
+using Zobo.Game.Scripting;
+using Zobo.Platform.Scripting;
 using Zobo.Platform.Ads;
 using Zobo.Platform.Logging;
 using Zobo.Tests.Platform.Ads;

@@ -1,5 +1,6 @@
 using Xunit;
-using Zobo.App.Scripting;
+using Zobo.Game.Scripting;
+using Zobo.Platform.Scripting;
 using Zobo.Game.Core;
 using Zobo.Game.Menus;
 using Zobo.Platform.Engine;

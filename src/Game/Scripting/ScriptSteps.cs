@@ -1,7 +1,9 @@
-namespace Zobo.App.Scripting;
+using Zobo.Platform.Scripting;
 
-/// <summary>Every step a script may use.</summary>
-internal static class ScriptSteps
+namespace Zobo.Game.Scripting;
+
+/// <summary>Every step a script may use: the runner's scripts and the tests' scenarios alike.</summary>
+public static class ScriptSteps
 {
     public static StepCatalogue Catalogue(Action<string>? requestScreenshot = null) =>
         AutopilotSteps.AddTo(AdSteps.AddTo(GameplaySteps.AddTo(UiSteps.AddTo(CoreSteps.AddTo(new StepCatalogue()), requestScreenshot))));
