@@ -39,6 +39,7 @@ public class RunnerTests : IDisposable
     [InlineData(new[] { "--bogus" }, "unknown argument '--bogus'")]
     [InlineData(new[] { "--quit-after", "soon" }, "--quit-after needs a number of seconds")]
     [InlineData(new[] { "--data-dir" }, "--data-dir needs a value")]
+    [InlineData(new[] { "--seed", "1.5" }, "--seed needs a whole number, not '1.5'")]
     public void Bad_arguments_exit_with_two_and_say_what_is_wrong(string[] args, string message)
     {
         Assert.Equal(Runner.BadArguments, Runner.Run(args));
@@ -74,6 +75,13 @@ public class RunnerTests : IDisposable
         Assert.Equal(Runner.Done, Run("assert-pref coins 250\nassert-pref musicVolume 0.5\nassert-pref QualityLevel High\nassert-log Scene loaded: loadingScene\n"));
         Assert.Equal(Runner.StepFailed, Run("assert-pref coins 251\n"));
         Assert.Contains("'coins' holds 250, not 251", _err.ToString());
+    }
+
+    [Fact]
+    public void The_run_logs_its_seed_which_is_the_one_given()
+    {
+        Assert.Equal(Runner.Done, Run("assert-log Run seed: -42\n", "--seed", "-42"));
+        Assert.Equal(Runner.Done, Run("assert-log Run seed: \n"));
     }
 
     [Fact]

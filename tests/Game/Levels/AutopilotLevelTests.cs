@@ -8,6 +8,7 @@ using Zobo.Platform.Prefs;
 using Zobo.Platform.Vehicle;
 using Xunit;
 using Xunit.Abstractions;
+using Zobo.Tests.Hosting;
 
 namespace Zobo.Tests.Game.Levels;
 
@@ -60,22 +61,17 @@ public sealed class AutopilotLevelTests(ITestOutputHelper output)
 /// <summary>One gameplay scene of the real content, started headless at a chosen mode and level with a fresh install.</summary>
 internal sealed class LevelRun
 {
-    public const float Frame = 1f / 60f;
+    public const float Frame = TestHost.Frame;
 
-    public required GameLoop Loop { get; init; }
+    public required TestHost Host { get; init; }
     public required BuiltGameplayScene Scene { get; init; }
+    public GameLoop Loop => Host.Loop;
     public Zobo_GameController Controller => Scene.Controller;
     public VehicleCar Car => Controller.respawn!;
 
     public static LevelRun Start(GameContent content, int mode, int level, int car = 0)
     {
-        PrefStore.OpenInMemory();
-        Zobo_SaveData.ResetForNewRun();
-        Zobo_GameController.instance = null;
-        levelManager.instance = null;
-        parkingLevelCom.instance = null;
-        VehicleFallEnd.instance = null;
-        Time.TimeScale = 1;
+        var host = TestHost.NewRun();
         PrefStore.SetInt(PrefKeys.Mode, mode);
         Zobo_SaveData.Instance.finalPlayer = car;
         if (ModeTable.Row(mode) is { } row) row.LevelIndex = level;
@@ -83,9 +79,7 @@ internal sealed class LevelRun
         var builder = new GameplaySceneBuilder(content, GameplaySceneBuilder.Kinds.Single(k => k.Name == ModeTable.GameplaySceneOf(mode)));
         var catalogue = new SceneCatalogue { MinimumLoadSeconds = 0 };
         catalogue.Add(builder);
-        var loop = new GameLoop(catalogue, headless: true);
-        loop.Start(builder.Name);
-        loop.RunFrame(Frame);
-        return new LevelRun { Loop = loop, Scene = builder.Last! };
+        host.Start(catalogue, builder.Name).Frames(1);
+        return new LevelRun { Host = host, Scene = builder.Last! };
     }
 }

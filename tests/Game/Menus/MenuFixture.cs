@@ -13,6 +13,7 @@ using Zobo.Platform.Input;
 using Zobo.Platform.Logging;
 using Zobo.Platform.Prefs;
 using Zobo.Platform.UI;
+using Zobo.Tests.Hosting;
 using Zobo.Tests.Platform.Engine;
 
 namespace Zobo.Tests.Game.Menus;
@@ -34,15 +35,8 @@ internal sealed class MenuFixture
 
     public MenuFixture()
     {
-        PrefStore.OpenInMemory();
-        Device.Reset();
+        TestHost.NewRun();
         Device.LinkLauncher = uri => OpenedLinks.Add(uri.AbsoluteUri);
-        Input.Script.Clear();
-        Listener.Reset();
-        Zobo_SaveData.ResetForNewRun();
-        PlatformLog.Reset();
-        // Each test is a new run of the program: no sound manager from an earlier loop.
-        Zobo_SoundManager.instance = null;
         Engine.Catalogue.Add(new MainMenuSceneBuilder(GameFixture.Content));
         Engine.Catalogue.Add(new LevelSelectionSceneBuilder());
         foreach (var name in new[] { SceneNames.PlayerSelection, SceneNames.Gameplay, SceneNames.NewMode, SceneNames.Parking, SceneNames.Stunts, SceneNames.Beginner })
