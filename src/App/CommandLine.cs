@@ -1,4 +1,5 @@
 using System.Globalization;
+using Zobo.App.Analytics;
 
 namespace Zobo.App;
 
@@ -13,12 +14,16 @@ internal sealed record RunOptions
     public string? LogFile { get; init; }
     public string? AdsConfigFile { get; init; }
     public bool Offline { get; init; }
+    public bool AllowSharedData { get; init; }
     /// <summary>The seed of the run's randomness; null takes one from the clock.</summary>
     public int? Seed { get; init; }
 
     /// <summary>"analytics" report mode instead of a game run.</summary>
     public bool AnalyticsReport { get; init; }
     public int AnalyticsLast { get; init; } = 20;
+
+    /// <summary>"analytics report" or "analytics export" instead of a game run.</summary>
+    public AnalyticsTask? AnalyticsTask { get; init; }
 
     public static string DefaultDataDir()
     {
@@ -36,11 +41,15 @@ internal static class CommandLine
 {
     public const string Usage =
         "usage: zobo-drive [--headless] [--data-dir DIR] [--start-scene NAME] [--quit-after SECONDS]\n" +
-        "                  [--script FILE] [--log FILE] [--ads-config FILE] [--offline] [--seed N]\n" +
-        "       zobo-drive analytics [--data-dir DIR] [--last N]";
+        "                  [--script FILE] [--log FILE] [--ads-config FILE] [--offline] [--allow-shared-data]\n" +
+        "                  [--seed N]\n" +
+        "       zobo-drive analytics [--data-dir DIR] [--last N]\n" +
+        AnalyticsTaskLine.Usage;
 
     public static RunOptions Parse(IReadOnlyList<string> args)
     {
+        if (args.Count > 1 && args[0] == "analytics" && AnalyticsTaskLine.IsVerb(args[1]))
+            return new RunOptions { AnalyticsTask = AnalyticsTaskLine.Parse(args[1], args.Skip(2).ToList()) };
         var options = new RunOptions();
         int i = 0;
         if (args.Count > 0 && args[0] == "analytics")
@@ -68,6 +77,7 @@ internal static class CommandLine
                 ("--log", false) => options with { LogFile = NonEmpty(arg, Value()) },
                 ("--ads-config", false) => options with { AdsConfigFile = NonEmpty(arg, Value()) },
                 ("--offline", false) => options with { Offline = true },
+                ("--allow-shared-data", false) => options with { AllowSharedData = true },
                 ("--seed", false) => options with { Seed = WholeNumber(arg, Value()) },
                 _ => throw new UsageException($"unknown argument '{arg}'"),
             };

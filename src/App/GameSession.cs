@@ -16,10 +16,13 @@ namespace Zobo.App;
 /// </summary>
 internal sealed class GameSession : IDisposable
 {
-    private GameSession(GameLoop loop, IFrameHost host)
+    private readonly SaveNotice _saveNotice;
+
+    private GameSession(GameLoop loop, IFrameHost host, SaveNotice saveNotice)
     {
         Loop = loop;
         Host = host;
+        _saveNotice = saveNotice;
     }
 
     public GameLoop Loop { get; }
@@ -41,22 +44,25 @@ internal sealed class GameSession : IDisposable
         loop.GetService<UiSystem>();
         loop.GetService<AudioSystem>();
         IFrameHost host = options.Headless ? new HeadlessHost() : WindowFrameHost.Open(loop);
+        var saveNotice = new SaveNotice(loop.GetService<NoticeBoard>());
 
         var first = options.StartScene ?? catalogue.Get(0)!.Name;
         if (catalogue.IndexOf(first) < 0)
         {
             host.Dispose();
+            saveNotice.Dispose();
             throw new StartupException($"--start-scene: no scene named '{first}' (scenes: {string.Join(", ", catalogue.Builders.Select(b => b.Name))})");
         }
         // A run that skips the splash still gets the objects the splash makes for the whole run (sound, ads).
         if (first != catalogue.Get(0)!.Name) PersistentServices.Create(content);
         loop.Start(first);
-        return new GameSession(loop, host);
+        return new GameSession(loop, host, saveNotice);
     }
 
     /// <summary>Behaviours hear the quit, the loop's services are disposed, the window closes and the stores close.</summary>
     public void Dispose()
     {
+        _saveNotice.Dispose();
         Loop.Shutdown();
         Host.Dispose();
         AnalyticsService.Close();

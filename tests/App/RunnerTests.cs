@@ -1,4 +1,5 @@
 using Zobo.App;
+using Zobo.Platform.Device;
 using Zobo.Platform.Logging;
 using Xunit;
 using Zobo.Tests.Hosting;
@@ -22,6 +23,7 @@ public class RunnerTests : IDisposable
     public void Dispose()
     {
         Console.SetError(_realErr);
+        Device.Reset();
         PlatformLog.Reset();
         PlatformLog.WriteToConsole = true;
         Directory.Delete(_dir, recursive: true);
@@ -44,6 +46,23 @@ public class RunnerTests : IDisposable
     {
         Assert.Equal(Runner.BadArguments, Runner.Run(args));
         Assert.Contains(message, _err.ToString());
+    }
+
+    [Theory]
+    [InlineData("{ \"seed\": 7 }", "ads.json: latencyMs is missing")]
+    [InlineData("{ \"seed\": 7, ", "ads.json: not valid JSON (line 1")]
+    [InlineData(null, "ads.json: cannot be read (the file is missing)")]
+    public void A_bad_ads_config_exits_with_two_and_one_line_naming_the_file_and_field(string? json, string message)
+    {
+        var config = Path.Combine(_dir, "ads.json");
+        if (json is not null) File.WriteAllText(config, json);
+
+        Assert.Equal(Runner.BadArguments, Run("quit\n", "--ads-config", config));
+
+        var lines = _err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.StartsWith($"zobo-drive: {config}: ", Assert.Single(lines));
+        Assert.Contains(message, lines[0]);
+        Assert.DoesNotContain(PlatformLog.Snapshot(), l => l.Contains("Unhandled error"));
     }
 
     [Theory]
@@ -92,5 +111,17 @@ public class RunnerTests : IDisposable
         var log = File.ReadAllText(Path.Combine(data, "log.txt"));
         Assert.Contains("Scene loaded: Zobo_Splash", log);
         Assert.Contains("Scene loaded: Zobo_MainMenu", log);
+    }
+
+    [Fact]
+    public void Offline_every_request_fails_at_once_without_being_sent()
+    {
+        var data = Path.Combine(_dir, "data");
+        File.WriteAllText(Path.Combine(_dir, "steps.txt"), "wait 0.5\nassert-log Http: GET http://127.0.0.1:5319/cp/trucks.png not sent: the device is offline\n");
+
+        Assert.Equal(Runner.Done, Runner.Run(new[]
+        {
+            "--headless", "--data-dir", data, "--start-scene", "Zobo_MainMenu", "--offline", "--script", Path.Combine(_dir, "steps.txt"),
+        }));
     }
 }

@@ -38,6 +38,12 @@ internal sealed class TestHost
     /// <summary>A new start of the program on a fresh install, current from now on (inside the test's own run).</summary>
     public static TestHost NewRun(int seed = RunPerTestFramework.Seed) => new(RunScope.Begin(seed));
 
+    /// <summary>
+    /// A new start of the program for a fixture: the current run while no loop has run in it (so what the test set up
+    /// before stays), else a new run as <see cref="NewRun"/> makes.
+    /// </summary>
+    public static TestHost NewProgram(int seed = RunPerTestFramework.Seed) => RunScope.Current.Loop is null ? InCurrentRun() : NewRun(seed);
+
     /// <summary>The current run, with whatever it holds: the test's own, or the last one begun.</summary>
     public static TestHost InCurrentRun() => new(RunScope.Current);
 

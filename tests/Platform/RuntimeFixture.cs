@@ -10,14 +10,14 @@ using Zobo.Tests.Platform.Engine;
 namespace Zobo.Tests.Platform;
 
 /// <summary>
-/// A headless loop in a new run, so the runtime's state (input, listener, viewport, sky, quality) is at its defaults
-/// and a test sees only what it sets up.
+/// A headless loop in a run of its own (the test's, unless a loop ran in it already), so the runtime's state (input,
+/// listener, viewport, sky, quality) is at its defaults and a test sees only what it sets up.
 /// </summary>
 internal sealed class RuntimeFixture
 {
     public readonly EngineFixture Engine = new();
 
-    public RuntimeFixture() => TestHost.NewRun();
+    public RuntimeFixture() => TestHost.NewProgram();
 
     public GameLoop Loop => Engine.Loop;
 

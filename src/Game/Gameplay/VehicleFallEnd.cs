@@ -33,14 +33,14 @@ public sealed class VehicleFallEnd : Behaviour
     protected override void OnTriggerEntered(Collider other)
     {
         if (!other.IsPlayer()) return;
-        int mode = PrefStore.GetInt(PrefKeys.Mode, 0);
-        if (mode == ModeTable.TestDrive)
+        var falls = ModeTable.RunOf(PrefStore.GetInt(PrefKeys.Mode, 0))?.Falls;
+        if (falls == FallRule.TestDriveFailure)
         {
             StartSequence(TestDriveFailure());
             CallLater(nameof(AD), AdDelaySeconds);
             return;
         }
-        if (mode == ModeTable.Parking)
+        if (falls == FallRule.FailAtOnce)
         {
             Show(lvlfailtxt);
             StartSequence(Failure());

@@ -47,7 +47,7 @@ public sealed partial class Zobo_GameController
         }
         if (Game_Elements.levelCompleteReward.Exists())
             Game_Elements.levelCompleteReward.Text = level.coinReward.ToString(CultureInfo.InvariantCulture);
-        Zobo_SaveData.Instance.Coins = Zobo_SaveData.Instance.Coins + level.coinReward;
+        Zobo_SaveData.Instance.Coins = Zobo_SaveData.AddSaturated(Zobo_SaveData.Instance.Coins, level.coinReward);
     }
 
     public void CompleteAd() => Ads?.ShowInt(completeDialogue, true);
@@ -75,7 +75,7 @@ public sealed partial class Zobo_GameController
         level.coinReward *= 2;
         if (Game_Elements.levelCompleteReward.Exists())
             Game_Elements.levelCompleteReward.Text = level.coinReward.ToString(CultureInfo.InvariantCulture);
-        Zobo_SaveData.Instance.Coins = Zobo_SaveData.Instance.Coins + level.coinReward / 2;
+        Zobo_SaveData.Instance.Coins = Zobo_SaveData.AddSaturated(Zobo_SaveData.Instance.Coins, level.coinReward / 2);
         if (Game_Elements.doubleRewardBtn.Exists()) Game_Elements.doubleRewardBtn.SetActive(false);
     }
 

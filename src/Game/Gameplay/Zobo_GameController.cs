@@ -83,16 +83,7 @@ public sealed partial class Zobo_GameController : Behaviour
         Load();
         control_Change(PrefStore.GetInt(PrefKeys.ControlSet, 0));
 
-        if (Mode == ModeTable.Simple || Mode == ModeTable.Hard) StartLevel(autoReverse: true);
-        else if (Mode == ModeTable.Parking) StartLevel(autoReverse: false, parking: true);
-        else if (Mode == ModeTable.Stunt) StartLevel(autoReverse: true);
-        else if (Mode == ModeTable.Beginner) StartLevel(autoReverse: true);
-        else if (Mode == ModeTable.TestDrive)
-        {
-            test_player();
-            VehicleKit.AutoReverse = true;
-            VehicleKit.ParkingMode = false;
-        }
+        if (ModeTable.RunOf(Mode) is { } run) StartRun(run);
 
         Time.TimeScale = 1;
         respawn = World.FindFirst<VehicleCar>();
@@ -111,13 +102,18 @@ public sealed partial class Zobo_GameController : Behaviour
         if (!CheckPoints.Exists()) CheckPoints = World.Find(FirstCheckPointName);
     }
 
-    private void StartLevel(bool autoReverse, bool parking = false)
+    /// <summary>Shows the test-drive area or the chosen level with the car, then sets the kit as the mode's run asks.</summary>
+    private void StartRun(ModeRun run)
     {
-        ActivePlayer();
-        ActiveLevel();
-        activeLevelObjective();
-        VehicleKit.AutoReverse = autoReverse;
-        VehicleKit.ParkingMode = parking;
+        if (run.IsTestDrive) test_player();
+        else
+        {
+            ActivePlayer();
+            ActiveLevel();
+            activeLevelObjective();
+        }
+        VehicleKit.AutoReverse = run.AutoReverse;
+        VehicleKit.ParkingMode = run.KeepsGearButton;
     }
 
     /// <summary>Shows the control panel of scheme 0, 1 or 2 and tells the kit; any other id changes nothing.</summary>

@@ -194,7 +194,7 @@ public sealed class Zobo_Customization : Behaviour
         int id = Id;
         Paint(activeColorID);
         PrefStore.SetInt(CustomizationKeys.PlayerColor(id), activeColorID);
-        save.Coins = save.Coins - ItemPrice;
+        save.Coins = Zobo_SaveData.AddSaturated(save.Coins, -ItemPrice);
         PrefStore.SetInt(CustomizationKeys.ColorPurchased(id, activeColorID), CustomizationKeys.Owned);
         Hide(buyColorsBtn);
         Show(successfullyPurchased);
@@ -216,7 +216,7 @@ public sealed class Zobo_Customization : Behaviour
         var car = ShownCar;
         if (car is null) return;
         buy(car);
-        save.Coins = save.Coins - ItemPrice;
+        save.Coins = Zobo_SaveData.AddSaturated(save.Coins, -ItemPrice);
         Hide(buyButton);
         Show(successfullyPurchased);
         refreshLabels();

@@ -27,42 +27,60 @@ public sealed class Zobo_LevelSelection : Behaviour
     public Scenes PreviousScene = Scenes.Zobo_PlayerSelection;
     /// <summary>True: levels open by saved progress; false: every level up to the playable count is open.</summary>
     public bool Locked = true;
-    public int PlayableLevels;
-    public int PlayableLevelsPark;
-    public int PlayableLevelsStunt;
-    public int PlayableLevelsBeg;
+    public int PlayableLevels { get => ListOf(ModeTable.Simple).Playable; set => ListOf(ModeTable.Simple).Playable = value; }
+    public int PlayableLevelsPark { get => ListOf(ModeTable.Parking).Playable; set => ListOf(ModeTable.Parking).Playable = value; }
+    public int PlayableLevelsStunt { get => ListOf(ModeTable.Stunt).Playable; set => ListOf(ModeTable.Stunt).Playable = value; }
+    public int PlayableLevelsBeg { get => ListOf(ModeTable.Beginner).Playable; set => ListOf(ModeTable.Beginner).Playable = value; }
     public SceneObject? LoadingScreen;
 
-    public SceneObject? LevelsPanel, LevelsPanelhard, LevelsPanelparking, LevelsPanelStunt, LevelsPanelBeg;
+    public SceneObject? LevelsPanel { get => ListOf(ModeTable.Simple).Container; set => ListOf(ModeTable.Simple).Container = value; }
+    public SceneObject? LevelsPanelhard { get => ListOf(ModeTable.Hard).Container; set => ListOf(ModeTable.Hard).Container = value; }
+    public SceneObject? LevelsPanelparking { get => ListOf(ModeTable.Parking).Container; set => ListOf(ModeTable.Parking).Container = value; }
+    public SceneObject? LevelsPanelStunt { get => ListOf(ModeTable.Stunt).Container; set => ListOf(ModeTable.Stunt).Container = value; }
+    public SceneObject? LevelsPanelBeg { get => ListOf(ModeTable.Beginner).Container; set => ListOf(ModeTable.Beginner).Container = value; }
     public SceneObject? ModeSelection;
-    public SceneObject? LevelSelection, LevelSelectionSecond, parkinglevels, stuntslevels, Beg_levels;
-    public readonly List<Button> LevelButtons = new(), LevelButtonsSec = new(), LevelButtonsPark = new(),
-        LevelButtonsStunt = new(), LevelButtonsBeg = new();
-    public TextLabel? levels_data, level_data_sec, level_data_park, level_data_stunt, level_data_Beg;
-    public FillImage? level_fill, modefill_sec, park_fill, stunt_fill, Beg_fill;
+    public SceneObject? LevelSelection { get => ListOf(ModeTable.Simple).Screen; set => ListOf(ModeTable.Simple).Screen = value; }
+    public SceneObject? LevelSelectionSecond { get => ListOf(ModeTable.Hard).Screen; set => ListOf(ModeTable.Hard).Screen = value; }
+    public SceneObject? parkinglevels { get => ListOf(ModeTable.Parking).Screen; set => ListOf(ModeTable.Parking).Screen = value; }
+    public SceneObject? stuntslevels { get => ListOf(ModeTable.Stunt).Screen; set => ListOf(ModeTable.Stunt).Screen = value; }
+    public SceneObject? Beg_levels { get => ListOf(ModeTable.Beginner).Screen; set => ListOf(ModeTable.Beginner).Screen = value; }
+    public List<Button> LevelButtons => ListOf(ModeTable.Simple).Buttons;
+    public List<Button> LevelButtonsSec => ListOf(ModeTable.Hard).Buttons;
+    public List<Button> LevelButtonsPark => ListOf(ModeTable.Parking).Buttons;
+    public List<Button> LevelButtonsStunt => ListOf(ModeTable.Stunt).Buttons;
+    public List<Button> LevelButtonsBeg => ListOf(ModeTable.Beginner).Buttons;
+    public TextLabel? levels_data { get => ListOf(ModeTable.Simple).Label; set => ListOf(ModeTable.Simple).Label = value; }
+    public TextLabel? level_data_sec { get => ListOf(ModeTable.Hard).Label; set => ListOf(ModeTable.Hard).Label = value; }
+    public TextLabel? level_data_park { get => ListOf(ModeTable.Parking).Label; set => ListOf(ModeTable.Parking).Label = value; }
+    public TextLabel? level_data_stunt { get => ListOf(ModeTable.Stunt).Label; set => ListOf(ModeTable.Stunt).Label = value; }
+    public TextLabel? level_data_Beg { get => ListOf(ModeTable.Beginner).Label; set => ListOf(ModeTable.Beginner).Label = value; }
+    public FillImage? level_fill { get => ListOf(ModeTable.Simple).Bar; set => ListOf(ModeTable.Simple).Bar = value; }
+    public FillImage? modefill_sec { get => ListOf(ModeTable.Hard).Bar; set => ListOf(ModeTable.Hard).Bar = value; }
+    public FillImage? park_fill { get => ListOf(ModeTable.Parking).Bar; set => ListOf(ModeTable.Parking).Bar = value; }
+    public FillImage? stunt_fill { get => ListOf(ModeTable.Stunt).Bar; set => ListOf(ModeTable.Stunt).Bar = value; }
+    public FillImage? Beg_fill { get => ListOf(ModeTable.Beginner).Bar; set => ListOf(ModeTable.Beginner).Bar = value; }
     public AssetPackManager? DeliveryManager;
     public int MyInt;
-    public SceneObject? modeOne, modetwo, modethree;
+    public SceneObject? modeOne { get => _overlays[0]; set => _overlays[0] = value; }
+    public SceneObject? modetwo { get => _overlays[1]; set => _overlays[1] = value; }
+    public SceneObject? modethree { get => _overlays[2]; set => _overlays[2] = value; }
 
-    /// <summary>One mode's share of the screen: the per-mode table, read from the authored fields when used.</summary>
-    private readonly record struct LevelList(
-        ModeRow Mode, SceneObject? Screen, SceneObject? Container, List<Button> Buttons,
-        TextLabel? Label, FillImage? Bar, float BarDivisor, int Playable);
+    /// <summary>The mode-lock overlays on the mode list, numbered 1 to 3.</summary>
+    public const int OverlayCount = 3;
 
-    private LevelList ListOf(int modeId) => modeId switch
-    {
-        ModeTable.Simple => new(Row(modeId), LevelSelection, LevelsPanel, LevelButtons, levels_data, level_fill, 20f, PlayableLevels),
-        // The hard mode shares the simple mode's playable count.
-        ModeTable.Hard => new(Row(modeId), LevelSelectionSecond, LevelsPanelhard, LevelButtonsSec, level_data_sec, modefill_sec, 10f, PlayableLevels),
-        ModeTable.Parking => new(Row(modeId), parkinglevels, LevelsPanelparking, LevelButtonsPark, level_data_park, park_fill, 20f, PlayableLevelsPark),
-        ModeTable.Stunt => new(Row(modeId), stuntslevels, LevelsPanelStunt, LevelButtonsStunt, level_data_stunt, stunt_fill, 10f, PlayableLevelsStunt),
-        ModeTable.Beginner => new(Row(modeId), Beg_levels, LevelsPanelBeg, LevelButtonsBeg, level_data_Beg, Beg_fill, 10f, PlayableLevelsBeg),
-        _ => throw new ArgumentOutOfRangeException(nameof(modeId), modeId, "modes with a level list are 1 to 5"),
-    };
+    private readonly LevelList[] _lists = ModeTable.All.Select(row => new LevelList(row)).ToArray();
+    private readonly SceneObject?[] _overlays = new SceneObject?[OverlayCount];
 
-    private static ModeRow Row(int modeId) => ModeTable.Row(modeId)!;
+    /// <summary>Each mode's share of the screen, in mode order; the per-mode members above are views of these.</summary>
+    public IReadOnlyList<LevelList> Lists => _lists;
 
-    private static bool HasLevelList(int modeId) => ModeTable.Row(modeId) is not null;
+    public LevelList ListOf(int modeId) => Array.Find(_lists, l => l.Mode.Id == modeId)
+        ?? throw new ArgumentOutOfRangeException(nameof(modeId), modeId, "only the modes of the mode table have a level list");
+
+    /// <summary>The mode-lock overlay 1..3; none for any other number.</summary>
+    public SceneObject? Overlay(int overlay) => overlay is >= 1 and <= OverlayCount ? _overlays[overlay - 1] : null;
+
+    public void SetOverlay(int overlay, SceneObject? cover) => _overlays[overlay - 1] = cover;
 
     private static Handler? Ads => World.FindFirst<Handler>();
 
@@ -74,24 +92,19 @@ public sealed class Zobo_LevelSelection : Behaviour
 
     protected override void OnFirstFrame()
     {
-        for (int mode = ModeTable.Simple; mode <= ModeTable.Beginner; mode++)
+        foreach (var list in _lists)
         {
-            var list = ListOf(mode);
             int progress = list.Mode.OpenLevels;
             if (list.Label.Exists()) list.Label.Text = progress.ToString(CultureInfo.InvariantCulture);
             // Fixed divisors, not the playable counts: the bars are the authored scale of each mode.
-            if (list.Bar.Exists()) list.Bar.FillAmount = progress / list.BarDivisor;
+            if (list.Bar.Exists()) list.Bar.FillAmount = progress / list.Mode.BarDivisor;
         }
         adload();
         Time.TimeScale = 1f;
         Listener.Paused = false;
         if (LoadingScreen.Exists()) LoadingScreen.SetActive(false);
-        CacheButtons();
-        CacheButtonsSec();
-        CacheButtonsPark();
-        CacheButtonsStunt();
-        CacheButtonsBeg();
-        for (int overlay = 1; overlay <= 3; overlay++)
+        foreach (var list in _lists) CacheButtonsOf(list);
+        for (int overlay = 1; overlay <= OverlayCount; overlay++)
         {
             var cover = Overlay(overlay);
             if (PrefStore.GetInt(ModeUnlockKeyPrefix + overlay, 0) == 1 && cover.Exists()) cover.SetActive(false);
@@ -100,15 +113,14 @@ public sealed class Zobo_LevelSelection : Behaviour
 
     // --- wiring the level buttons, one member per mode ---
 
-    private void CacheButtons() => CacheButtonsOf(ModeTable.Simple);
-    private void CacheButtonsSec() => CacheButtonsOf(ModeTable.Hard);
-    private void CacheButtonsPark() => CacheButtonsOf(ModeTable.Parking);
-    private void CacheButtonsStunt() => CacheButtonsOf(ModeTable.Stunt);
-    private void CacheButtonsBeg() => CacheButtonsOf(ModeTable.Beginner);
+    private void CacheButtons() => CacheButtonsOf(ListOf(ModeTable.Simple));
+    private void CacheButtonsSec() => CacheButtonsOf(ListOf(ModeTable.Hard));
+    private void CacheButtonsPark() => CacheButtonsOf(ListOf(ModeTable.Parking));
+    private void CacheButtonsStunt() => CacheButtonsOf(ListOf(ModeTable.Stunt));
+    private void CacheButtonsBeg() => CacheButtonsOf(ListOf(ModeTable.Beginner));
 
-    private void CacheButtonsOf(int modeId)
+    private void CacheButtonsOf(LevelList list)
     {
-        var list = ListOf(modeId);
         if (!list.Container.Exists()) return;
         list.Buttons.AddRange(ActiveButtonsUnder(list.Container));
         var ordered = list.Buttons.OrderBy(LevelNumberOf).ToList();
@@ -153,6 +165,8 @@ public sealed class Zobo_LevelSelection : Behaviour
     {
         var list = ListOf(modeId);
         var buttons = list.Buttons;
+        // The row names whose playable count applies: the hard mode uses the simple mode's.
+        int playable = ListOf(list.Mode.PlayableCountOf).Playable;
         if (Locked)
         {
             foreach (var button in buttons)
@@ -163,7 +177,7 @@ public sealed class Zobo_LevelSelection : Behaviour
             int open = list.Mode.OpenLevels;
             for (int i = 0; i < buttons.Count; i++)
             {
-                if (i >= open || i >= list.Playable) continue;
+                if (i >= open || i >= playable) continue;
                 buttons[i].Interactable = true;
                 SetChild(buttons[i], 1, false);
             }
@@ -172,9 +186,9 @@ public sealed class Zobo_LevelSelection : Behaviour
         {
             for (int i = 0; i < buttons.Count; i++)
             {
-                bool playable = i < list.Playable;
-                buttons[i].Interactable = playable;
-                if (playable) SetChild(buttons[i], 0, true);
+                bool isPlayable = i < playable;
+                buttons[i].Interactable = isPlayable;
+                if (isPlayable) SetChild(buttons[i], 0, true);
             }
         }
     }
@@ -185,36 +199,24 @@ public sealed class Zobo_LevelSelection : Behaviour
         if (index < children.Count) children[index].SetActive(on);
     }
 
-    private void RefreshLocks(int modeId)
-    {
-        switch (modeId)
-        {
-            case ModeTable.Simple: LevelsInit(); break;
-            case ModeTable.Hard: LevelsInitsec(); break;
-            case ModeTable.Parking: LevelsInitPark(); break;
-            case ModeTable.Stunt: LevelsInitStunt(); break;
-            case ModeTable.Beginner: LevelsInitBeg(); break;
-        }
-    }
-
     // --- choosing a mode and a level ---
 
     public void playMode(int modeID)
     {
         Zobo_SaveData.Instance.ModeID = modeID;
-        if (HasLevelList(modeID))
+        if (ModeTable.Row(modeID) is { } mode)
         {
-            var list = ListOf(modeID);
             if (ModeSelection.Exists()) ModeSelection.SetActive(false);
-            if (list.Screen.Exists()) list.Screen.SetActive(true);
-            RefreshLocks(modeID);
+            var screen = ListOf(modeID).Screen;
+            if (screen.Exists()) screen.SetActive(true);
+            LevelsInitOf(modeID);
             PrefStore.SetInt(PrefKeys.Mode, modeID);
-            if (list.Mode.AssetPack is int pack)
+            if (mode.AssetPack is int pack)
             {
                 if (DeliveryManager.Exists()) DeliveryManager.LoadAssetFromBundle(pack);
                 else PlatformLog.Write("Delivery Manager couldn't be found");
             }
-            Admob_LogHelper.LogGAEvent(list.Mode.Events.Selected);
+            Admob_LogHelper.LogGAEvent(mode.Events.Selected);
         }
         adload();
         ButtonSound.Play();
@@ -241,11 +243,11 @@ public sealed class Zobo_LevelSelection : Behaviour
 
     // --- rewarded unlock of the next level, one pair per mode ---
 
-    public void simpleModeAd() => OfferNextLevel(ModeTable.Simple, UNLOCK_NEXT_sim);
-    public void hardModeAd() => OfferNextLevel(ModeTable.Hard, UNLOCK_NEXT_hard);
-    public void parkModeAd() => OfferNextLevel(ModeTable.Parking, UNLOCK_NEXT_park);
-    public void stuntModeAd() => OfferNextLevel(ModeTable.Stunt, UNLOCK_NEXT_stunt);
-    public void BegModeAd() => OfferNextLevel(ModeTable.Beginner, UNLOCK_NEXT_Beg);
+    public void simpleModeAd() => OfferNextLevel(ModeTable.Simple);
+    public void hardModeAd() => OfferNextLevel(ModeTable.Hard);
+    public void parkModeAd() => OfferNextLevel(ModeTable.Parking);
+    public void stuntModeAd() => OfferNextLevel(ModeTable.Stunt);
+    public void BegModeAd() => OfferNextLevel(ModeTable.Beginner);
 
     public void UNLOCK_NEXT_sim() => OpenNextLevel(ModeTable.Simple);
     public void UNLOCK_NEXT_hard() => OpenNextLevel(ModeTable.Hard);
@@ -253,18 +255,19 @@ public sealed class Zobo_LevelSelection : Behaviour
     public void UNLOCK_NEXT_stunt() => OpenNextLevel(ModeTable.Stunt);
     public void UNLOCK_NEXT_Beg() => OpenNextLevel(ModeTable.Beginner);
 
-    private static void OfferNextLevel(int modeId, Handler.RewardUserDelegate reward)
+    /// <summary>Logs the mode's ad event, then offers a rewarded ad whose reward opens the mode's next level.</summary>
+    public void OfferNextLevel(int modeId)
     {
-        Admob_LogHelper.LogGAEvent(Row(modeId).Events.UnlockNextAd);
-        Ads?.ShowRewardedAdsBoth(reward);
+        Admob_LogHelper.LogGAEvent(ListOf(modeId).Mode.Events.UnlockNextAd);
+        Ads?.ShowRewardedAdsBoth(() => OpenNextLevel(modeId));
     }
 
     private void OpenNextLevel(int modeId)
     {
         // No upper bound: the counter grows even when every level is already open.
-        var mode = Row(modeId);
+        var mode = ListOf(modeId).Mode;
         mode.OpenLevels = mode.OpenLevels + 1;
-        RefreshLocks(modeId);
+        LevelsInitOf(modeId);
     }
 
     // --- the mode-lock overlays ---
@@ -284,14 +287,6 @@ public sealed class Zobo_LevelSelection : Behaviour
     public void mode_one_obj() => RemoveOverlay(1);
     public void mode_two_obj() => RemoveOverlay(2);
     public void mode_three_obj() => RemoveOverlay(3);
-
-    private SceneObject? Overlay(int overlay) => overlay switch
-    {
-        1 => modeOne,
-        2 => modetwo,
-        3 => modethree,
-        _ => null,
-    };
 
     private void RemoveOverlay(int overlay)
     {
@@ -315,4 +310,21 @@ public sealed class Zobo_LevelSelection : Behaviour
     public void back_ads() => Ads?.ShowInt(adload, false);
 
     public void adload() => Ads?.LoadInterstitialAd();
+}
+
+/// <summary>One mode's share of the level-selection screen, authored by the scene's builder.</summary>
+public sealed class LevelList(ModeRow mode)
+{
+    public ModeRow Mode { get; } = mode;
+    /// <summary>The mode's level-list screen.</summary>
+    public SceneObject? Screen { get; set; }
+    /// <summary>The container of its level buttons.</summary>
+    public SceneObject? Container { get; set; }
+    /// <summary>Its level buttons in level order; filled on the screen's first frame.</summary>
+    public List<Button> Buttons { get; } = new();
+    /// <summary>The progress number and bar on its card.</summary>
+    public TextLabel? Label { get; set; }
+    public FillImage? Bar { get; set; }
+    /// <summary>Playable levels of the mode; read for the modes whose row owns its count.</summary>
+    public int Playable { get; set; }
 }

@@ -145,7 +145,7 @@ public sealed class Zobo_MainMenu : Behaviour
         if (PrefStore.GetInt(PrefKeys.CoinVideoEnabled, 0) != 1) return;
         PlatformLog.Write(RewardVideoCoins.ToString());
         var save = Zobo_SaveData.Instance;
-        save.Coins = save.Coins + RewardVideoCoins;
+        save.Coins = Zobo_SaveData.AddSaturated(save.Coins, RewardVideoCoins);
     }
 
     public void openLink(string link)

@@ -194,7 +194,7 @@ public sealed class Zobo_PlayerSelection : Behaviour
             InsufficientAD();
             return;
         }
-        save.Coins = save.Coins - car.CoinsPrice;
+        save.Coins = Zobo_SaveData.AddSaturated(save.Coins, -car.CoinsPrice);
         PrefStore.SetString(CustomizationKeys.UnlockedPlayer(car.playerID), CustomizationKeys.Purchased);
         car.Locked = false;
         GetPlayerInfo();
@@ -235,7 +235,7 @@ public sealed class Zobo_PlayerSelection : Behaviour
         Admob_LogHelper.LogGAEvent("PlayerSelTestDrive");
         Zobo_SaveData.Instance.finalPlayer = current;
         ShowLoadingScreen();
-        World.LoadScene(SceneNames.Gameplay);
+        World.LoadScene(ModeTable.TestDriveRun.GameplayScene);
         PrefStore.SetInt(PrefKeys.Mode, ModeTable.TestDrive);
     }
 

@@ -14,25 +14,25 @@ public sealed class loadingScnd : Behaviour
     {
         Time.TimeScale = 1;
         // The key is read again before each comparison, as every mode-dependent step does.
-        if (Mode() == 1) StartSequence(nameof(delay_one));
-        else if (Mode() == 2) StartSequence(nameof(delay_hard));
-        else if (Mode() == 3) StartSequence(nameof(delay_park));
-        else if (Mode() == 4) StartSequence(nameof(delay_stunt));
-        else if (Mode() == 5) StartSequence(nameof(delay_Beg));
-        else if (Mode() == 6) StartSequence(nameof(delay_one));
+        foreach (var run in ModeTable.Runs)
+        {
+            if (Mode() != run.Id) continue;
+            StartSequence(run.RelaySequence);
+            return;
+        }
     }
 
     private static int Mode() => PrefStore.GetInt(PrefKeys.Mode, 0);
 
-    private IEnumerator delay_one() => After(SceneNames.Gameplay);
-    private IEnumerator delay_hard() => After(SceneNames.NewMode);
-    private IEnumerator delay_park() => After(SceneNames.Parking);
-    private IEnumerator delay_stunt() => After(SceneNames.Stunts);
-    private IEnumerator delay_Beg() => After(SceneNames.Beginner);
+    private IEnumerator delay_one() => After(ModeTable.Simple);
+    private IEnumerator delay_hard() => After(ModeTable.Hard);
+    private IEnumerator delay_park() => After(ModeTable.Parking);
+    private IEnumerator delay_stunt() => After(ModeTable.Stunt);
+    private IEnumerator delay_Beg() => After(ModeTable.Beginner);
 
-    private static IEnumerator After(string scene)
+    private static IEnumerator After(int modeId)
     {
         yield return Wait.Seconds(RelaySeconds);
-        World.LoadScene(scene);
+        World.LoadScene(ModeTable.GameplaySceneOf(modeId)!);
     }
 }

@@ -1,3 +1,5 @@
+using Zobo.Platform.Content;
+
 namespace Zobo.Game.Scenes;
 
 /// <summary>Finds the authored content shipped beside the program (or in the source tree during development).</summary>
@@ -12,6 +14,6 @@ public static class ContentFolder
             var candidate = Path.Combine(dir.FullName, "content");
             if (File.Exists(Path.Combine(dir.FullName, "ZoboDrive.slnx")) && Directory.Exists(candidate)) return candidate;
         }
-        throw new DirectoryNotFoundException($"The game's content folder was not found beside {AppContext.BaseDirectory}.");
+        throw new ContentException("content", "", $"the game's content folder was not found beside {AppContext.BaseDirectory}");
     }
 }

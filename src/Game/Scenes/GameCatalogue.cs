@@ -13,7 +13,7 @@ public static class GameCatalogue
         .Add(new SplashSceneBuilder(content))
         .Add(new MainMenuSceneBuilder(content))
         .Add(new PlayerSelection.PlayerSelectionSceneBuilder(content))
-        .Add(new LevelSelectionSceneBuilder())
+        .Add(new LevelSelectionSceneBuilder(content))
         .AddGameplayScenes(content)
         .Add(new RelaySceneBuilder());
 

@@ -1,7 +1,9 @@
+using Zobo.Game.Content;
+using Zobo.Game.Rewards;
 using Zobo.Game.Scenes.Cars;
-using Zobo.Game.Scenes.Levels;
 using Zobo.Game.Scenes.MainMenu;
 using Zobo.Platform.Ads;
+using Zobo.Platform.Ads.Drawing;
 
 namespace Zobo.Game.Scenes;
 
@@ -14,15 +16,34 @@ public sealed class GameContent
     public required CarCatalogue Cars { get; init; }
     public required MenuLinks Links { get; init; }
     public required LevelCatalogue Levels { get; init; }
+    public required CrossPromoConfig CrossPromo { get; init; }
+    /// <summary>The game's own ads, shown by the simulated networks, each tied to a mode or a car.</summary>
+    public required IReadOnlyList<HouseAd> HouseAds { get; init; }
 
-    /// <summary>Loads every content file; a mistake raises an error naming the file and the field.</summary>
-    public static GameContent Load(string contentFolder, string? adsConfigOverride = null) => new()
+    /// <summary>
+    /// Loads every content file, then checks the files against each other; a mistake raises a
+    /// <see cref="Platform.Content.ContentException"/> naming the file, the field and what was expected.
+    /// </summary>
+    public static GameContent Load(string contentFolder, string? adsConfigOverride = null)
     {
-        Folder = contentFolder,
-        Ads = AdsConfigLoader.Load(adsConfigOverride ?? Path.Combine(contentFolder, "ads.json")),
-        AdUnits = AdUnitIdsLoader.Load(Path.Combine(contentFolder, "ad_units.json")),
-        Cars = CarCatalogue.Load(contentFolder),
-        Links = MenuLinks.Load(contentFolder),
-        Levels = LevelCatalogue.Load(contentFolder),
-    };
+        var ads = adsConfigOverride is null
+            ? AdsConfigLoader.Load(Path.Combine(contentFolder, "ads.json"), AdsConfigLoader.DefaultPath)
+            : AdsConfigLoader.Load(adsConfigOverride);
+        var cars = CarCatalogueReader.Load(contentFolder);
+        var levels = LevelCatalogue.Load(contentFolder);
+        var houseAds = HouseAdsReader.Load(contentFolder);
+
+        ContentChecks.ModesAgreeWithLevelFiles(levels);
+        return new GameContent
+        {
+            Folder = contentFolder,
+            Ads = ads,
+            AdUnits = AdUnitIdsLoader.Load(Path.Combine(contentFolder, "ad_units.json"), AdUnitIdsLoader.DefaultPath),
+            Cars = cars,
+            Links = MenuLinksReader.Load(contentFolder),
+            Levels = levels,
+            HouseAds = ContentChecks.HouseAdsOfRealCars(houseAds, cars),
+            CrossPromo = CrossPromoReader.Load(contentFolder),
+        };
+    }
 }

@@ -55,6 +55,7 @@ public static class PersistentServices
         var loop = GameLoop.Current ?? throw new InvalidOperationException("The ad networks need a running loop.");
         var networks = loop.GetService<AdNetworkSet>();
         networks.Start(content.Ads, loop);
+        loop.GetService<AdPresenter>().HouseAds = content.HouseAds;
         AdManagerObject.Create(networks.Primary!, networks.Backup!, content.AdUnits);
     }
 }

@@ -1,3 +1,4 @@
+using Zobo.Platform.Rendering;
 using Zobo.Platform.Scripting;
 
 namespace Zobo.Game.Scripting;
@@ -5,6 +6,6 @@ namespace Zobo.Game.Scripting;
 /// <summary>Every step a script may use: the runner's scripts and the tests' scenarios alike.</summary>
 public static class ScriptSteps
 {
-    public static StepCatalogue Catalogue(Action<string>? requestScreenshot = null) =>
+    public static StepCatalogue Catalogue(Func<string, ScreenshotRequest>? requestScreenshot = null) =>
         AutopilotSteps.AddTo(AdSteps.AddTo(GameplaySteps.AddTo(UiSteps.AddTo(CoreSteps.AddTo(new StepCatalogue()), requestScreenshot))));
 }

@@ -32,13 +32,7 @@ public static class AnalyticsReport
 
         try
         {
-            using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-            {
-                DataSource = path,
-                Mode = SqliteOpenMode.ReadOnly,
-                Pooling = false,
-            }.ToString());
-            connection.Open();
+            using var connection = AnalyticsStoreReader.OpenReadOnly(path);
             if (SqliteStoreFile.FindProblem(connection, AnalyticsTable.Schema, emptyIsUsable: false) is { } problem)
             {
                 output.WriteLine($"{path} is not a usable analytics store: {problem}");

@@ -208,5 +208,8 @@ public sealed class RunLocal<T>
         set => RunScope.Current.Write(this, value);
     }
 
+    /// <summary>The value in a given run rather than the current one.</summary>
+    internal T In(RunScope run) => run.Read(this);
+
     internal T StartValue(RunScope run) => _start(run);
 }

@@ -1,6 +1,7 @@
 using Microsoft.Data.Sqlite;
 using Zobo.Platform.Engine;
 using Zobo.Platform.Logging;
+using Zobo.Platform.Storage;
 
 namespace Zobo.Platform.Prefs;
 
@@ -8,16 +9,19 @@ namespace Zobo.Platform.Prefs;
 /// The run's preference store: one typed value (int, float or string) per case-sensitive key.
 /// <see cref="Open"/> keeps it in "prefs.db" in a data folder, where every write is durable when the call returns;
 /// until then, after <see cref="Close"/> and after <see cref="OpenInMemory"/>, it is a private in-memory store that
-/// is lost with the run. Safe from any thread: one lock serialises every call on the run's one connection.
+/// is lost with the run. While the file cannot be written (<see cref="SaveProblem"/>) the run goes on with an
+/// in-memory copy of it that every write tries to save back. Safe from any thread: one lock serialises every call
+/// on the run's store.
 /// </summary>
 public static class PrefStore
 {
     public const string FileName = "prefs.db";
 
-    /// <summary>The current run's store; the run closes it when it ends.</summary>
+    /// <summary>The current run's store and who listens to its save problem; the run closes the store when it ends.</summary>
     private sealed class RunStore : IRunService, IDisposable
     {
-        public PrefTable Table = PrefTable.InMemory();
+        public PrefStorage Table = PrefStorage.InMemory();
+        public Action<StoreProblem?>? SaveProblemChanged;
 
         public void Dispose()
         {
@@ -27,7 +31,22 @@ public static class PrefStore
 
     private static RunStore Store => RunScope.Current.GetService<RunStore>();
 
-    /// <summary>The open store file; null while the store is in memory.</summary>
+    /// <summary>Raised with the new <see cref="SaveProblem"/> (null once writes reach the file again), outside the store's lock.</summary>
+    public static event Action<StoreProblem?>? SaveProblemChanged
+    {
+        add
+        {
+            var store = Store;
+            lock (store) store.SaveProblemChanged += value;
+        }
+        remove
+        {
+            var store = Store;
+            lock (store) store.SaveProblemChanged -= value;
+        }
+    }
+
+    /// <summary>The store file (also while it cannot be written); null while the store is in memory.</summary>
     public static string? FilePath
     {
         get
@@ -37,36 +56,30 @@ public static class PrefStore
         }
     }
 
+    /// <summary>Why progress cannot be saved to the file right now; null while every write reaches it.</summary>
+    public static StoreProblem? SaveProblem
+    {
+        get
+        {
+            var store = Store;
+            lock (store) return store.Table.Problem;
+        }
+    }
+
     /// <summary>
     /// Makes "prefs.db" in <paramref name="dataDir"/> (both created when missing) the store, closing the previous one.
-    /// A file that cannot be used is moved aside and a fresh one started; if not even that works, the store stays in
-    /// memory. Both cases are written to the platform log.
+    /// A file proven damaged is moved aside and a fresh one started; a file that cannot be written now is kept as it is
+    /// and read into memory (see <see cref="SaveProblem"/>). Both cases are written to the platform log.
     /// </summary>
     public static void Open(string dataDir)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(dataDir);
         var path = Path.Combine(Path.GetFullPath(dataDir), FileName);
-        var store = Store;
-        lock (store)
-        {
-            store.Table.Dispose();
-            var table = PrefTable.OpenFile(path);
-            if (table is null)
-                PlatformLog.Write($"Preference store: using an in-memory store; nothing will be kept after this run");
-            store.Table = table ?? PrefTable.InMemory();
-        }
+        Replace(() => PrefStorage.Open(path));
     }
 
     /// <summary>Closes the current store and starts an empty in-memory one.</summary>
-    public static void OpenInMemory()
-    {
-        var store = Store;
-        lock (store)
-        {
-            store.Table.Dispose();
-            store.Table = PrefTable.InMemory();
-        }
-    }
+    public static void OpenInMemory() => Replace(PrefStorage.InMemory);
 
     /// <summary>Closes the store file; later calls use an empty in-memory store.</summary>
     public static void Close() => OpenInMemory();
@@ -122,7 +135,7 @@ public static class PrefStore
         Run($"write '{key}'", table => table.Write(key, type, value));
     }
 
-    private static void Run(string what, Action<PrefTable> action) =>
+    private static void Run(string what, Action<PrefStorage> action) =>
         Run<object?>(what, table =>
         {
             action(table);
@@ -130,23 +143,47 @@ public static class PrefStore
         });
 
     /// <summary>
-    /// Game code has no error paths of its own, so a failing disk (full, removed) must not throw into it:
-    /// the failure goes to the log and the call acts as if the key were missing.
+    /// Game code has no error paths of its own, so nothing the store meets may throw into it: file failures are handled
+    /// by <see cref="PrefStorage"/>; anything left goes to the log and the call acts as if the key were missing.
+    /// <see cref="SaveProblemChanged"/> is raised after the lock is let go, so a listener may call the store.
     /// </summary>
-    private static T? Run<T>(string what, Func<PrefTable, T> action)
+    private static T? Run<T>(string what, Func<PrefStorage, T> action)
     {
+        T? result = default;
+        StoreProblem? before, after;
+        Action<StoreProblem?>? listeners;
         var store = Store;
         lock (store)
         {
+            before = store.Table.Problem;
             try
             {
-                return action(store.Table);
+                result = action(store.Table);
             }
             catch (SqliteException e)
             {
                 PlatformLog.Write($"Preference store: could not {what} in {store.Table.FilePath ?? "memory"}: {e.Message}");
-                return default;
             }
+            after = store.Table.Problem;
+            listeners = store.SaveProblemChanged;
         }
+        if (before?.Reason != after?.Reason) listeners?.Invoke(after);
+        return result;
+    }
+
+    private static void Replace(Func<PrefStorage> open)
+    {
+        StoreProblem? before, after;
+        Action<StoreProblem?>? listeners;
+        var store = Store;
+        lock (store)
+        {
+            before = store.Table.Problem;
+            store.Table.Dispose();
+            store.Table = open();
+            after = store.Table.Problem;
+            listeners = store.SaveProblemChanged;
+        }
+        if (before?.Reason != after?.Reason) listeners?.Invoke(after);
     }
 }

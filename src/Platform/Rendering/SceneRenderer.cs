@@ -23,7 +23,7 @@ public sealed class SceneRenderer : ILoopService
     private int _overlaySeq;
     private GameLoop? _loop;
     private Gpu? _gpu;
-    private string? _screenshotPath;
+    private ScreenshotRequest? _screenshot;
 
     private sealed class Gpu
     {
@@ -69,8 +69,8 @@ public sealed class SceneRenderer : ILoopService
         }
     }
 
-    /// <summary>Writes the next drawn frame to a PNG at exactly <paramref name="path"/>.</summary>
-    public void RequestScreenshot(string path) => _screenshotPath = Path.GetFullPath(path);
+    /// <summary>Writes the next drawn frame to a PNG at exactly <paramref name="path"/>; the request says when it is done.</summary>
+    public ScreenshotRequest RequestScreenshot(string path) => _screenshot = new ScreenshotRequest(Path.GetFullPath(path));
 
     /// <summary>Frees the GPU copies (before the window closes).</summary>
     public void ReleaseGpu()
@@ -109,10 +109,10 @@ public sealed class SceneRenderer : ILoopService
         LastStaticBatches = list.StaticBatches;
         _loop?.GetService<UiSystem>().Draw(gpu.Painter);
         DrawOverlays(gpu.Painter);
-        if (_screenshotPath is { } path)
+        if (_screenshot is { } request)
         {
-            _screenshotPath = null;
-            Window.GameWindow.Capture(path);
+            _screenshot = null;
+            Window.GameWindow.Capture(request);
         }
         EndDrawing();
         gpu.Resources.EndFrame();

@@ -27,7 +27,7 @@ internal sealed class GameplayFixture
 
     public GameplayFixture(IReadOnlyList<TestLevel> levels, int playableLevels, bool withAds = true, Action<TestGameplayScene>? author = null)
     {
-        TestHost.NewRun();
+        TestHost.NewProgram();
         // The level "next" draws after the last playable one: the same in every run of a test.
         Zobo_GameController.LevelDraw = new Random(7);
         foreach (var name in new[] { SceneNames.Gameplay, SceneNames.NewMode, SceneNames.Parking, SceneNames.Stunts, SceneNames.Beginner })

@@ -26,7 +26,7 @@ public sealed class AutopilotLevelTests(ITestOutputHelper output)
     public static TheoryData<int, int> AllLevels()
     {
         var data = new TheoryData<int, int>();
-        foreach (var mode in LevelCatalogue.FileOfMode.Keys)
+        foreach (var mode in ModeTable.All.Select(m => m.Id))
             for (int level = 0; level < Content.Levels.ForMode(mode).Levels.Count; level++)
                 data.Add(mode, level);
         return data;
@@ -76,7 +76,7 @@ internal sealed class LevelRun
         Zobo_SaveData.Instance.finalPlayer = car;
         if (ModeTable.Row(mode) is { } row) row.LevelIndex = level;
 
-        var builder = new GameplaySceneBuilder(content, GameplaySceneBuilder.Kinds.Single(k => k.Name == ModeTable.GameplaySceneOf(mode)));
+        var builder = new GameplaySceneBuilder(content, ModeTable.All.Single(m => m.GameplayScene == ModeTable.GameplaySceneOf(mode)));
         var catalogue = new SceneCatalogue { MinimumLoadSeconds = 0 };
         catalogue.Add(builder);
         host.Start(catalogue, builder.Name).Frames(1);

@@ -1,6 +1,8 @@
 using Xunit;
 using Zobo.Game.Scenes;
-using Zobo.Game.Scenes.Levels;
+using Zobo.Game.Content;
+using Zobo.Game.Core;
+using Zobo.Platform.Content;
 
 namespace Zobo.Tests.Game.Levels;
 
@@ -38,7 +40,7 @@ public sealed class LevelContentTests
     public void The_shipped_levels_load_with_ten_or_more_playable_levels_per_mode()
     {
         var catalogue = LevelCatalogue.Load(ContentFolder.Locate());
-        foreach (var mode in LevelCatalogue.FileOfMode.Keys)
+        foreach (var mode in ModeTable.All.Select(m => m.Id))
         {
             var set = catalogue.ForMode(mode);
             Assert.True(set.Levels.Count >= 10, $"mode {mode} has {set.Levels.Count} levels");
@@ -53,7 +55,7 @@ public sealed class LevelContentTests
     [Fact]
     public void A_valid_level_resolves_its_places_on_the_course()
     {
-        var level = LevelFileReader.Read(File, Valid, 1).Levels[0];
+        var level = LevelFileReader.Read(File, Valid, ModeTable.Row(1)!).Levels[0];
         Assert.Equal(90, level.Limit!.TotalSeconds);
         var finish = level.Resolve(level.Finish!);
         // 60 m ahead, then a right-hand quarter circle of radius 30 leaves the road heading +X; the finish is 24 m on.
@@ -79,7 +81,7 @@ public sealed class LevelContentTests
         { "unknown prop", "\"checkpoints\": [", "levels[0].props[0].kind 'statue' is not a prop|\"props\": [ { \"kind\": \"statue\", \"piece\": \"s1\" } ], \"checkpoints\": [" },
         { "no finish", "\"finish\": { \"piece\": \"s2\", \"at\": 0.6 },", "levels[0].finish is missing|" },
         { "more playable levels than authored", "\"playableLevels\": 1", "playableLevels is 3 but only 1 levels are authored|\"playableLevels\": 3" },
-        { "mode of another file", "\"mode\": 1", "mode is 2 but this file holds the levels of mode 1|\"mode\": 2" },
+        { "mode of another file", "\"mode\": 1", "mode is 2 but this file holds the levels of mode 1 (simple)|\"mode\": 2" },
     };
 
     /// <summary>Each case: the text to replace, then "expected message|replacement" (without a bar, the text is removed).</summary>
@@ -92,7 +94,7 @@ public sealed class LevelContentTests
         var text = Valid.Replace("\r\n", "\n");
         Assert.Contains(find, text);
         var broken = text.Replace(find, replacement);
-        var e = Assert.Throws<ContentException>(() => LevelFileReader.Read(File, broken, 1));
+        var e = Assert.Throws<ContentException>(() => LevelFileReader.Read(File, broken, ModeTable.Row(1)!));
         Assert.StartsWith(File + ": ", e.Message);
         Assert.True(e.Message.Contains(expected), $"{mistake}: got \"{e.Message}\"");
     }
@@ -108,9 +110,9 @@ public sealed class LevelContentTests
               "bays": [ { "piece": "lot", "at": 0.4 }, { "piece": "lot", "at": 0.8 } ],
               "route": [ { "piece": "lot", "at": 0.4, "park": true }, { "piece": "lot", "at": 0.7, "park": true } ] } ] }
             """;
-        var e = Assert.Throws<ContentException>(() => LevelFileReader.Read("content/levels/parking.json", parking, 3));
+        var e = Assert.Throws<ContentException>(() => LevelFileReader.Read("content/levels/parking.json", parking, ModeTable.Row(3)!));
         Assert.Contains("levels[0].route[1] parks 6.0 m away from bays[1]", e.Message);
         var fixedText = parking.Replace("\"at\": 0.7, \"park\"", "\"at\": 0.8, \"park\"");
-        Assert.Equal(2, LevelFileReader.Read("content/levels/parking.json", fixedText, 3).Levels[0].Bays.Count);
+        Assert.Equal(2, LevelFileReader.Read("content/levels/parking.json", fixedText, ModeTable.Row(3)!).Levels[0].Bays.Count);
     }
 }

@@ -2,6 +2,7 @@ using Xunit;
 using Zobo.Game.Ads;
 using Zobo.Game.Core;
 using Zobo.Game.Delivery;
+using Zobo.Game.Rewards;
 using Zobo.Game.Scenes;
 using Zobo.Game.Scenes.LevelSelection;
 using Zobo.Game.Scenes.MainMenu;
@@ -33,13 +34,14 @@ internal sealed class MenuFixture
     public FakeDelivery? Delivery;
     public readonly List<string> OpenedLinks = new();
 
-    public MenuFixture()
+    /// <param name="content">The authored content the menus are built from; the shipped content by default.</param>
+    public MenuFixture(GameContent? content = null)
     {
-        TestHost.NewRun();
+        TestHost.NewProgram();
         Device.LinkLauncher = uri => OpenedLinks.Add(uri.AbsoluteUri);
-        Engine.Catalogue.Add(new MainMenuSceneBuilder(GameFixture.Content));
-        Engine.Catalogue.Add(new LevelSelectionSceneBuilder());
-        foreach (var name in new[] { SceneNames.PlayerSelection, SceneNames.Gameplay, SceneNames.NewMode, SceneNames.Parking, SceneNames.Stunts, SceneNames.Beginner })
+        Engine.Catalogue.Add(new MainMenuSceneBuilder(content ?? GameFixture.Content));
+        Engine.Catalogue.Add(new LevelSelectionSceneBuilder(content ?? GameFixture.Content));
+        foreach (var name in ModeTable.All.Select(m => m.GameplayScene).Prepend(SceneNames.PlayerSelection))
             Engine.Scene(name, _ => new SceneObject("Empty"));
     }
 

@@ -1,5 +1,6 @@
 using Zobo.Game.Scenes.Cars;
-using Zobo.Platform.Ads;
+using Zobo.Game.Content;
+using Zobo.Platform.Content;
 using Xunit;
 
 namespace Zobo.Tests.Game.Showroom;
@@ -26,7 +27,7 @@ public class CarCatalogueTests
     [Fact]
     public void The_shipped_catalogue_has_six_cars_with_the_first_free_and_unique_ids()
     {
-        var catalogue = CarCatalogue.Load(ContentFolderForTests());
+        var catalogue = CarCatalogueReader.Load(ContentFolderForTests());
         Assert.True(catalogue.Cars.Count >= 6);
         Assert.Equal(0, catalogue.Cars[0].Price);
         Assert.Equal(catalogue.Cars.Count, catalogue.Cars.Select(c => c.PlayerId).Distinct().Count());
@@ -36,7 +37,7 @@ public class CarCatalogueTests
     [Fact]
     public void A_valid_file_reads_every_field()
     {
-        var car = CarCatalogue.Parse(File(Car1("stats", "\"tough\"")), "content/cars.json").Cars[1];
+        var car = CarCatalogueReader.Parse(File(Car1("stats", "\"tough\"")), "content/cars.json").Cars[1];
         Assert.Equal(new CarSpec(1, "B", CarBodyKind.Suv, new(0, 255, 0), new(0, 0, 255), 50, 60, 70, 80, 500, true, "tough"), car);
     }
 
@@ -53,7 +54,7 @@ public class CarCatalogueTests
     [InlineData("colour", "\"#FFFFFF\"", "content/cars.json: cars[1].colour is not a known field")]
     public void A_bad_car_field_is_named_with_file_car_and_field(string field, string value, string expected)
     {
-        var error = Assert.Throws<ContentFileException>(() => CarCatalogue.Parse(File(Car1(field, value)), "content/cars.json"));
+        var error = Assert.Throws<ContentException>(() => CarCatalogueReader.Parse(File(Car1(field, value)), "content/cars.json"));
         Assert.StartsWith(expected, error.Message);
     }
 
@@ -62,18 +63,18 @@ public class CarCatalogueTests
     [InlineData("""{ "cars": [ {"playerID": 0} ] """, "content/cars.json: not valid JSON")]
     public void A_bad_file_shape_is_reported(string json, string expected)
     {
-        var error = Assert.Throws<ContentFileException>(() => CarCatalogue.Parse(json, "content/cars.json"));
+        var error = Assert.Throws<ContentException>(() => CarCatalogueReader.Parse(json, "content/cars.json"));
         Assert.StartsWith(expected, error.Message);
     }
 
     [Fact]
     public void Too_few_paints_and_a_paid_first_car_are_refused()
     {
-        var fewPaints = Assert.Throws<ContentFileException>(() => CarCatalogue.Parse(File(Car1("price", "5"), """["#111111"]"""), "c.json"));
+        var fewPaints = Assert.Throws<ContentException>(() => CarCatalogueReader.Parse(File(Car1("price", "5"), """["#111111"]"""), "c.json"));
         Assert.Equal("c.json: paints must list at least 7 colours", fewPaints.Message);
         var paidFirst = Car0.Replace("\"price\": 0", "\"price\": 10");
-        var error = Assert.Throws<ContentFileException>(() =>
-            CarCatalogue.Parse($$"""{ "cars": [ {{paidFirst}}, {{Car1("playerID", "1")}} ], "paints": {{Paints}} }""", "c.json"));
+        var error = Assert.Throws<ContentException>(() =>
+            CarCatalogueReader.Parse($$"""{ "cars": [ {{paidFirst}}, {{Car1("playerID", "1")}} ], "paints": {{Paints}} }""", "c.json"));
         Assert.Equal("c.json: cars[0].price must be 0: the first car is owned from the start", error.Message);
     }
 

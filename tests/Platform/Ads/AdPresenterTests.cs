@@ -35,10 +35,14 @@ public class AdPresenterTests
         }).Start("ui");
         _presenter = _engine.Loop.GetService<AdPresenter>();
         _presenter.Viewer = _ads.Viewer;
+        _presenter.HouseAds = Rotation;
         _journal = new BackupJournal(_ads);
         _ads.Backup.Initialize("test-backup", testMode: true, _journal);
         _ads.AnswerLoads();
     }
+
+    private static readonly HouseAd[] Rotation = new[] { "ONE", "TWO", "THREE", "FOUR" }.Select(title =>
+        new HouseAd(title, "tagline", HouseArt.ShowroomCar, Rgba.Blue, Rgba.White, Rgba.Red)).ToArray();
 
     private static readonly Vector2 Middle = new(640, 360);
     private static Vector2 CloseX => AdLayout.CloseButton.Centre;
@@ -147,7 +151,7 @@ public class AdPresenterTests
             _ads.Viewer.Close();
             _presenter.Draw(new TextRecorder());
         }
-        Assert.Equal(HouseAd.All.Take(3).Select(a => a.Title), titles);
+        Assert.Equal(["ONE", "TWO", "THREE"], titles);
     }
 
     [Theory]

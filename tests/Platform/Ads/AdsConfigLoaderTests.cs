@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Xunit;
 using Zobo.Platform.Ads;
+using Zobo.Platform.Content;
 
 namespace Zobo.Tests.Platform.Ads;
 
@@ -47,10 +48,10 @@ public class AdsConfigLoaderTests
     [Theory]
     [InlineData("seed", null, "content/ads.json: seed is missing")]
     [InlineData("seed", "\"7\"", "content/ads.json: seed must be a whole number")]
-    [InlineData("latencyMs", "-1", "content/ads.json: latencyMs must be a whole number of at least 0")]
-    [InlineData("latencyMs", "0.5", "content/ads.json: latencyMs must be a whole number of at least 0")]
+    [InlineData("latencyMs", "-1", "content/ads.json: latencyMs must be a whole number >= 0")]
+    [InlineData("latencyMs", "0.5", "content/ads.json: latencyMs must be a whole number >= 0")]
     [InlineData("primary", "[]", "content/ads.json: primary must be an object")]
-    [InlineData("primary.adapters", "{}", "content/ads.json: primary.adapters must be an array")]
+    [InlineData("primary.adapters", "{}", "content/ads.json: primary.adapters must be a list")]
     [InlineData("primary.adapters", "[ 1 ]", "content/ads.json: primary.adapters[0] must be an object")]
     [InlineData("primary.adapters", """[ { "state": 1, "description": "" } ]""", "content/ads.json: primary.adapters[0].className is missing")]
     [InlineData("primary.adapters", """[ { "className": "A", "state": 2, "description": "" } ]""", "content/ads.json: primary.adapters[0].state must be 0 (not ready) or 1 (ready)")]
@@ -67,7 +68,7 @@ public class AdsConfigLoaderTests
     [InlineData("viewer.unatended", "\"watch\"", "content/ads.json: viewer.unatended is not a known field (expected one of: interstitialCloseAfterS, rewardedLengthS, unattended)")]
     public void BadFieldIsNamed(string path, string? valueJson, string expected)
     {
-        var error = Assert.Throws<ContentFileException>(() => AdsConfigLoader.Parse(Change(Valid, path, valueJson), Source));
+        var error = Assert.Throws<ContentException>(() => AdsConfigLoader.Parse(Change(Valid, path, valueJson), Source));
         Assert.Equal(expected, error.Message);
     }
 
@@ -76,7 +77,7 @@ public class AdsConfigLoaderTests
     [InlineData("[]", "content/ads.json: the top level must be a JSON object")]
     public void UnreadableFileIsNamed(string json, string expectedStart)
     {
-        var error = Assert.Throws<ContentFileException>(() => AdsConfigLoader.Parse(json, Source));
+        var error = Assert.Throws<ContentException>(() => AdsConfigLoader.Parse(json, Source));
         Assert.StartsWith(expectedStart, error.Message);
     }
 
@@ -84,7 +85,7 @@ public class AdsConfigLoaderTests
     public void MissingFileIsNamed()
     {
         string path = Path.Combine(Path.GetTempPath(), "no-such-dir-" + Guid.NewGuid(), "ads.json");
-        var error = Assert.Throws<ContentFileException>(() => AdsConfigLoader.Load(path));
+        var error = Assert.Throws<ContentException>(() => AdsConfigLoader.Load(path));
         Assert.StartsWith(path + ": cannot be read", error.Message);
     }
 
@@ -139,14 +140,14 @@ public class AdUnitIdsLoaderTests
 
     [Theory]
     [InlineData("android.RewardedInt_Low_Ecpm", null, "ad_units.json: android.RewardedInt_Low_Ecpm is missing")]
-    [InlineData("test.VelaId", "\"\"", "ad_units.json: test.VelaId must not be empty")]
-    [InlineData("ios.AdmobAPPID", "3", "ad_units.json: ios.AdmobAPPID must be a string")]
+    [InlineData("test.VelaId", "\"\"", "ad_units.json: test.VelaId must be a non-empty text")]
+    [InlineData("ios.AdmobAPPID", "3", "ad_units.json: ios.AdmobAPPID must be a non-empty text")]
     [InlineData("test.Interstitial_High_Ecpm", "\"x\"", "ad_units.json: test.Interstitial_High_Ecpm is not a known field")]
     [InlineData("ios", null, "ad_units.json: ios is missing")]
     public void BadFieldIsNamed(string path, string? valueJson, string expectedStart)
     {
         string json = AdsConfigLoaderTests.Change(File.ReadAllText(Shipped), path, valueJson);
-        var error = Assert.Throws<ContentFileException>(() => AdUnitIdsLoader.Parse(json, "ad_units.json"));
+        var error = Assert.Throws<ContentException>(() => AdUnitIdsLoader.Parse(json, "ad_units.json"));
         Assert.StartsWith(expectedStart, error.Message);
     }
 }

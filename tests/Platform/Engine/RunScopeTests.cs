@@ -26,7 +26,7 @@ public class RunScopeTests
             bothSet.SignalAndWait();
             seen[i] = $"{Slot.Value}, who {PrefStore.GetInt("who", -1)}, volume {Listener.Volume}, log {string.Join("|", PlatformLog.Snapshot())}";
         })).ToList();
-        threads.ForEach(t => t.Start());
+        using (ExecutionContext.SuppressFlow()) threads.ForEach(t => t.Start());   // outside every run, as two tests are
         threads.ForEach(t => t.Join());
 
         Assert.Equal(["run 0, who 0, volume 0.25, log line of run 0", "run 1, who 1, volume 0.75, log line of run 1"], seen);

@@ -11,48 +11,43 @@ using Zobo.Platform.Vehicle;
 
 namespace Zobo.Game.Scenes.Gameplay;
 
-/// <summary>What sets one mode's gameplay scene apart from the others.</summary>
-public sealed record GameplaySceneKind(string Name, int Mode, bool HasTestDrive, Rgba SkyTop, Rgba SkyHorizon, Rgba Sun, float SunPitch, float SunYaw);
-
 /// <summary>
 /// Builds a mode's gameplay scene from the content: sun and sky, ground and environment, the empty traffic root, the
 /// cars in showroom order (inactive), every level of the mode (inactive), the game controller with all its fields, the
-/// run's dialogues and the chase camera. The scene of mode 1 also holds the test-drive area and its spawn point.
+/// run's dialogues and the chase camera. The scene that the test drive shares also holds the test-drive area and its
+/// spawn point.
 /// </summary>
-public sealed class GameplaySceneBuilder(GameContent content, GameplaySceneKind kind) : ISceneBuilder
+public sealed class GameplaySceneBuilder(GameContent content, ModeRow mode) : ISceneBuilder
 {
-    /// <summary>The five gameplay scenes, in build order.</summary>
-    public static readonly IReadOnlyList<GameplaySceneKind> Kinds =
-    [
-        new(SceneNames.Gameplay, ModeTable.Simple, true, new(64, 128, 214), new(196, 222, 244), new(255, 244, 224), 50, 30),
-        new(SceneNames.NewMode, ModeTable.Hard, false, new(60, 104, 180), new(230, 196, 170), new(255, 226, 190), 35, -40),
-        new(SceneNames.Parking, ModeTable.Parking, false, new(80, 140, 210), new(206, 226, 240), new(255, 248, 232), 60, 60),
-        new(SceneNames.Stunts, ModeTable.Stunt, false, new(40, 110, 200), new(250, 214, 160), new(255, 236, 200), 42, 140),
-        new(SceneNames.Beginner, ModeTable.Beginner, false, new(90, 160, 230), new(214, 234, 248), new(255, 250, 236), 55, 10),
-    ];
-
     /// <summary>The test-drive area sits away from the levels so the two never overlap.</summary>
     public static readonly Vector3 TestDriveCentre = new(0, 0, -400);
 
     public const float GroundSize = 2400f;
 
-    public string Name => kind.Name;
+    public string Name => mode.GameplayScene;
+
+    public ModeRow Mode => mode;
+
+    /// <summary>Whether the test drive runs in this scene too.</summary>
+    public bool HasTestDrive => ModeTable.TestDriveRun.GameplayScene == mode.GameplayScene;
 
     /// <summary>The objects of the last build, for tests.</summary>
     public BuiltGameplayScene? Last { get; private set; }
 
-    public static IEnumerable<GameplaySceneBuilder> All(GameContent content) => Kinds.Select(k => new GameplaySceneBuilder(content, k));
+    /// <summary>One gameplay scene per mode, in mode order.</summary>
+    public static IEnumerable<GameplaySceneBuilder> All(GameContent content) => ModeTable.All.Select(m => new GameplaySceneBuilder(content, m));
 
     public void Build(Scene scene)
     {
         var materials = new KitMaterials();
         var atmosphere = new SceneObject("Atmosphere").AddComponent<GameplayAtmosphere>();
-        atmosphere.SkyTop = kind.SkyTop;
-        atmosphere.SkyHorizon = kind.SkyHorizon;
+        var look = mode.Look;
+        atmosphere.SkyTop = look.SkyTop;
+        atmosphere.SkyHorizon = look.SkyHorizon;
 
         var sun = new SceneObject("Sun");
-        sun.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(kind.SunYaw * MathF.PI / 180f, kind.SunPitch * MathF.PI / 180f, 0);
-        sun.AddComponent<DirectionalLight>().Color = kind.Sun;
+        sun.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(look.SunYaw * MathF.PI / 180f, look.SunPitch * MathF.PI / 180f, 0);
+        sun.AddComponent<DirectionalLight>().Color = look.Sun;
 
         var env = new SceneObject("env", active: false);
         Scenery.GroundPlane(env, materials, Vector3.Zero, GroundSize);
@@ -77,7 +72,7 @@ public sealed class GameplaySceneBuilder(GameContent content, GameplaySceneKind 
         var dialogues = GameDialoguesBuilder.Create(new SceneObject("UI"), controller);
 
         SceneObject? testArea = null;
-        if (kind.HasTestDrive)
+        if (HasTestDrive)
         {
             testArea = new SceneObject("test_Obj", active: false);
             var area = TestDriveArea.Build(testArea, materials, TestDriveCentre);
@@ -96,7 +91,7 @@ public sealed class GameplaySceneBuilder(GameContent content, GameplaySceneKind 
             controller.LevelTime = 91;
         }
 
-        var set = content.Levels.ForMode(kind.Mode);
+        var set = content.Levels.ForMode(mode.Id);
         controller.playableLevels = set.PlayableLevels;
         var levelsRoot = new SceneObject("Levels");
         var builder = new LevelBuilder(materials, dialogues);

@@ -15,30 +15,12 @@ namespace Zobo.Game.Scenes.LevelSelection;
 /// "Zobo_LevelSelection": five mode cards (three behind lock overlays that a rewarded ad removes) and, per mode,
 /// a grid of numbered level buttons with a rewarded "open next level" offer and a way back to the cards.
 /// </summary>
-public sealed class LevelSelectionSceneBuilder : ISceneBuilder
+public sealed class LevelSelectionSceneBuilder(GameContent content) : ISceneBuilder
 {
-    /// <summary>Level buttons per mode: one per playable level, so no button stays locked for good.</summary>
-    public static readonly IReadOnlyDictionary<int, int> ButtonCounts = new Dictionary<int, int>
-    {
-        [ModeTable.Simple] = 10, [ModeTable.Hard] = 10, [ModeTable.Parking] = 10, [ModeTable.Stunt] = 10, [ModeTable.Beginner] = 10,
-    };
-
-    /// <summary>Levels that each gameplay scene holds; the hard mode uses the simple mode's count.</summary>
-    public const int PlayableLevels = 10, PlayableLevelsPark = 10, PlayableLevelsStunt = 10, PlayableLevelsBeg = 10;
-
-    /// <summary>The mode list's three lock overlays, in overlay order 1, 2, 3.</summary>
-    public static readonly int[] LockedModes = { ModeTable.Hard, ModeTable.Parking, ModeTable.Stunt };
-
-    private static readonly (int Id, string Name, string Blurb, Rgba Tint)[] Modes =
-    {
-        (ModeTable.Simple, "SIMPLE", "City roads against the clock", new(40, 130, 235)),
-        (ModeTable.Hard, "HARD", "Mountain passes, tight timers", new(220, 60, 60)),
-        (ModeTable.Parking, "PARKING", "Park on every marked spot", new(40, 170, 100)),
-        (ModeTable.Stunt, "STUNT", "Ramps, jumps and loops", new(150, 70, 220)),
-        (ModeTable.Beginner, "BEGINNER", "Learn to drive, no stress", new(0, 160, 170)),
-    };
-
     public string Name => SceneNames.LevelSelection;
+
+    /// <summary>Level buttons of a mode: one per playable level of its level file, so no button stays locked for good.</summary>
+    public int ButtonCount(ModeRow mode) => content.Levels.ForMode(mode.Id).PlayableLevels;
 
     public void Build(Scene scene)
     {
@@ -46,10 +28,8 @@ public sealed class LevelSelectionSceneBuilder : ISceneBuilder
         var screen = controller.AddComponent<Zobo_LevelSelection>();
         screen.PreviousScene = Core.Scenes.Zobo_PlayerSelection;
         screen.Locked = true;
-        screen.PlayableLevels = PlayableLevels;
-        screen.PlayableLevelsPark = PlayableLevelsPark;
-        screen.PlayableLevelsStunt = PlayableLevelsStunt;
-        screen.PlayableLevelsBeg = PlayableLevelsBeg;
+        foreach (var mode in ModeTable.All)
+            if (mode.OwnsPlayableCount) screen.ListOf(mode.Id).Playable = content.Levels.ForMode(mode.Id).PlayableLevels;
 
         var canvas = Canvas();
         var background = new SceneObject("Background", canvas).AddComponent<Panel>();
@@ -59,15 +39,18 @@ public sealed class LevelSelectionSceneBuilder : ISceneBuilder
         var modes = Fill(canvas, "ModeSelection");
         screen.ModeSelection = modes;
         Header(modes, "CHOOSE A MODE", "BackBtn", screen.BackBtn);
-        foreach (var (mode, index) in Modes.Select((m, i) => (m, i)))
-            ModeCard(modes, screen, mode.Id, mode.Name, mode.Blurb, mode.Tint, (index - 2) * 244f);
+        float firstX = -(ModeTable.All.Count - 1) / 2f * CardSpacing;
+        for (int i = 0; i < ModeTable.All.Count; i++)
+            ModeCard(modes, screen, ModeTable.All[i], firstX + i * CardSpacing);
 
-        foreach (var mode in Modes)
-            LevelList(canvas, screen, mode.Id, mode.Name, mode.Tint);
+        foreach (var mode in ModeTable.All)
+            LevelList(canvas, screen, mode, ButtonCount(mode));
 
         Wallet.Create(canvas, TopRight, new Vector2(-24, Palette.BelowCornerBanners));
         screen.LoadingScreen = LoadingScreenBuilder.Create(canvas);
     }
+
+    private const float CardSpacing = 244f;
 
     private static void Header(SceneObject parent, string title, string backName, Action back)
     {
@@ -76,20 +59,20 @@ public sealed class LevelSelectionSceneBuilder : ISceneBuilder
         Label(parent, "Title", title, Top, new Vector2(0, 18), new Vector2(700, 64), Palette.HeadingSize + 6, Palette.Accent);
     }
 
-    private static void ModeCard(SceneObject modes, Zobo_LevelSelection screen, int id, string name, string blurb, Rgba tint, float x)
+    private static void ModeCard(SceneObject modes, Zobo_LevelSelection screen, ModeRow mode, float x)
     {
-        var card = Box(modes, name.Substring(0, 1) + name.Substring(1).ToLowerInvariant(), Centre, new Vector2(x, 40), new Vector2(232, 440))
-            .AddComponent<Button>();
+        var tint = mode.Look.Tint;
+        var card = Box(modes, mode.ObjectName, Centre, new Vector2(x, 40), new Vector2(232, 440)).AddComponent<Button>();
         Tint(card, Rgba.Lerp(tint, Rgba.Black, 0.45f));
         card.CornerRadius = 20;
-        card.Clicked += () => screen.playMode(id);
+        card.Clicked += () => screen.playMode(mode.Id);
         var obj = card.SceneObject;
 
         var frame = Panel(obj, "PictureFrame", Top, new Vector2(0, 8), new Vector2(ModeArt.Width + 4, ModeArt.Height + 4), tint, 14);
         var picture = Box(frame.SceneObject, "Picture", Centre, Vector2.Zero, new Vector2(ModeArt.Width, ModeArt.Height)).AddComponent<TextureImage>();
-        picture.Texture = ModeArtCache.Picture(id, tint);
-        Label(obj, "Name", name, Top, new Vector2(0, 150), new Vector2(210, 48), Palette.HeadingSize - 4, Palette.Text);
-        Label(obj, "Blurb", blurb, Top, new Vector2(0, 200), new Vector2(206, 50), Palette.SmallSize, Palette.TextDim);
+        picture.Texture = ModeArtCache.Picture(mode);
+        Label(obj, "Name", mode.Title, Top, new Vector2(0, 150), new Vector2(210, 48), Palette.HeadingSize - 4, Palette.Text);
+        Label(obj, "Blurb", mode.Blurb, Top, new Vector2(0, 200), new Vector2(206, 50), Palette.SmallSize, Palette.TextDim);
 
         var count = Label(obj, "Progress", "1", BottomLeft, new Vector2(18, -92), new Vector2(80, 44), Palette.HeadingSize, Palette.Accent,
             HorizontalAlign.Left);
@@ -99,74 +82,48 @@ public sealed class LevelSelectionSceneBuilder : ISceneBuilder
         var play = Panel(obj, "PlayTag", Bottom, new Vector2(0, -14), new Vector2(196, 46), tint, 14);
         Label(play.SceneObject, "Caption", "PLAY", Centre, Vector2.Zero, new Vector2(180, 40), Palette.BodySize, Palette.Text);
 
-        switch (id)
-        {
-            case ModeTable.Simple: (screen.levels_data, screen.level_fill) = (count, bar); break;
-            case ModeTable.Hard: (screen.level_data_sec, screen.modefill_sec) = (count, bar); break;
-            case ModeTable.Parking: (screen.level_data_park, screen.park_fill) = (count, bar); break;
-            case ModeTable.Stunt: (screen.level_data_stunt, screen.stunt_fill) = (count, bar); break;
-            default: (screen.level_data_Beg, screen.Beg_fill) = (count, bar); break;
-        }
+        var list = screen.ListOf(mode.Id);
+        (list.Label, list.Bar) = (count, bar);
 
-        int overlay = Array.IndexOf(LockedModes, id) + 1;
-        if (overlay == 0) return;
+        if (mode.LockOverlay is not int overlay) return;
         var cover = Panel(obj, "ModeLock", Centre, Vector2.Zero, new Vector2(232, 440), Rgba.FromFloats(0.03f, 0.04f, 0.08f, 0.78f), 20);
         cover.BlocksClicks = true;
         // The mode's name stays readable on the lock: the player sees what watching the ad opens.
         Padlock(cover.SceneObject, "Padlock", Top, new Vector2(0, 34), 84, Palette.Accent);
-        Label(cover.SceneObject, "Name", name, Top, new Vector2(0, 150), new Vector2(210, 48), Palette.HeadingSize - 4, Palette.Text);
+        Label(cover.SceneObject, "Name", mode.Title, Top, new Vector2(0, 150), new Vector2(210, 48), Palette.HeadingSize - 4, Palette.Text);
         Label(cover.SceneObject, "Caption", "LOCKED", Top, new Vector2(0, 262), new Vector2(200, 36), Palette.BodySize, Palette.Accent);
         Button(cover.SceneObject, "UnlockBtn", "WATCH AD\nTO UNLOCK", Bottom, new Vector2(0, -24), new Vector2(196, 80), Palette.Positive,
             () => screen.unlock_modes_ads(overlay), Palette.BodySize - 2);
-        switch (overlay)
-        {
-            case 1: screen.modeOne = cover.SceneObject; break;
-            case 2: screen.modetwo = cover.SceneObject; break;
-            default: screen.modethree = cover.SceneObject; break;
-        }
+        screen.SetOverlay(overlay, cover.SceneObject);
     }
 
-    private static void LevelList(SceneObject canvas, Zobo_LevelSelection screen, int id, string name, Rgba tint)
+    private static void LevelList(SceneObject canvas, Zobo_LevelSelection screen, ModeRow mode, int count)
     {
-        var list = Fill(canvas, name.Substring(0, 1) + name.Substring(1).ToLowerInvariant() + "Levels");
+        var list = Fill(canvas, mode.ObjectName + "Levels");
         var modes = screen.ModeSelection!;
-        Header(list, name + " MODE", "Back", () =>
+        Header(list, mode.Title + " MODE", "Back", () =>
         {
             list.SetActive(false);
             modes.SetActive(true);
             ButtonSound.Play();
         });
 
-        int count = ButtonCounts[id];
         int rows = (count + 4) / 5;
         var grid = Box(list, "Levels", Centre, new Vector2(0, 10), new Vector2(5 * 180, rows * 120));
         for (int n = 1; n <= count; n++)
         {
             int col = (n - 1) % 5, row = (n - 1) / 5;
-            LevelButton(grid, n, tint, new Vector2((col - 2) * 180f, (row - (rows - 1) / 2f) * 120f));
+            LevelButton(grid, n, mode.Look.Tint, new Vector2((col - 2) * 180f, (row - (rows - 1) / 2f) * 120f));
         }
 
-        Action offer = id switch
-        {
-            ModeTable.Simple => screen.simpleModeAd,
-            ModeTable.Hard => screen.hardModeAd,
-            ModeTable.Parking => screen.parkModeAd,
-            ModeTable.Stunt => screen.stuntModeAd,
-            _ => screen.BegModeAd,
-        };
-        var unlock = Button(list, "OpenNextLevel", "", Bottom, new Vector2(0, -28), new Vector2(420, 70), Palette.Positive, offer);
+        var unlock = Button(list, "OpenNextLevel", "", Bottom, new Vector2(0, -28), new Vector2(420, 70), Palette.Positive,
+            () => screen.OfferNextLevel(mode.Id));
         Label(unlock.SceneObject, "Caption", "OPEN NEXT LEVEL", Centre, new Vector2(-24, 0), new Vector2(300, 50), Palette.BodySize,
             Palette.Text);
         AdBadge(unlock.SceneObject, Right, new Vector2(-16, 0));
 
-        switch (id)
-        {
-            case ModeTable.Simple: (screen.LevelSelection, screen.LevelsPanel) = (list, grid); break;
-            case ModeTable.Hard: (screen.LevelSelectionSecond, screen.LevelsPanelhard) = (list, grid); break;
-            case ModeTable.Parking: (screen.parkinglevels, screen.LevelsPanelparking) = (list, grid); break;
-            case ModeTable.Stunt: (screen.stuntslevels, screen.LevelsPanelStunt) = (list, grid); break;
-            default: (screen.Beg_levels, screen.LevelsPanelBeg) = (list, grid); break;
-        }
+        var levels = screen.ListOf(mode.Id);
+        (levels.Screen, levels.Container) = (list, grid);
         list.SetActive(false);
     }
 
@@ -199,11 +156,11 @@ internal static class ModeArtCache
 {
     private static readonly Dictionary<int, Texture> Pictures = new();
 
-    public static Texture Picture(int modeId, Rgba tint)
+    public static Texture Picture(ModeRow mode)
     {
         lock (Pictures)
         {
-            if (!Pictures.TryGetValue(modeId, out var texture)) Pictures[modeId] = texture = ModeArt.Picture(modeId, tint);
+            if (!Pictures.TryGetValue(mode.Id, out var texture)) Pictures[mode.Id] = texture = ModeArt.Picture(mode);
             return texture;
         }
     }

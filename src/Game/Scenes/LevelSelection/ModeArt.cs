@@ -4,27 +4,31 @@ using Zobo.Platform.Rendering;
 
 namespace Zobo.Game.Scenes.LevelSelection;
 
-/// <summary>The picture on each mode's card, painted in code: a sky in the mode's colour and a scene of what it plays.</summary>
+/// <summary>The picture on each mode's card, painted in code: a sky in the mode's colour and the scene its row names.</summary>
 internal static class ModeArt
 {
     public const int Width = 216, Height = 132;
 
     private static readonly Rgba Asphalt = new(58, 60, 70), Line = new(245, 245, 235), Grass = new(70, 150, 80);
 
-    public static Texture Picture(int modeId, Rgba tint)
+    public static Texture Picture(ModeRow mode)
     {
         var image = new Bitmap(Width, Height);
+        var tint = mode.Look.Tint;
         Sky(image, Rgba.Lerp(tint, Rgba.Black, 0.35f), Rgba.Lerp(tint, Rgba.White, 0.55f));
-        switch (modeId)
-        {
-            case ModeTable.Simple: Highway(image); break;
-            case ModeTable.Hard: Mountains(image); break;
-            case ModeTable.Parking: ParkingLot(image); break;
-            case ModeTable.Stunt: Ramp(image); break;
-            default: Cones(image); break;
-        }
-        return new Texture(image, $"mode {modeId} picture", repeat: false);
+        Painter(mode.Look.Picture)(image);
+        return new Texture(image, $"{mode.Name} mode picture", repeat: false);
     }
+
+    private static Action<Bitmap> Painter(ModePicture picture) => picture switch
+    {
+        ModePicture.Highway => Highway,
+        ModePicture.Mountains => Mountains,
+        ModePicture.ParkingLot => ParkingLot,
+        ModePicture.Ramp => Ramp,
+        ModePicture.Cones => Cones,
+        _ => throw new ArgumentOutOfRangeException(nameof(picture), picture, "no painter for this picture"),
+    };
 
     private static void Sky(Bitmap image, Rgba top, Rgba horizon)
     {

@@ -32,6 +32,7 @@ public sealed class MainMenuSceneBuilder(GameContent content) : ISceneBuilder
         var canvas = Canvas();
         var main = Fill(canvas, "Main");
         BuildMain(main, menu);
+        CrossPromoTiles.Create(main, content.CrossPromo);
         menu.SettingDialogue = BuildSettings(canvas, menu);
         menu.ExitDialogue = BuildExit(canvas, menu);
         menu.LoadingScreen = MenuLoadingScreen.Create(canvas);

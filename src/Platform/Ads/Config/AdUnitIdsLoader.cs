@@ -1,5 +1,5 @@
 using System.Reflection;
-using System.Text.Json;
+using Zobo.Platform.Content;
 
 namespace Zobo.Platform.Ads;
 
@@ -13,24 +13,18 @@ public static class AdUnitIdsLoader
 
     // The record's own properties are the file's field list, so the two cannot drift apart.
     private static readonly PropertyInfo[] Fields = typeof(AdUnitIds).GetProperties(BindingFlags.Public | BindingFlags.Instance);
-    private static readonly string[] FieldNames = Array.ConvertAll(Fields, f => f.Name);
 
-    public static AdUnitCatalogue Load(string path) => Parse(JsonFieldReader.ReadFile(path), path);
+    public static AdUnitCatalogue Load(string path, string? shownName = null) => ContentReader.Load(path, Read, shownName);
 
-    public static AdUnitCatalogue Parse(string json, string source)
+    public static AdUnitCatalogue Parse(string json, string source) => ContentReader.Parse(source, json, Read);
+
+    private static AdUnitCatalogue Read(ContentNode root) =>
+        new(ReadRecord(root.Object("test")), ReadRecord(root.Object("android")), ReadRecord(root.Object("ios")));
+
+    private static AdUnitIds ReadRecord(ContentNode record)
     {
-        var reader = new JsonFieldReader(source);
-        var root = reader.ParseRoot(json);
-        reader.OnlyKnown(root, "", "test", "android", "ios");
-        return new AdUnitCatalogue(ReadRecord(reader, root, "test"), ReadRecord(reader, root, "android"), ReadRecord(reader, root, "ios"));
-    }
-
-    private static AdUnitIds ReadRecord(JsonFieldReader reader, JsonElement root, string name)
-    {
-        var record = reader.Object(root, "", name);
-        reader.OnlyKnown(record, name, FieldNames);
         var ids = new AdUnitIds();
-        foreach (var field in Fields) field.SetValue(ids, reader.Text(record, name, field.Name));
+        foreach (var field in Fields) field.SetValue(ids, record.Text(field.Name));
         return ids;
     }
 }

@@ -1,4 +1,4 @@
-using System.Text.Json;
+using Zobo.Platform.Content;
 
 namespace Zobo.Platform.Ads;
 
@@ -14,76 +14,64 @@ public static class AdsConfigLoader
         ["wait"] = UnattendedPolicy.Wait,
     };
 
-    public static AdsConfig Load(string path) => Parse(JsonFieldReader.ReadFile(path), path);
+    /// <param name="shownName">The name that error messages start with; the path itself by default.</param>
+    public static AdsConfig Load(string path, string? shownName = null) => ContentReader.Load(path, Read, shownName);
 
     /// <param name="source">The file name that error messages start with.</param>
-    public static AdsConfig Parse(string json, string source)
+    public static AdsConfig Parse(string json, string source) => ContentReader.Parse(source, json, Read);
+
+    private static AdsConfig Read(ContentNode root)
     {
-        var reader = new JsonFieldReader(source);
-        var root = reader.ParseRoot(json);
-        reader.OnlyKnown(root, "", "seed", "latencyMs", "primary", "backup", "viewer");
+        int seed = root.Whole("seed");
+        int latencyMs = root.Whole("latencyMs", min: 0);
 
-        int seed = reader.Int(root, "", "seed");
-        int latencyMs = reader.Int(root, "", "latencyMs", min: 0);
+        var primary = root.Object("primary");
+        var primaryConfig = new PrimaryNetworkConfig(ReadAdapters(primary), ReadFill(primary));
 
-        var primary = reader.Object(root, "", "primary");
-        reader.OnlyKnown(primary, "primary", "adapters", "fill");
-        var primaryConfig = new PrimaryNetworkConfig(ReadAdapters(reader, primary), ReadFill(reader, primary, "primary"));
+        var backup = root.Object("backup");
+        var backupConfig = new BackupNetworkConfig(backup.Bool("initSucceeds"), ReadFill(backup));
 
-        var backup = reader.Object(root, "", "backup");
-        reader.OnlyKnown(backup, "backup", "initSucceeds", "fill");
-        var backupConfig = new BackupNetworkConfig(reader.Bool(backup, "backup", "initSucceeds"), ReadFill(reader, backup, "backup"));
-
-        return new AdsConfig(seed, latencyMs, primaryConfig, backupConfig, ReadViewer(reader, root));
+        return new AdsConfig(seed, latencyMs, primaryConfig, backupConfig, ReadViewer(root.Object("viewer")));
     }
 
-    private static List<AdapterConfig> ReadAdapters(JsonFieldReader reader, JsonElement primary)
+    private static List<AdapterConfig> ReadAdapters(ContentNode primary)
     {
         var adapters = new List<AdapterConfig>();
-        int index = 0;
-        foreach (var entry in reader.Array(primary, "primary", "adapters").EnumerateArray())
+        foreach (var entry in primary.Items("adapters"))
         {
-            string path = $"primary.adapters[{index++}]";
-            if (entry.ValueKind != JsonValueKind.Object) throw reader.Fail($"{path} must be an object");
-            reader.OnlyKnown(entry, path, "className", "state", "description");
-            string className = reader.Text(entry, path, "className");
-            int state = reader.Int(entry, path, "state");
+            string className = entry.Text("className");
+            int state = entry.Whole("state");
             if (state is not ((int)AdapterState.NotReady or (int)AdapterState.Ready))
-                throw reader.Fail($"{path}.state must be 0 (not ready) or 1 (ready)");
-            string description = reader.Text(entry, path, "description", allowEmpty: true);
+                throw entry.FieldError("state", "must be 0 (not ready) or 1 (ready)");
+            string description = entry.Text("description", allowEmpty: true);
             // The adapters arrive as a map keyed by class name.
             if (adapters.Exists(a => a.ClassName == className))
-                throw reader.Fail($"{path}.className repeats the adapter '{className}'");
+                throw entry.FieldError("className", $"repeats the adapter '{className}'");
             adapters.Add(new AdapterConfig(className, (AdapterState)state, description));
         }
         return adapters;
     }
 
-    private static FillTable ReadFill(JsonFieldReader reader, JsonElement network, string path)
+    private static FillTable ReadFill(ContentNode network)
     {
-        var fill = reader.Object(network, path, "fill");
-        string fillPath = path + ".fill";
+        var fill = network.Object("fill");
         var byUnit = new Dictionary<string, double>();
-        foreach (var entry in fill.EnumerateObject())
+        foreach (var (unit, chance) in fill.Entries())
         {
-            if (entry.Name.Trim().Length == 0) throw reader.Fail($"{fillPath} has an empty unit id");
-            byUnit[entry.Name] = reader.Number(entry.Value, $"{fillPath}.{entry.Name}", 0, 1, "between 0 and 1");
+            if (unit.Trim().Length == 0) throw fill.Error("has an empty unit id");
+            byUnit[unit] = chance.AsDouble(0, 1, "between 0 and 1");
         }
-        if (!byUnit.Remove("default", out double defaultChance)) throw reader.Fail($"{fillPath}.default is missing");
+        if (!byUnit.Remove("default", out double defaultChance)) throw fill.FieldError("default", "is missing");
         return new FillTable(defaultChance, byUnit);
     }
 
-    private static AdViewerConfig ReadViewer(JsonFieldReader reader, JsonElement root)
+    private static AdViewerConfig ReadViewer(ContentNode viewer)
     {
-        var viewer = reader.Object(root, "", "viewer");
-        reader.OnlyKnown(viewer, "viewer", "interstitialCloseAfterS", "rewardedLengthS", "unattended");
-        double closeAfter = reader.Number(reader.Required(viewer, "viewer", "interstitialCloseAfterS"),
-            "viewer.interstitialCloseAfterS", 0, double.MaxValue, "of seconds, 0 or more");
-        double length = reader.Number(reader.Required(viewer, "viewer", "rewardedLengthS"),
-            "viewer.rewardedLengthS", double.Epsilon, double.MaxValue, "of seconds above 0");
-        string policy = reader.Text(viewer, "viewer", "unattended");
-        if (!Policies.TryGetValue(policy, out var unattended))
-            throw reader.Fail($"viewer.unattended must be \"watch\", \"skip\" or \"wait\", not \"{policy}\"");
+        double closeAfter = viewer.Double("interstitialCloseAfterS", 0, double.MaxValue, "of seconds, 0 or more");
+        double length = viewer.Double("rewardedLengthS", double.Epsilon, double.MaxValue, "of seconds above 0");
+        var policy = viewer.Child("unattended");
+        if (!Policies.TryGetValue(policy.AsText(), out var unattended))
+            throw policy.Error($"must be \"watch\", \"skip\" or \"wait\", not \"{policy.AsText()}\"");
         return new AdViewerConfig(closeAfter, length, unattended);
     }
 }

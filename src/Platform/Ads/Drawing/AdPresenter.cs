@@ -29,8 +29,11 @@ public sealed class AdPresenter : ILoopService, IInputCapture
 
     public AdViewer? Viewer { get; set; }
 
+    /// <summary>The rotation of house ads shown in turn, full-screen and on banners; the game sets it from its content.</summary>
+    public IReadOnlyList<HouseAd> HouseAds { get; set; } = Array.Empty<HouseAd>();
+
     /// <summary>The house ad the full-screen ad on show draws (the next in rotation for each new show).</summary>
-    public HouseAd CurrentHouseAd => HouseAd.All[Math.Max(0, _rotation) % HouseAd.All.Count];
+    public HouseAd CurrentHouseAd => HouseAds.Count == 0 ? HouseAd.Blank : HouseAds[Math.Max(0, _rotation) % HouseAds.Count];
 
     public bool IsCapturing => Viewer is { TakesInput: true };
 
@@ -109,10 +112,10 @@ public sealed class AdPresenter : ILoopService, IInputCapture
         p.DrawText("X", new Vector2(box.Centre.X - w / 2, box.Centre.Y - size * 0.6f), size, Rgba.White);
     }
 
-    private static void DrawBanner(IPainter p, ShownBanner banner)
+    private void DrawBanner(IPainter p, ShownBanner banner)
     {
         var rect = AdLayout.Banner(banner.Size, banner.Position);
-        var ad = HouseAd.All[StableIndex(banner.UnitId, HouseAd.All.Count)];
+        var ad = HouseAds.Count == 0 ? HouseAd.Blank : HouseAds[StableIndex(banner.UnitId, HouseAds.Count)];
         p.FillRect(rect, ad.Background);
         p.FillRect(new RectF(rect.X, rect.Bottom - 4, rect.Width, 4), ad.Band);
         bool tall = rect.Height >= 150;

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Zobo.Game.Core;
+using Zobo.Game.Scenes.Levels;
+using Zobo.Platform.Content;
 using Zobo.Platform.LevelKit;
 
-namespace Zobo.Game.Scenes.Levels;
+namespace Zobo.Game.Content;
 
 /// <summary>
 /// Reads one mode's level file and checks it whole: fields, piece geometry, references to pieces, the finish or bays
@@ -19,25 +21,30 @@ public static class LevelFileReader
     private const float DefaultWidth = 9f;
     private const float DefaultStartHeight = 0.05f;
 
-    public static LevelSet Read(string file, string text, int expectedMode)
+    /// <summary>Reads the level file of <paramref name="mode"/>; its "mode" field must be the row's id.</summary>
+    public static LevelSet Read(string file, string text, ModeRow mode) => ContentReader.Parse(file, text, root => Read(root, mode));
+
+    public static LevelSet Load(string path, string file, ModeRow mode) => ContentReader.Load(path, root => Read(root, mode), file);
+
+    private static LevelSet Read(ContentNode root, ModeRow mode)
     {
-        var root = ContentNode.Parse(file, text);
-        int mode = root.Whole("mode", 1, 5);
-        if (mode != expectedMode) throw root.FieldError("mode", $"is {mode} but this file holds the levels of mode {expectedMode}");
+        int id = root.Whole("mode");
+        if (id != mode.Id) throw root.FieldError("mode", $"is {id} but this file holds the levels of mode {mode.Id} ({mode.Name})");
         var levels = root.Items("levels").Select(n => ReadLevel(n, mode)).ToList();
         if (levels.Count == 0) throw root.FieldError("levels", "must hold at least one level");
         int playable = root.Whole("playableLevels", 1, int.MaxValue);
         if (playable > levels.Count) throw root.FieldError("playableLevels", $"is {playable} but only {levels.Count} levels are authored");
-        return new LevelSet(file, mode, playable, levels);
+        return new LevelSet(root.File, mode.Id, playable, levels);
     }
 
-    private static LevelDefinition ReadLevel(ContentNode level, int mode)
+    private static LevelDefinition ReadLevel(ContentNode level, ModeRow mode)
     {
         var course = ReadCourse(level);
         var def = new LevelDefinition
         {
-            Name = level.String("name"),
-            Objective = level.String("objective"),
+            Name = level.Text("name"),
+            // An empty objective leaves the objective panel closed.
+            Objective = level.Text("objective", allowEmpty: true),
             Limit = level.OptionalChild("timeLimit") is { } t ? new TimeLimit(t.Whole("minutes", 0), t.Whole("seconds", 0, 59)) : null,
             IsRewardBase = level.Bool("isRewardBase"),
             CoinReward = level.Whole("coinReward", 0),
@@ -73,14 +80,14 @@ public static class LevelFileReader
 
     private static void AddPiece(ContentNode p, Course course, float levelWidth)
     {
-        string kind = p.String("kind");
+        string kind = p.Text("kind");
         if (kind == "move")
         {
             var c = course.Cursor;
             course.MoveCursor(new CoursePose(new Vector3(p.OptionalNumber("x", c.Position.X), p.OptionalNumber("y", c.Position.Y, 0), p.OptionalNumber("z", c.Position.Z)), p.OptionalNumber("heading", c.Heading)));
             return;
         }
-        string id = p.String("id");
+        string id = p.Text("id");
         if (course.Find(id) is not null) throw p.FieldError("id", $"'{id}' is used by an earlier piece");
         float width = p.OptionalNumber("width", levelWidth, 3, 120);
         try
@@ -104,7 +111,7 @@ public static class LevelFileReader
 
     private static PiecePlace Place(ContentNode n, Course course, bool onRoad)
     {
-        string id = n.String("piece");
+        string id = n.Text("piece");
         var piece = course.Find(id) ?? throw n.FieldError("piece", $"'{id}' names no piece of this level");
         var place = new PiecePlace(id, n.OptionalNumber("at", 0.5f, 0, 1), n.OptionalNumber("offset", 0), n.OptionalNumber("turn", 0));
         if (onRoad && !piece.HasSurface) throw n.FieldError("piece", $"'{id}' is a gap, which has no surface to stand on");
@@ -115,7 +122,7 @@ public static class LevelFileReader
 
     private static PropPlacement Prop(ContentNode n, Course course)
     {
-        string kind = n.String("kind");
+        string kind = n.Text("kind");
         var k = kind switch
         {
             "cone" => PropKind.Cone,
@@ -141,9 +148,9 @@ public static class LevelFileReader
         return new RouteWaypoint(place, piece.PoseAt(place.At, place.Offset).Position, speed, n.OptionalBool("park", false));
     }
 
-    private static void CheckGoal(ContentNode level, LevelDefinition def, int mode)
+    private static void CheckGoal(ContentNode level, LevelDefinition def, ModeRow mode)
     {
-        if (mode == ModeTable.Parking)
+        if (mode.Goal == LevelGoal.Bays)
         {
             if (def.Bays.Count is < 2 or > 4) throw level.FieldError("bays", $"holds {def.Bays.Count} bays; a parking level has 2 to 4");
             var stops = def.Route.Select((r, i) => (r, i)).Where(x => x.r.Park).ToList();

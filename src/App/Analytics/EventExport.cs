@@ -1,0 +1,35 @@
+using System.Globalization;
+using System.Text.Json;
+using Zobo.Platform.Analytics;
+
+namespace Zobo.App.Analytics;
+
+/// <summary>
+/// Every event with its time and session, in stored order, for a spreadsheet, DuckDB or pandas: CSV as RFC 4180 has it
+/// (a header line, quoted fields where needed, CRLF line ends) or one JSON object per line.
+/// </summary>
+internal static class EventExport
+{
+    public const string CsvFileName = "events.csv";
+
+    public static void WriteCsv(IEnumerable<AnalyticsEvent> events, TextWriter output)
+    {
+        output.Write("time,session,name\r\n");
+        foreach (var e in events)
+            output.Write($"{Field(e.Time)},{e.Session.ToString(CultureInfo.InvariantCulture)},{Field(e.Name)}\r\n");
+    }
+
+    public static void WriteJsonLines(IEnumerable<AnalyticsEvent> events, TextWriter output)
+    {
+        foreach (var e in events)
+            output.Write(JsonSerializer.Serialize(new JsonLine(e.Time, e.Session, e.Name), JsonLine.Options) + "\n");
+    }
+
+    private static string Field(string text) =>
+        text.AsSpan().IndexOfAny(",\"\r\n") < 0 ? text : "\"" + text.Replace("\"", "\"\"", StringComparison.Ordinal) + "\"";
+
+    private sealed record JsonLine(string Time, int Session, string Name)
+    {
+        public static readonly JsonSerializerOptions Options = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
+    }
+}
