@@ -14,6 +14,8 @@ internal sealed record RunOptions
     public string? LogFile { get; init; }
     public string? AdsConfigFile { get; init; }
     public bool Offline { get; init; }
+    public double? OfflineForSeconds { get; init; }
+    public bool AdsDebug { get; init; }
     public bool AllowSharedData { get; init; }
     /// <summary>The seed of the run's randomness; null takes one from the clock.</summary>
     public int? Seed { get; init; }
@@ -41,8 +43,8 @@ internal static class CommandLine
 {
     public const string Usage =
         "usage: zobo-drive [--headless] [--data-dir DIR] [--start-scene NAME] [--quit-after SECONDS]\n" +
-        "                  [--script FILE] [--log FILE] [--ads-config FILE] [--offline] [--allow-shared-data]\n" +
-        "                  [--seed N]\n" +
+        "                  [--script FILE] [--log FILE] [--ads-config FILE] [--offline | --offline-for SECONDS]\n" +
+        "                  [--allow-shared-data] [--ads-debug] [--seed N]\n" +
         "       zobo-drive analytics [--data-dir DIR] [--last N]\n" +
         AnalyticsTaskLine.Usage;
 
@@ -77,11 +79,15 @@ internal static class CommandLine
                 ("--log", false) => options with { LogFile = NonEmpty(arg, Value()) },
                 ("--ads-config", false) => options with { AdsConfigFile = NonEmpty(arg, Value()) },
                 ("--offline", false) => options with { Offline = true },
+                ("--offline-for", false) => options with { OfflineForSeconds = NonNegativeSeconds(arg, Value()) },
+                ("--ads-debug", false) => options with { AdsDebug = true },
                 ("--allow-shared-data", false) => options with { AllowSharedData = true },
                 ("--seed", false) => options with { Seed = WholeNumber(arg, Value()) },
                 _ => throw new UsageException($"unknown argument '{arg}'"),
             };
         }
+        if (options.Offline && options.OfflineForSeconds is not null)
+            throw new UsageException("--offline and --offline-for cannot be used together");
         return options;
     }
 

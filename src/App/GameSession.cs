@@ -1,3 +1,5 @@
+using Zobo.Game.Ads;
+using Zobo.Game.Menus;
 using Zobo.Game.Scenes;
 using Zobo.Platform.Analytics;
 using Zobo.Platform.Audio;
@@ -43,6 +45,10 @@ internal sealed class GameSession : IDisposable
         loop.GetService<InputSystem>();
         loop.GetService<UiSystem>();
         loop.GetService<AudioSystem>();
+        if (options.OfflineForSeconds is { } outage) NetworkOutage.Begin(loop, outage);
+        if (options.AdsDebug) loop.GetService<AdsDebugOverlay>();
+        // The saved quality is in force before the first frame is drawn; the window takes its multisampling from it.
+        Zobo_GraphicSetting.loadGraphicStatic();
         IFrameHost host = options.Headless ? new HeadlessHost() : WindowFrameHost.Open(loop);
         var saveNotice = new SaveNotice(loop.GetService<NoticeBoard>());
 

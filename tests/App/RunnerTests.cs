@@ -1,6 +1,7 @@
 using Zobo.App;
 using Zobo.Platform.Device;
 using Zobo.Platform.Logging;
+using Zobo.Platform.Rendering;
 using Xunit;
 using Zobo.Tests.Hosting;
 
@@ -41,6 +42,8 @@ public class RunnerTests : IDisposable
     [InlineData(new[] { "--bogus" }, "unknown argument '--bogus'")]
     [InlineData(new[] { "--quit-after", "soon" }, "--quit-after needs a number of seconds")]
     [InlineData(new[] { "--data-dir" }, "--data-dir needs a value")]
+    [InlineData(new[] { "--offline-for", "-3" }, "--offline-for needs a number of seconds")]
+    [InlineData(new[] { "--offline", "--offline-for", "30" }, "--offline and --offline-for cannot be used together")]
     [InlineData(new[] { "--seed", "1.5" }, "--seed needs a whole number, not '1.5'")]
     public void Bad_arguments_exit_with_two_and_say_what_is_wrong(string[] args, string message)
     {
@@ -94,6 +97,43 @@ public class RunnerTests : IDisposable
         Assert.Equal(Runner.Done, Run("assert-pref coins 250\nassert-pref musicVolume 0.5\nassert-pref QualityLevel High\nassert-log Scene loaded: loadingScene\n"));
         Assert.Equal(Runner.StepFailed, Run("assert-pref coins 251\n"));
         Assert.Contains("'coins' holds 250, not 251", _err.ToString());
+    }
+
+    [Theory]
+    [InlineData("Low", 0)]
+    [InlineData("Medium", 1)]
+    public void The_saved_graphics_quality_is_in_force_before_the_first_frame(string saved, int level)
+    {
+        Assert.Equal(Runner.Done, Run($"set-pref QualityLevel string {saved}\n"));
+        GraphicsQuality.CurrentLevel = 2;
+
+        using var session = GameSession.Create(CommandLine.Parse(new[] { "--headless", "--data-dir", Path.Combine(_dir, "data") }));
+
+        Assert.Equal(level, GraphicsQuality.CurrentLevel);
+    }
+
+    [Fact]
+    public void Offline_for_holds_every_ad_load_until_the_network_returns_and_then_every_format_fills()
+    {
+        var config = Path.Combine(_dir, "ads.json");
+        File.WriteAllText(config, """
+            { "seed": 1, "latencyMs": 400,
+              "primary": { "adapters": [ { "className": "Platform.MobileAds.Adapter", "state": 1, "description": "ready" } ], "fill": { "default": 1 } },
+              "backup": { "initSucceeds": true, "fill": { "default": 1 } },
+              "viewer": { "interstitialCloseAfterS": 1, "rewardedLengthS": 1, "unattended": "watch" } }
+            """);
+        // A screen asks for an interstitial while offline; the two rewarded offers come once the network is back.
+        const string script = "wait 1\nfacade LoadInterstitialAd\nwait 31\nfacade ShowRewardVideo\nwait 2\nfacade ShowRewardVideo\nwait 2\n";
+        Assert.Equal(Runner.Done, Run(script, "--offline-for", "30", "--ads-config", config));
+
+        var log = PlatformLog.Snapshot().ToList();
+        int back = log.IndexOf("Network reachable again after 30 s");
+        Assert.True(back > 0);
+        Assert.DoesNotContain(log.Take(back), l => l.Contains("LoadRequest", StringComparison.Ordinal) || l.EndsWith("SmallBanner_M_Ecpm", StringComparison.Ordinal));
+        string[] filled = ["Zobo >> Admob_iAd_Loaded_H_Ecpm", "Zobo >> FirstSmallBanner_M_Loaded_Ecpm", "Zobo >> 2ndSmallBanner_M_Loaded_Ecpm",
+                           "Zobo >> Admob_MB_Loaded_M_Ecpm", "Zobo >> Admob_rAd_Loaded_H_Ecpm"];
+        Assert.All(filled, line => Assert.Contains(line, log.Skip(back)));
+        Assert.Equal(2, log.Count(l => l == "RewardGiven")); // the video, then the rewarded interstitial
     }
 
     [Fact]

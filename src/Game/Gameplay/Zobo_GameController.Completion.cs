@@ -16,8 +16,10 @@ public sealed partial class Zobo_GameController
     public static Random LevelDraw { get => Draw.Value; set => Draw.Value = value; }
     private static readonly RunLocal<Random> Draw = new(run => run.NewRandom("level draw"));
 
+    /// <summary>Completes the run once; a run already completed or failed is not completed (nor paid) again.</summary>
     public void levelCompleted()
     {
+        if (!EndRun()) return;
         if (ModeTable.Current is { } row)
         {
             checkLevelReward();

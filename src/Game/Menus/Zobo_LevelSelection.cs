@@ -104,6 +104,8 @@ public sealed class Zobo_LevelSelection : Behaviour
         Listener.Paused = false;
         if (LoadingScreen.Exists()) LoadingScreen.SetActive(false);
         foreach (var list in _lists) CacheButtonsOf(list);
+        // One click for the screen opening, not one per level button wired in the same frame.
+        ButtonSound.Play();
         for (int overlay = 1; overlay <= OverlayCount; overlay++)
         {
             var cover = Overlay(overlay);
@@ -130,7 +132,6 @@ public sealed class Zobo_LevelSelection : Behaviour
         {
             int level = i;
             list.Buttons[i].Clicked += () => PlayLevel(level);
-            ButtonSound.Play();
         }
     }
 

@@ -6,6 +6,7 @@ using Zobo.Game.Scenes.Levels;
 using Zobo.Platform.Engine;
 using Zobo.Platform.Prefs;
 using Zobo.Platform.Vehicle;
+using Zobo.Tests.Game.Gameplay;
 using Xunit;
 using Xunit.Abstractions;
 using Zobo.Tests.Hosting;
@@ -66,10 +67,12 @@ internal sealed class LevelRun
     public required TestHost Host { get; init; }
     public required BuiltGameplayScene Scene { get; init; }
     public GameLoop Loop => Host.Loop;
+    /// <summary>The ad facade of a run started with ads: it shows nothing and pays every rewarded ad.</summary>
+    public FakeAds? Ads { get; init; }
     public Zobo_GameController Controller => Scene.Controller;
     public VehicleCar Car => Controller.respawn!;
 
-    public static LevelRun Start(GameContent content, int mode, int level, int car = 0)
+    public static LevelRun Start(GameContent content, int mode, int level, int car = 0, bool withAds = false)
     {
         var host = TestHost.NewRun();
         PrefStore.SetInt(PrefKeys.Mode, mode);
@@ -78,8 +81,13 @@ internal sealed class LevelRun
 
         var builder = new GameplaySceneBuilder(content, ModeTable.All.Single(m => m.GameplayScene == ModeTable.GameplaySceneOf(mode)));
         var catalogue = new SceneCatalogue { MinimumLoadSeconds = 0 };
-        catalogue.Add(builder);
+        FakeAds? ads = null;
+        catalogue.Add(builder.Name, scene =>
+        {
+            builder.Build(scene);
+            if (withAds) ads = FakeAds.Create();
+        });
         host.Start(catalogue, builder.Name).Frames(1);
-        return new LevelRun { Host = host, Scene = builder.Last! };
+        return new LevelRun { Host = host, Scene = builder.Last!, Ads = ads };
     }
 }

@@ -32,6 +32,8 @@ public sealed class LevelSelectionSceneBuilder(GameContent content) : ISceneBuil
             if (mode.OwnsPlayableCount) screen.ListOf(mode.Id).Playable = content.Levels.ForMode(mode.Id).PlayableLevels;
 
         var canvas = Canvas();
+        // On the mode list the back key leaves the screen; an open level list takes it first and goes back to the modes.
+        BackKey.On(canvas, screen.BackBtn);
         var background = new SceneObject("Background", canvas).AddComponent<Panel>();
         background.Rect.Stretch();
         background.Texture = BackgroundTexture();
@@ -101,12 +103,15 @@ public sealed class LevelSelectionSceneBuilder(GameContent content) : ISceneBuil
     {
         var list = Fill(canvas, mode.ObjectName + "Levels");
         var modes = screen.ModeSelection!;
-        Header(list, mode.Title + " MODE", "Back", () =>
+        Action back = () =>
         {
             list.SetActive(false);
             modes.SetActive(true);
             ButtonSound.Play();
-        });
+            screen.back_ads();
+        };
+        Header(list, mode.Title + " MODE", "Back", back);
+        BackKey.On(list, back);
 
         int rows = (count + 4) / 5;
         var grid = Box(list, "Levels", Centre, new Vector2(0, 10), new Vector2(5 * 180, rows * 120));
