@@ -33,7 +33,7 @@ public sealed class RunScope : IDisposable
     /// <summary>The run of this flow of control: the innermost one begun in it, else the process's.</summary>
     public static RunScope Current => Bound.Value ?? Outside;
 
-    /// <summary>The run this one was begun inside of, if any; its log sees this run's lines too.</summary>
+    /// <summary>The run this one was begun inside of, if any: it shares this run's kept log lines and its log files take them too.</summary>
     public RunScope? Parent { get; }
 
     /// <summary>The outermost run this one lies in (itself when it was begun outside every other).</summary>
