@@ -17,6 +17,8 @@ internal sealed record RunOptions
     public double? OfflineForSeconds { get; init; }
     public bool AdsDebug { get; init; }
     public bool AllowSharedData { get; init; }
+    /// <summary>How far the local clock the rewards read starts from the device's.</summary>
+    public TimeSpan ClockOffset { get; init; }
     /// <summary>The seed of the run's randomness; null takes one from the clock.</summary>
     public int? Seed { get; init; }
 
@@ -44,7 +46,7 @@ internal static class CommandLine
     public const string Usage =
         "usage: zobo-drive [--headless] [--data-dir DIR] [--start-scene NAME] [--quit-after SECONDS]\n" +
         "                  [--script FILE] [--log FILE] [--ads-config FILE] [--offline | --offline-for SECONDS]\n" +
-        "                  [--allow-shared-data] [--ads-debug] [--seed N]\n" +
+        "                  [--allow-shared-data] [--ads-debug] [--clock-offset HOURS] [--seed N]\n" +
         "       zobo-drive analytics [--data-dir DIR] [--last N]\n" +
         AnalyticsTaskLine.Usage;
 
@@ -82,6 +84,7 @@ internal static class CommandLine
                 ("--offline-for", false) => options with { OfflineForSeconds = NonNegativeSeconds(arg, Value()) },
                 ("--ads-debug", false) => options with { AdsDebug = true },
                 ("--allow-shared-data", false) => options with { AllowSharedData = true },
+                ("--clock-offset", false) => options with { ClockOffset = Hours(arg, Value()) },
                 ("--seed", false) => options with { Seed = WholeNumber(arg, Value()) },
                 _ => throw new UsageException($"unknown argument '{arg}'"),
             };
@@ -99,6 +102,10 @@ internal static class CommandLine
             ? s
             : throw new UsageException($"{option} needs a number of seconds, not '{value}'");
 
+    private static TimeSpan Hours(string option, string value) =>
+        Zobo.Platform.Device.LocalClock.TryParseHours(value, out var shift)
+            ? shift
+            : throw new UsageException($"{option} needs a number of hours (such as 24 or -1.5), not '{value}'");
     private static int WholeNumber(string option, string value) =>
         int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)
             ? n

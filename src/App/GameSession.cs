@@ -36,6 +36,7 @@ internal sealed class GameSession : IDisposable
         PrefStore.Open(options.DataDir);
         AnalyticsService.Open(options.DataDir);
         if (options.Offline) Device.Reachability = NetworkReachability.NotReachable;
+        LocalClock.Offset = options.ClockOffset;
         // Nobody is at a headless run to look at a browser: the link is only logged.
         if (options.Headless) Device.LinkLauncher = uri => PlatformLog.Write($"Link not opened in a headless run: {uri}");
 

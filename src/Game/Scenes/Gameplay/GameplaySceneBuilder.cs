@@ -70,6 +70,7 @@ public sealed class GameplaySceneBuilder(GameContent content, ModeRow mode) : IS
         LevelEvents.Wire(controller);
 
         var dialogues = GameDialoguesBuilder.Create(new SceneObject("UI"), controller);
+        TimedRewardButton.GameplayAnchor(dialogues.Canvas);
 
         SceneObject? testArea = null;
         if (HasTestDrive)
