@@ -1,5 +1,6 @@
 using System.Globalization;
 using Zobo.App.Analytics;
+using Zobo.Platform.Device;
 
 namespace Zobo.App;
 
@@ -19,6 +20,8 @@ internal sealed record RunOptions
     public bool AllowSharedData { get; init; }
     /// <summary>How far the local clock the rewards read starts from the device's.</summary>
     public TimeSpan ClockOffset { get; init; }
+    /// <summary>The device's network (--network); Wi-Fi when not given, none with --offline.</summary>
+    public NetworkReachability? Network { get; init; }
     /// <summary>The seed of the run's randomness; null takes one from the clock.</summary>
     public int? Seed { get; init; }
 
@@ -46,7 +49,8 @@ internal static class CommandLine
     public const string Usage =
         "usage: zobo-drive [--headless] [--data-dir DIR] [--start-scene NAME] [--quit-after SECONDS]\n" +
         "                  [--script FILE] [--log FILE] [--ads-config FILE] [--offline | --offline-for SECONDS]\n" +
-        "                  [--allow-shared-data] [--ads-debug] [--clock-offset HOURS] [--seed N]\n" +
+        "                  [--allow-shared-data] [--ads-debug] [--clock-offset HOURS]\n" +
+        "                  [--network wifi|cellular|offline] [--seed N]\n" +
         "       zobo-drive analytics [--data-dir DIR] [--last N]\n" +
         AnalyticsTaskLine.Usage;
 
@@ -85,6 +89,7 @@ internal static class CommandLine
                 ("--ads-debug", false) => options with { AdsDebug = true },
                 ("--allow-shared-data", false) => options with { AllowSharedData = true },
                 ("--clock-offset", false) => options with { ClockOffset = Hours(arg, Value()) },
+                ("--network", false) => options with { Network = NetworkNamed(arg, Value()) },
                 ("--seed", false) => options with { Seed = WholeNumber(arg, Value()) },
                 _ => throw new UsageException($"unknown argument '{arg}'"),
             };
@@ -93,6 +98,9 @@ internal static class CommandLine
             throw new UsageException("--offline and --offline-for cannot be used together");
         return options;
     }
+
+    private static NetworkReachability NetworkNamed(string option, string value) =>
+        NetworkNames.ByName.TryGetValue(value, out var network) ? network : throw new UsageException($"{option} needs wifi, cellular or offline, not '{value}'");
 
     private static string NonEmpty(string option, string value) =>
         string.IsNullOrWhiteSpace(value) ? throw new UsageException($"{option} needs a non-empty value") : value;

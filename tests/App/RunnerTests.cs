@@ -42,6 +42,7 @@ public class RunnerTests : IDisposable
     [InlineData(new[] { "--bogus" }, "unknown argument '--bogus'")]
     [InlineData(new[] { "--quit-after", "soon" }, "--quit-after needs a number of seconds")]
     [InlineData(new[] { "--data-dir" }, "--data-dir needs a value")]
+    [InlineData(new[] { "--network", "5g" }, "--network needs wifi, cellular or offline, not '5g'")]
     [InlineData(new[] { "--offline-for", "-3" }, "--offline-for needs a number of seconds")]
     [InlineData(new[] { "--offline", "--offline-for", "30" }, "--offline and --offline-for cannot be used together")]
     [InlineData(new[] { "--clock-offset", "tomorrow" }, "--clock-offset needs a number of hours")]
@@ -75,6 +76,8 @@ public class RunnerTests : IDisposable
     [InlineData("# a comment\nwait soon\n", "steps.txt:2: 'wait' needs a number of seconds, not 'soon'")]
     [InlineData("set-pref coins long 5\n", "steps.txt:1: 'set-pref' type must be int, float or string")]
     [InlineData("key NoSuchKey\n", "steps.txt:1: 'key' does not know the key 'NoSuchKey'")]
+    [InlineData("network 5g\n", "steps.txt:1: 'network' needs wifi, cellular or offline, not '5g'")]
+    [InlineData("wait-pack 5\n", "steps.txt:1: 'wait-pack' needs a mode with an asset pack (1, 2, 3, 4), not 5")]
     [InlineData("clock 24\n", "steps.txt:1: 'clock' needs a signed number of hours (such as +24 or -1.5), not '24'")]
     [InlineData("clock +1e3\n", "steps.txt:1: 'clock' needs a signed number of hours")]
     public void Bad_script_lines_exit_with_two_naming_the_line(string script, string message)

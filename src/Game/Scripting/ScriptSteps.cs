@@ -7,5 +7,5 @@ namespace Zobo.Game.Scripting;
 public static class ScriptSteps
 {
     public static StepCatalogue Catalogue(Func<string, ScreenshotRequest>? requestScreenshot = null) =>
-        ClockSteps.AddTo(AutopilotSteps.AddTo(AdSteps.AddTo(GameplaySteps.AddTo(UiSteps.AddTo(CoreSteps.AddTo(new StepCatalogue()), requestScreenshot)))));
+        PackSteps.AddTo(ClockSteps.AddTo(AutopilotSteps.AddTo(AdSteps.AddTo(GameplaySteps.AddTo(UiSteps.AddTo(CoreSteps.AddTo(new StepCatalogue()), requestScreenshot))))));
 }

@@ -1,5 +1,6 @@
 using Zobo.Platform.Engine;
 using Zobo.Platform.Logging;
+using Zobo.Platform.Rendering;
 
 namespace Zobo.Platform.Device;
 
@@ -39,6 +40,7 @@ public static class Device
         public Func<DateTime> Clock = () => DateTime.Now;
         public Func<int> MemoryProbe = SystemMemory.ReadTotalMB;
         public Action<Uri> LinkLauncher = XdgOpen.Launch;
+        public Action Vibrator = ViewShake.ShakeLiveView;
         public int Vibrations;
         public bool QuitRequested;
         public Action? QuitListeners;
@@ -126,6 +128,17 @@ public static class Device
         }
     }
 
+    /// <summary>What a vibration does; the desktop has no motor, so it shakes the view unless replaced.</summary>
+    public static Action Vibrator
+    {
+        get => Get(static d => d.Vibrator);
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            Set(d => d.Vibrator = value);
+        }
+    }
+
     public static int VibrationCount
     {
         get => Get(static d => d.Vibrations);
@@ -136,13 +149,14 @@ public static class Device
         get => Get(static d => d.QuitRequested);
     }
 
-    /// <summary>The desktop has no vibration motor: the request is counted and logged.</summary>
+    /// <summary>One vibration: counted, logged and handed to <see cref="Vibrator"/> (on a desktop, a short shake of the view).</summary>
     public static void Vibrate()
     {
         int count;
         var d = State;
         lock (d) count = ++d.Vibrations;
         PlatformLog.Write($"Device: vibrate ({count})");
+        Vibrator();
     }
 
     /// <summary>

@@ -59,6 +59,19 @@ public static class Input
     public static bool GamepadButtonDown(PadButton b) => Now.PadDown.Contains(b);
     public static bool GamepadButtonPressed(PadButton b) => Now.PadDown.Contains(b) && !Before.PadDown.Contains(b);
 
+    /// <summary>Whether any key, mouse button or gamepad button went down this frame.</summary>
+    public static bool AnyPressed
+    {
+        get
+        {
+            var (now, before) = (Now, Before);
+            return now.TappedKeys.Count > 0
+                   || now.KeysDown.Any(k => !before.KeysDown.Contains(k))
+                   || now.MouseDown.Any(b => !before.MouseDown.Contains(b))
+                   || now.PadDown.Any(b => !before.PadDown.Contains(b));
+        }
+    }
+
     public static float Axis(string name) => name switch
     {
         "Horizontal" => Digital(Key.D, Key.A, Key.Right, Key.Left, Stick(PadAxis.LeftX)),
