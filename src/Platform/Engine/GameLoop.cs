@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Zobo.Platform.Engine;
 
 /// <summary>A platform module that belongs to one loop and hooks itself into its stages.</summary>
@@ -83,6 +85,8 @@ public sealed class GameLoop
     public void RunFrame(float realDelta)
     {
         using var _ = Run.Enter();
+        long start = Stopwatch.GetTimestamp();
+        Director.BuildTicks = 0;
         Clock.Advance(realDelta);
         InputStage?.Invoke();
         RunFirstFrames();
@@ -92,10 +96,20 @@ public sealed class GameLoop
         Sequences.ResumeDue(Clock);
         ForEachRunning(static b => b.OnAfterFrame());
         MainThread.Drain();
+        long drawStart = Stopwatch.GetTimestamp();
         if (!Headless) DrawStage?.Invoke();
+        long drawEnd = Stopwatch.GetTimestamp();
         EndFrame();
         FrameEnded?.Invoke();
+        long end = Stopwatch.GetTimestamp();
+        LastFrameTimes = new FrameStageTimes(
+            Stopwatch.GetElapsedTime(start, drawStart) + Stopwatch.GetElapsedTime(drawEnd, end),
+            Stopwatch.GetElapsedTime(drawStart, drawEnd),
+            Stopwatch.GetElapsedTime(0, Director.BuildTicks));
     }
+
+    /// <summary>Where the last frame's time went: everything but drawing, drawing, and building or switching scenes (part of the first).</summary>
+    public FrameStageTimes LastFrameTimes { get; private set; }
 
     /// <summary>
     /// Tells every running behaviour that the application is quitting, then disposes the loop's modules (last made first)
@@ -182,3 +196,6 @@ public sealed class GameLoop
         Director.EndOfFrame(Clock.RealDelta);
     }
 }
+
+/// <summary>The time one frame spent on its stages.</summary>
+public readonly record struct FrameStageTimes(TimeSpan Update, TimeSpan Draw, TimeSpan SceneBuild);

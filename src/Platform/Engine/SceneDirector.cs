@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Zobo.Platform.Logging;
 
 namespace Zobo.Platform.Engine;
@@ -20,6 +21,9 @@ internal sealed class SceneDirector
     public Scene Kept { get; }
     public Scene Active { get; private set; }
     public Scene? Building { get; private set; }
+
+    /// <summary>Stopwatch ticks spent this frame building and activating scenes; the loop resets it at each frame's start.</summary>
+    public long BuildTicks { get; set; }
 
     public IEnumerable<SceneObject> AllRoots() => Kept.Roots.ToArray().Concat(Active.Roots.ToArray());
 
@@ -67,15 +71,27 @@ internal sealed class SceneDirector
 
     private Scene Prepare(ISceneBuilder builder)
     {
+        long start = Stopwatch.GetTimestamp();
         var scene = new Scene(builder.Name, _catalogue.IndexOf(builder.Name));
         var outer = Building;
         Building = scene;
         try { builder.Build(scene); }
-        finally { Building = outer; }
+        finally
+        {
+            Building = outer;
+            if (outer is null) BuildTicks += Stopwatch.GetTimestamp() - start;
+        }
         return scene;
     }
 
     private void Activate(Scene scene)
+    {
+        long start = Stopwatch.GetTimestamp();
+        try { Replace(scene); }
+        finally { BuildTicks += Stopwatch.GetTimestamp() - start; }
+    }
+
+    private void Replace(Scene scene)
     {
         var old = Active;
         foreach (var root in old.Roots.ToArray()) root.DestroyNow();
