@@ -17,7 +17,8 @@ public interface ILoopService
 public sealed class GameLoop
 {
     private const int MaxFixedStepsPerFrame = 5;
-    private readonly List<Behaviour> _firstFrameQueue = new();
+    private List<Behaviour> _firstFrameQueue = new(), _firstFrameBatch = new();
+    private readonly MomentRegistry _frameMoments, _afterFrameMoments, _fixedStepMoments;
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly Dictionary<Type, object> _services = new();
     private readonly List<object> _servicesInOrder = new();
@@ -27,6 +28,9 @@ public sealed class GameLoop
     {
         Headless = headless;
         Director = new SceneDirector(catalogue);
+        _frameMoments = new MomentRegistry(Director, Moments.Frame);
+        _afterFrameMoments = new MomentRegistry(Director, Moments.AfterFrame);
+        _fixedStepMoments = new MomentRegistry(Director, Moments.FixedStep);
         Run = RunScope.Current;
         Run.Loop = this;
     }
@@ -91,10 +95,10 @@ public sealed class GameLoop
         InputStage?.Invoke();
         RunFirstFrames();
         RunFixedSteps();
-        ForEachRunning(static b => b.OnFrame());
+        ForEachRunning(_frameMoments, Moments.Frame);
         Calls.RunDue(Clock);
         Sequences.ResumeDue(Clock);
-        ForEachRunning(static b => b.OnAfterFrame());
+        ForEachRunning(_afterFrameMoments, Moments.AfterFrame);
         MainThread.Drain();
         long drawStart = Stopwatch.GetTimestamp();
         if (!Headless) DrawStage?.Invoke();
@@ -139,8 +143,9 @@ public sealed class GameLoop
     private void RunFirstFrames()
     {
         // A behaviour enabled during this stage gets its first frame next frame, like any other enabled mid-frame.
-        var batch = _firstFrameQueue.ToArray();
-        _firstFrameQueue.Clear();
+        if (_firstFrameQueue.Count == 0) return;
+        var batch = _firstFrameQueue;
+        (_firstFrameQueue, _firstFrameBatch) = (_firstFrameBatch, _firstFrameQueue);
         foreach (var b in batch)
         {
             if (b.FirstFrameDone || b.IsDestroyed) continue;
@@ -148,6 +153,7 @@ public sealed class GameLoop
             b.FirstFrameDone = true;
             b.OnFirstFrame();
         }
+        batch.Clear();
     }
 
     private void RunFixedSteps()
@@ -158,17 +164,28 @@ public sealed class GameLoop
         {
             Clock.FixedAccumulator -= Time.FixedDeltaTime;
             steps++;
-            ForEachRunning(static b => b.OnFixedStep());
+            ForEachRunning(_fixedStepMoments, Moments.FixedStep);
             PhysicsStage?.Invoke(Time.FixedDeltaTime);
         }
         if (steps == MaxFixedStepsPerFrame) Clock.FixedAccumulator = Math.Min(Clock.FixedAccumulator, Time.FixedDeltaTime);
         Clock.FixedInterpolation = Math.Clamp(Clock.FixedAccumulator / Time.FixedDeltaTime, 0, 1);
     }
 
-    private void ForEachRunning(Action<Behaviour> moment)
+    /// <summary>One moment for the running behaviours that take it, in hierarchy order as they were when it began.</summary>
+    private static void ForEachRunning(MomentRegistry registry, Moments moment)
     {
-        foreach (var b in RunningBehaviours())
-            if (b.Running && b.FirstFrameDone && !b.IsDestroyed) moment(b);
+        var list = registry.Current;
+        for (int i = 0, count = list.Count; i < count; i++)
+        {
+            var b = list[i];
+            if (!b.Running || !b.FirstFrameDone || b.IsDestroyed) continue;
+            switch (moment)
+            {
+                case Moments.Frame: b.OnFrame(); break;
+                case Moments.AfterFrame: b.OnAfterFrame(); break;
+                case Moments.FixedStep: b.OnFixedStep(); break;
+            }
+        }
     }
 
     /// <summary>Running behaviours in hierarchy order, snapshotted so moments may change the hierarchy.</summary>

@@ -13,8 +13,8 @@ internal sealed class SceneDirector
     public SceneDirector(SceneCatalogue catalogue)
     {
         _catalogue = catalogue;
-        Kept = new Scene("KeptAcrossScenes", -1) { IsLoaded = true };
-        Active = new Scene("", -1) { IsLoaded = true };
+        Kept = new Scene("KeptAcrossScenes", -1, this) { IsLoaded = true };
+        Active = new Scene("", -1, this) { IsLoaded = true };
     }
 
     public SceneCatalogue Catalogue => _catalogue;
@@ -26,6 +26,15 @@ internal sealed class SceneDirector
     public long BuildTicks { get; set; }
 
     public IEnumerable<SceneObject> AllRoots() => Kept.Roots.ToArray().Concat(Active.Roots.ToArray());
+
+    /// <summary>
+    /// Grows on every change that can change what a walk of the loaded scenes finds: an object made, moved, switched on
+    /// or off or destroyed, a component added, a behaviour enabled or disabled, a scene loaded. Registries built from a
+    /// walk are rebuilt when it has moved since.
+    /// </summary>
+    public long Version { get; private set; }
+
+    public void HierarchyChanged() => Version++;
 
     public void RequestSwitch(string name) => _pendingSwitch = Resolve(name);
 
@@ -72,7 +81,7 @@ internal sealed class SceneDirector
     private Scene Prepare(ISceneBuilder builder)
     {
         long start = Stopwatch.GetTimestamp();
-        var scene = new Scene(builder.Name, _catalogue.IndexOf(builder.Name));
+        var scene = new Scene(builder.Name, _catalogue.IndexOf(builder.Name), this);
         var outer = Building;
         Building = scene;
         try { builder.Build(scene); }
@@ -98,7 +107,7 @@ internal sealed class SceneDirector
         old.IsLoaded = false;
 
         Active = scene;
-        scene.IsLoaded = true;
+        scene.IsLoaded = true;   // tells the registries too
         PlatformLog.Write($"Scene loaded: {scene.Name}");
         foreach (var root in scene.Roots.ToArray())
             if (!root.IsDestroyed && root.Scene == scene)
