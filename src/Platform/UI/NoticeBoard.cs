@@ -33,6 +33,7 @@ public sealed class NoticeBoard : ILoopService
 
     private readonly object _gate = new();
     private readonly List<(string Key, string Message, double? Left)> _lines = new();
+    private readonly List<string> _drawn = new();
 
     public void Attach(GameLoop loop)
     {
@@ -79,19 +80,25 @@ public sealed class NoticeBoard : ILoopService
     public void Draw(IPainter painter)
     {
         float y = Top;
-        foreach (var notice in Current)
+        // The messages as they are now, copied under the lock into a list kept for drawing, so drawing makes no garbage.
+        _drawn.Clear();
+        lock (_gate)
+            foreach (var line in _lines) _drawn.Add(line.Message);
+        foreach (var message in _drawn)
         {
-            var rows = notice.Message.Split('\n');
-            float widest = rows.Max(r => painter.Metrics.MeasureLine(r, FontSize));
+            var text = message.AsSpan();
+            float widest = 0;
+            foreach (var row in text.Split('\n')) widest = MathF.Max(widest, painter.Metrics.MeasureLine(text[row], FontSize));
             float size = widest + 2 * Padding > MaxWidth ? FontSize * (MaxWidth - 2 * Padding) / widest : FontSize;
             float width = MathF.Min(MaxWidth, widest + 2 * Padding);
-            float height = rows.Length * LineHeight + Padding;
+            float height = (text.Count('\n') + 1) * LineHeight + Padding;
             var box = new RectF((CanvasMapping.ReferenceSize.X - width) / 2, y, width, height);
             painter.FillRoundedRect(box, 14, Backdrop);
             painter.FillRect(new RectF(box.X + 14, box.Bottom - 4, box.Width - 28, 3), Accent);
             float rowY = box.Y + Padding / 2 + (LineHeight - size) / 2;
-            foreach (var row in rows)
+            foreach (var range in text.Split('\n'))
             {
+                var row = text[range];
                 float w = painter.Metrics.MeasureLine(row, size);
                 painter.DrawText(row, new Vector2(box.X + (box.Width - w) / 2, rowY), size, Rgba.White);
                 rowY += LineHeight;

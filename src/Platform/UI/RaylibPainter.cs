@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Raylib_cs;
 using Zobo.Platform.Logging;
 using Zobo.Platform.Rendering;
@@ -105,13 +106,21 @@ internal sealed class RaylibPainter : IPainter
         DrawCircleSector(c, radius * Mapping.Scale, a0, a1, segments, ToColor(color));
     }
 
-    public void DrawText(string text, Vector2 topLeft, float size, Rgba color)
+    public void DrawText(string text, Vector2 topLeft, float size, Rgba color) => DrawText(text.AsSpan(), topLeft, size, color);
+
+    public unsafe void DrawText(ReadOnlySpan<char> text, Vector2 topLeft, float size, Rgba color)
     {
         float px = size * Mapping.Scale;
         var font = _fonts.For(px);
         float spacing = _fonts.UsesBuiltIn ? px / 10 : 0;
         var p = Mapping.ToScreen(topLeft);
-        DrawTextEx(font, text, new Vector2(MathF.Round(p.X), MathF.Round(p.Y)), px, spacing, ToColor(color));
+        // The window library takes zero-terminated UTF-8; encoding into a stack buffer makes no garbage per draw.
+        int most = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        Span<byte> utf8 = most <= 1024 ? stackalloc byte[most] : new byte[most];
+        int length = Encoding.UTF8.GetBytes(text, utf8);
+        utf8[length] = 0;
+        fixed (byte* bytes = utf8)
+            DrawTextEx(font, (sbyte*)bytes, new Vector2(MathF.Round(p.X), MathF.Round(p.Y)), px, spacing, ToColor(color));
     }
 
     internal static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);

@@ -14,12 +14,17 @@ public readonly record struct PlacedWidget(Widget Widget, Canvas Canvas, RectF R
 /// </summary>
 public sealed class UiSystem : ILoopService
 {
+    private readonly List<PlacedWidget> _placed = new();
+    private readonly List<Canvas> _canvases = new(), _sorted = new();
+    private long _canvasesAt = -1;
     private Widget? _hovered;
     private Widget? _held;
     private InputSystem? _input;
+    private GameLoop? _loop;
 
     public void Attach(GameLoop loop)
     {
+        _loop = loop;
         _input = loop.GetService<InputSystem>();   // attached first, so the devices are read before the pointer is routed
         loop.InputStage += RouteMouse;
     }
@@ -28,24 +33,80 @@ public sealed class UiSystem : ILoopService
     public static List<PlacedWidget> PlacedWidgets()
     {
         var list = new List<PlacedWidget>();
-        var canvases = World.FindAll<Canvas>()
-            .Where(c => c.SceneObject.Parent?.GetComponentInParent<Canvas>() is null)
-            .Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i).Select(p => p.c);
+        if (GameLoop.Current is not { } loop) return list;
+        var canvases = new List<Canvas>();
+        FindCanvases(loop.Director, canvases);
+        Place(canvases, new List<Canvas>(), list);
+        return list;
+    }
+
+    /// <summary>
+    /// The placed widgets of this module's loop, in a list kept for it. The top canvases are found again only when the
+    /// scenes changed; their order and every rectangle are worked out on each call, since sort orders and rectangles
+    /// change freely.
+    /// </summary>
+    private List<PlacedWidget> Place()
+    {
+        if (_loop is null)
+        {
+            _placed.Clear();
+            return _placed;
+        }
+        var director = _loop.Director;
+        if (_canvasesAt != director.Version)
+        {
+            FindCanvases(director, _canvases);
+            _canvasesAt = director.Version;
+        }
+        Place(_canvases, _sorted, _placed);
+        return _placed;
+    }
+
+    private static void Place(List<Canvas> canvases, List<Canvas> sorted, List<PlacedWidget> into)
+    {
+        into.Clear();
+        sorted.Clear();
         foreach (var canvas in canvases)
         {
-            var area = canvas.Area;
-            Walk(canvas.SceneObject, area);
-
-            void Walk(SceneObject obj, RectF parent)
-            {
-                var rect = obj.GetComponent<WidgetRect>() is { } r && obj != canvas.SceneObject ? r.LayOut(parent) : parent;
-                foreach (var c in obj.Components)
-                    if (c is Widget { Enabled: true, IsDestroyed: false } w) list.Add(new PlacedWidget(w, canvas, rect));
-                foreach (var child in obj.Children)
-                    if (child.ActiveSelf && !child.IsDestroyed) Walk(child, rect);
-            }
+            // A stable insertion: a canvas goes after every earlier one with the same or a lower sort order.
+            int at = sorted.Count;
+            while (at > 0 && sorted[at - 1].SortOrder > canvas.SortOrder) at--;
+            sorted.Insert(at, canvas);
         }
-        return list;
+        foreach (var canvas in sorted) PlaceTree(canvas.SceneObject, canvas, canvas.Area, into);
+    }
+
+    private static void PlaceTree(SceneObject obj, Canvas canvas, RectF parent, List<PlacedWidget> into)
+    {
+        var rect = obj != canvas.SceneObject && obj.GetComponent<WidgetRect>() is { } r ? r.LayOut(parent) : parent;
+        var components = obj.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Widget { Enabled: true, IsDestroyed: false } w) into.Add(new PlacedWidget(w, canvas, rect));
+        var children = obj.ChildList;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i] is { ActiveSelf: true, IsDestroyed: false } child) PlaceTree(child, canvas, rect, into);
+    }
+
+    /// <summary>The enabled canvases of active objects with no canvas above them, in hierarchy order.</summary>
+    private static void FindCanvases(SceneDirector director, List<Canvas> into)
+    {
+        into.Clear();
+        foreach (var root in director.Kept.RootList) FindCanvases(root, into);
+        foreach (var root in director.Active.RootList) FindCanvases(root, into);
+    }
+
+    private static void FindCanvases(SceneObject obj, List<Canvas> into)
+    {
+        if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
+        var components = obj.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Canvas { Enabled: true, IsDestroyed: false } canvas
+                && obj.Parent?.GetComponentInParent<Canvas>() is null)
+                into.Add(canvas);
+        }
+        var children = obj.ChildList;
+        for (int i = 0; i < children.Count; i++) FindCanvases(children[i], into);
     }
 
     /// <summary>The topmost click target under a window pixel, with the point in its canvas's units.</summary>
@@ -64,7 +125,7 @@ public sealed class UiSystem : ILoopService
     public void Draw(IPainter painter)
     {
         Canvas? current = null;
-        foreach (var p in PlacedWidgets())
+        foreach (var p in Place())
         {
             if (p.Canvas != current)
             {
@@ -84,7 +145,7 @@ public sealed class UiSystem : ILoopService
             capture.Pointer(screen, pressed, released);
             return null;
         }
-        var placed = PlacedWidgets();
+        var placed = Place();
         var hit = HitTest(screen, placed);
         var target = hit?.Target.Widget;
         if (target != _hovered)
@@ -98,7 +159,7 @@ public sealed class UiSystem : ILoopService
             _held = target;
             h.Target.Widget.PointerDown(h.Point, h.Target.Rect);
         }
-        else if (down && _held.Exists() && placed.FindIndex(p => p.Widget == _held) is var at and >= 0)
+        else if (down && _held.Exists() && IndexOf(placed, _held) is var at and >= 0)
         {
             var held = placed[at];
             held.Widget.PointerDragged(held.Canvas.Mapping.ToCanvas(screen), held.Rect);
@@ -109,6 +170,13 @@ public sealed class UiSystem : ILoopService
             if (was.Exists()) was.PointerUp(overThis: target == was);
         }
         return target;
+    }
+
+    private static int IndexOf(List<PlacedWidget> placed, Widget widget)
+    {
+        for (int i = 0; i < placed.Count; i++)
+            if (placed[i].Widget == widget) return i;
+        return -1;
     }
 
     /// <summary>Widgets under a capture lose the hover and any press they held, without a click.</summary>
