@@ -27,7 +27,7 @@ public sealed class PhysicsWorld : ILoopService
     private readonly List<RigidBody> _massDirty = new();
     private readonly Dictionary<RigidBodyShape, Collider> _shapeOwners = new(ReferenceEqualityComparer.Instance);
     private readonly TriggerContacts _triggers = new();
-    private readonly List<TriggerEvent> _events = new();
+    private List<TriggerEvent> _events = new(), _delivering = new();
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private int _rayMask;
     private JBody? _rayIgnore;
@@ -61,7 +61,11 @@ public sealed class PhysicsWorld : ILoopService
 
         _events.Clear();
         _triggers.Update(_world.DynamicTree, _shapeOwners, _events);
-        if (_events.Count > 0) Deliver(_events.ToArray());
+        if (_events.Count == 0) return;
+        // The reports go out from the other list, so a handler that steps or queries the world cannot disturb them.
+        (_events, _delivering) = (_delivering, _events);
+        Deliver(_delivering);
+        _delivering.Clear();
     }
 
     /// <summary>The nearest collider along a ray (triggers are never hit), filtered by layer mask and an ignored body.</summary>
@@ -258,7 +262,7 @@ public sealed class PhysicsWorld : ILoopService
         }
     }
 
-    private static void Deliver(TriggerEvent[] events)
+    private static void Deliver(List<TriggerEvent> events)
     {
         foreach (var e in events)
         {
