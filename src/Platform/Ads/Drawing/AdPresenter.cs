@@ -60,8 +60,9 @@ public sealed class AdPresenter : ILoopService, IInputCapture
     public void Draw(IPainter painter)
     {
         if (Viewer is null) return;
-        foreach (var banner in Viewer.Banners)
-            if (banner.Loaded) DrawBanner(painter, banner);
+        var banners = Viewer.BannerViews;
+        for (int i = 0; i < banners.Count; i++)
+            if (banners[i] is { IsLoaded: true } banner) DrawBanner(painter, banner.UnitId, banner.Size, banner.Position);
         var shown = Viewer.Current;
         if (shown is not null && !_wasShowing) _rotation++;
         _wasShowing = shown is not null;
@@ -112,10 +113,10 @@ public sealed class AdPresenter : ILoopService, IInputCapture
         p.DrawText("X", new Vector2(box.Centre.X - w / 2, box.Centre.Y - size * 0.6f), size, Rgba.White);
     }
 
-    private void DrawBanner(IPainter p, ShownBanner banner)
+    private void DrawBanner(IPainter p, string unitId, AdSize adSize, BannerPosition position)
     {
-        var rect = AdLayout.Banner(banner.Size, banner.Position);
-        var ad = HouseAds.Count == 0 ? HouseAd.Blank : HouseAds[StableIndex(banner.UnitId, HouseAds.Count)];
+        var rect = AdLayout.Banner(adSize, position);
+        var ad = HouseAds.Count == 0 ? HouseAd.Blank : HouseAds[StableIndex(unitId, HouseAds.Count)];
         p.FillRect(rect, ad.Background);
         p.FillRect(new RectF(rect.X, rect.Bottom - 4, rect.Width, 4), ad.Band);
         bool tall = rect.Height >= 150;

@@ -46,6 +46,12 @@ public sealed class ManualAdScheduler : IAdScheduler
                 return;
             }
         }
+        RunOnWorker(span);
+    }
+
+    // Apart from Advance, whose every call would otherwise pay for this closure.
+    private void RunOnWorker(TimeSpan span)
+    {
         ExceptionDispatchInfo? failure = null;
         var worker = new Thread(() =>
         {
