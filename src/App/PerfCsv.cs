@@ -5,8 +5,8 @@ using Zobo.Platform.Engine;
 namespace Zobo.App;
 
 /// <summary>
-/// What <c>--perf-csv FILE</c> records: one row per frame with its wall time (from this frame's start to the next's,
-/// waiting included), the loop's update and draw time, the time spent building or switching scenes, the bytes the main
+/// What <c>--perf-csv FILE</c> records: one row per frame with its wall time (the host's wait for the frame and the
+/// loop's frame; a script's steps are not the game's and are left out), the loop's update and draw time, the time spent building or switching scenes, the bytes the main
 /// thread allocated, the active scene, the time since the process started and its peak memory so far.
 /// Rows are kept in memory and written when the run ends, so recording costs a frame nothing it measures.
 /// </summary>
@@ -34,14 +34,14 @@ internal sealed class PerfCsv : IDisposable
         File.WriteAllText(path, Header + "\n");
     }
 
-    /// <summary>The start of a frame: the host's wait, the loop's frame and the script's steps follow.</summary>
+    /// <summary>The start of a frame: the host's wait and the loop's frame follow.</summary>
     public void FrameStarts()
     {
         _allocStart = GC.GetAllocatedBytesForCurrentThread();
         _frameStart = Stopwatch.GetTimestamp();
     }
 
-    /// <summary>The end of a frame (after its script steps).</summary>
+    /// <summary>The end of the loop's frame.</summary>
     public void FrameEnds(GameLoop loop)
     {
         long end = Stopwatch.GetTimestamp();

@@ -124,6 +124,7 @@ internal static class Runner
                 perf?.FrameStarts();
                 float dt = session.Host.NextFrame();
                 session.Loop.RunFrame(dt);
+                perf?.FrameEnds(session.Loop);
                 frameTime += dt;
 
                 if (steps is not null)
@@ -136,7 +137,6 @@ internal static class Runner
                         return StepFailed;
                     }
                 }
-                perf?.FrameEnds(session.Loop);
                 if (steps is { IsOver: true }) break;
                 if (session.Loop.QuitRequested || Device.IsQuitRequested || session.Host.CloseRequested) break;
                 if (options.QuitAfterSeconds is { } limit && frameTime + 1e-9 >= limit) break;
