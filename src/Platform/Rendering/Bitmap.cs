@@ -33,10 +33,18 @@ public sealed class Bitmap
     }
 
     /// <summary>Fills every pixel whose centre lies inside <paramref name="inside"/>, with 4x4 supersampled edges.</summary>
-    public void FillShape(Func<Vector2, bool> inside, Rgba color)
+    public void FillShape(Func<Vector2, bool> inside, Rgba color) => FillShape(inside, color, Vector2.Zero, new Vector2(Width, Height));
+
+    /// <summary>
+    /// The same for a shape that lies within the box from <paramref name="min"/> to <paramref name="max"/>: only the pixels
+    /// that meet the box are sampled, so a small shape costs its own size, not the whole image's.
+    /// </summary>
+    public void FillShape(Func<Vector2, bool> inside, Rgba color, Vector2 min, Vector2 max)
     {
-        for (int py = 0; py < Height; py++)
-        for (int px = 0; px < Width; px++)
+        int x0 = Math.Max(0, (int)MathF.Floor(min.X)), y0 = Math.Max(0, (int)MathF.Floor(min.Y));
+        int x1 = Math.Min(Width, (int)MathF.Ceiling(max.X)), y1 = Math.Min(Height, (int)MathF.Ceiling(max.Y));
+        for (int py = y0; py < y1; py++)
+        for (int px = x0; px < x1; px++)
         {
             int hits = 0;
             for (int sy = 0; sy < 4; sy++)
@@ -47,9 +55,26 @@ public sealed class Bitmap
     }
 
     public void FillCircle(Vector2 centre, float radius, Rgba color) =>
-        FillShape(p => Vector2.DistanceSquared(p, centre) <= radius * radius, color);
+        FillShape(p => Vector2.DistanceSquared(p, centre) <= radius * radius, color, centre - new Vector2(MathF.Abs(radius)), centre + new Vector2(MathF.Abs(radius)));
 
-    public void FillPolygon(IReadOnlyList<Vector2> points, Rgba color) => FillShape(p => PolygonContains(points, p), color);
+    public void FillPolygon(IReadOnlyList<Vector2> points, Rgba color)
+    {
+        if (points.Count == 0) return;
+        var (min, max) = BoundsOf(points);
+        FillShape(p => PolygonContains(points, p), color, min, max);
+    }
+
+    /// <summary>The smallest box holding every point.</summary>
+    public static (Vector2 Min, Vector2 Max) BoundsOf(IReadOnlyList<Vector2> points)
+    {
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (var p in points)
+        {
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        return (min, max);
+    }
 
     /// <summary>Alpha-blends a colour over a pixel, with an extra coverage factor for soft edges.</summary>
     public void Blend(int x, int y, Rgba color, float coverage)

@@ -15,8 +15,8 @@ namespace Zobo.Game.Scenes.Gameplay;
 /// <summary>
 /// Builds a mode's gameplay scene from the content: sun and sky, ground and environment, the empty traffic root, the
 /// cars in showroom order (inactive), every level of the mode (inactive; a packed mode's from its open pack), the game
-/// controller with all its fields, the run's dialogues and the chase camera. The scene that the test drive shares also
-/// holds the test-drive area and its spawn point.
+/// controller with all its fields, the run's dialogues and the chase camera. The scene that the test drive shares holds
+/// the test-drive area, its spawn point and its traffic too, when it is built for the test drive.
 /// </summary>
 public sealed class GameplaySceneBuilder(GameContent content, ModeRow mode) : ISceneBuilder
 {
@@ -31,6 +31,9 @@ public sealed class GameplaySceneBuilder(GameContent content, ModeRow mode) : IS
 
     /// <summary>Whether the test drive runs in this scene too.</summary>
     public bool HasTestDrive => ModeTable.TestDriveRun.GameplayScene == mode.GameplayScene;
+
+    /// <summary>Whether this build is for the test drive: only then is its area built, a third of the scene's objects.</summary>
+    private bool BuildsTestDrive => HasTestDrive && ModeTable.CurrentMode == ModeTable.TestDrive;
 
     /// <summary>The objects of the last build, for tests.</summary>
     public BuiltGameplayScene? Last { get; private set; }
@@ -74,7 +77,7 @@ public sealed class GameplaySceneBuilder(GameContent content, ModeRow mode) : IS
         TimedRewardButton.GameplayAnchor(dialogues.Canvas);
 
         SceneObject? testArea = null;
-        if (HasTestDrive)
+        if (BuildsTestDrive)
         {
             testArea = new SceneObject("test_Obj", active: false);
             var area = TestDriveArea.Build(testArea, materials, TestDriveCentre);
