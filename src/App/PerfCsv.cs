@@ -7,12 +7,13 @@ namespace Zobo.App;
 /// <summary>
 /// What <c>--perf-csv FILE</c> records: one row per frame with its wall time (the host's wait for the frame and the
 /// loop's frame; a script's steps are not the game's and are left out), the loop's update and draw time, the time spent building or switching scenes, the bytes the main
-/// thread allocated, the active scene, the time since the process started and its peak memory so far.
+/// thread allocated, the active scene, the time since the process started, its peak memory so far and the managed heap
+/// (the last two sampled every few frames).
 /// Rows are kept in memory and written when the run ends, so recording costs a frame nothing it measures.
 /// </summary>
 internal sealed class PerfCsv : IDisposable
 {
-    public const string Header = "frame,scene,game_s,wall_ms,update_ms,draw_ms,build_ms,alloc_bytes,since_start_ms,peak_mb";
+    public const string Header = "frame,scene,game_s,wall_ms,update_ms,draw_ms,build_ms,alloc_bytes,since_start_ms,peak_mb,heap_mb";
     private const int PeakEvery = 30;
 
     private readonly string _path;
@@ -22,10 +23,10 @@ internal sealed class PerfCsv : IDisposable
     private Row[] _rows = new Row[4096];
     private int _count;
     private long _frameStart, _allocStart;
-    private double _peakMb;
+    private double _peakMb, _heapMb;
 
     private readonly record struct Row(string Scene, double GameTime, double WallMs, double UpdateMs, double DrawMs, double BuildMs,
-        long Bytes, double SinceStartMs, double PeakMb);
+        long Bytes, double SinceStartMs, double PeakMb, double HeapMb);
 
     public PerfCsv(string path)
     {
@@ -46,12 +47,16 @@ internal sealed class PerfCsv : IDisposable
     {
         long end = Stopwatch.GetTimestamp();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
-        if (_count % PeakEvery == 0) _peakMb = Math.Max(_peakMb, PeakMemoryMb());
+        if (_count % PeakEvery == 0)
+        {
+            _peakMb = Math.Max(_peakMb, PeakMemoryMb());
+            _heapMb = GC.GetTotalMemory(forceFullCollection: false) / (1024.0 * 1024.0);
+        }
         var times = loop.LastFrameTimes;
         if (_count == _rows.Length) Array.Resize(ref _rows, _rows.Length * 2);
         _rows[_count++] = new Row(World.ActiveSceneName, Time.GameTime, Stopwatch.GetElapsedTime(_frameStart, end).TotalMilliseconds,
             times.Update.TotalMilliseconds, times.Draw.TotalMilliseconds, times.SceneBuild.TotalMilliseconds, bytes,
-            SinceStart(end), _peakMb);
+            SinceStart(end), _peakMb, _heapMb);
     }
 
     public void Dispose()
@@ -63,7 +68,7 @@ internal sealed class PerfCsv : IDisposable
         {
             var r = _rows[i];
             writer.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{i + 1},{r.Scene},{r.GameTime:0.####},{r.WallMs:0.###},{r.UpdateMs:0.###},{r.DrawMs:0.###},{r.BuildMs:0.###},{r.Bytes},{r.SinceStartMs:0.#},{r.PeakMb:0.#}"));
+                $"{i + 1},{r.Scene},{r.GameTime:0.####},{r.WallMs:0.###},{r.UpdateMs:0.###},{r.DrawMs:0.###},{r.BuildMs:0.###},{r.Bytes},{r.SinceStartMs:0.#},{r.PeakMb:0.#},{r.HeapMb:0.#}"));
         }
     }
 
