@@ -27,7 +27,7 @@ public sealed class PhysicsWorld : ILoopService
     private readonly List<RigidBody> _massDirty = new();
     private readonly Dictionary<RigidBodyShape, Collider> _shapeOwners = new(ReferenceEqualityComparer.Instance);
     private readonly TriggerContacts _triggers = new();
-    private List<TriggerEvent> _events = new(), _delivering = new();
+    private List<TriggerEvent> _events = new(64), _delivering = new(64);
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private int _rayMask;
     private JBody? _rayIgnore;
