@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zobo.Game.Delivery;
+using Zobo.Game.Menus;
 using Zobo.Game.Scenes.Ui;
 using Zobo.Platform.Engine;
 using Zobo.Platform.UI;
@@ -43,6 +44,7 @@ public static class DeliveryManagerBuilder
         manager.RetryButton = Button(window, "Retry", "RETRY", Bottom, new Vector2(130, -28), new Vector2(220, 64), Palette.Primary,
             manager.RetryDownload);
         manager.Loading = loading;
+        BackKey.On(loading, manager.Back);
         return manager;
     }
 }

@@ -3,6 +3,8 @@ using Zobo.Game.Core;
 using Zobo.Game.Delivery;
 using Zobo.Platform.AssetPacks;
 using Zobo.Platform.Device;
+using Zobo.Platform.Engine;
+using Zobo.Platform.Input;
 using Zobo.Platform.Rendering;
 using static Zobo.Game.Delivery.AssetDeliveryManager;
 
@@ -110,6 +112,49 @@ public sealed class DeliveryManagerTests : IDisposable
         _f.RunUntil(() => !_f.PanelShowing);
         Assert.False(_f.Service.IsConfirmationShowing);
         Assert.NotNull(Manager.OpenBundle(0));
+    }
+
+    public static TheoryData<bool> BackKeyCases => new() { true, false };
+
+    [Theory]
+    [MemberData(nameof(BackKeyCases))]
+    public void The_back_key_answers_the_pack_panel_before_the_level_list_under_it_goes_back(bool onMobileData)
+    {
+        if (onMobileData) Device.Reachability = NetworkReachability.ViaCarrierData;
+        _f.OpenLevelList().playMode(ModeTable.Simple);
+        const string list = "Canvas/SimpleLevels";
+
+        if (onMobileData)
+        {
+            _f.RunFor(4.1);
+            Assert.True(_f.Service.IsConfirmationShowing);
+            // The store's question closes as declined; the panel then offers CLOSE over the list.
+            PressBack();
+            Assert.False(_f.Service.IsConfirmationShowing);
+            Assert.Equal(AssetPackStatus.WaitingForWifi, Manager.RequestOf(0)!.Status);
+            Assert.True(_f.PanelShowing && _f.Shows("Close"));
+            Assert.NotNull(World.Find(list));
+            PressBack();
+            Assert.False(_f.PanelShowing);
+        }
+        else
+        {
+            // A download under way keeps its panel and the screen under it.
+            _f.RunFor(2.5);
+            PressBack();
+            Assert.True(_f.PanelShowing);
+            _f.RunUntil(() => !_f.PanelShowing);
+            Assert.NotNull(Manager.OpenBundle(0));
+        }
+        Assert.NotNull(World.Find(list));
+        PressBack();
+        Assert.Null(World.Find(list));
+    }
+
+    private void PressBack()
+    {
+        Input.Script.PressKey(Input.BackKey);
+        _f.Frames(2);
     }
 
     [Theory]
