@@ -6,6 +6,7 @@ using Zobo.Platform.Audio;
 using Zobo.Platform.Engine;
 using Zobo.Platform.Physics;
 using Zobo.Platform.Prefs;
+using Zobo.Platform.UI;
 
 namespace Zobo.Tests.Game.Gameplay;
 
@@ -154,6 +155,36 @@ public sealed class TriggerTests
         f.Frames(30);
         Assert.True(pointer.Swing.Paused);
         Assert.Equal(stopAt, pointer.Swing.Position, 3);
+    }
+
+    public static TheoryData<float, string, int> ClaimCases => new()
+    {
+        // where the pointer stops, zone met, coins paid by its claim on a level that pays 50
+        { -0.9f, "1", 50 },
+        { -0.2f, "2", 100 },
+        { 0.3f, "3", 150 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ClaimCases))]
+    public void A_zone_s_claim_pays_once_however_often_it_is_pressed_before_the_wheel_closes(float stopAt, string zone, int paid)
+    {
+        var f = CompletedWithWheel(ModeTable.Simple, 0, new[] { new TestLevel(Reward: 50) });
+        var pointer = f.Run.Dialogues.Pointer;
+        pointer.Swing = new PointerSwing();
+        pointer.Swing.Advance((stopAt + 1f) / 2f * pointer.Swing.LegSeconds);
+        f.Click("LevelComplete/Frame/Card/RewardWheel/Stop");
+
+        var claim = f.Run.Dialogues.Buttons[$"LevelComplete/Frame/Card/RewardWheel/Zones/{zone}/Won/Claim"].SceneObject.Path;
+        for (int press = 0; press < 3; press++)
+        {
+            UiInput.Click(claim);
+            f.Frames(1);
+        }
+        Assert.Equal(50 + paid, GameplayFixture.Coins);
+        Assert.Equal(paid.ToString(), f.Panels.levelCompleteReward!.Text);
+        f.Seconds(0.6f);
+        Assert.False(f.Run.Dialogues.RewardWheel.ActiveSelf);
     }
 
     [Fact]

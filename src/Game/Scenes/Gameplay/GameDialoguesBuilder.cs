@@ -233,12 +233,22 @@ public static class GameDialoguesBuilder
             if (slot.Factor == 0)
                 Label(highlight, "Text", "NO LUCK", Centre, Vector2.Zero, new(156, 56), Palette.BodySize, Palette.PanelFill);
             else
-                add(HudButton(highlight, "Claim", "CLAIM " + slot.Caption, Centre, Vector2.Zero, new(150, 50), Palette.Positive, slot.Factor switch
+            {
+                Action pay = slot.Factor switch
                 {
                     1 => wheel._ONE_X,
                     2 => wheel._TWO_X,
                     _ => wheel._THREE_X,
+                };
+                // One claim per spin: each payout multiplies the stored reward again, so a second press in the half
+                // second before the wheel closes would pay far more than the zone says.
+                Button? claim = null;
+                claim = add(HudButton(highlight, "Claim", "CLAIM " + slot.Caption, Centre, Vector2.Zero, new(150, 50), Palette.Positive, () =>
+                {
+                    claim!.Interactable = false;
+                    pay();
                 }));
+            }
             zones.Add(zone);
         }
         wheelHolder.SetParent(strip, keepWorldPose: false);
