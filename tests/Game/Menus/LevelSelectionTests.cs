@@ -257,6 +257,25 @@ public sealed class LevelSelectionTests
         Assert.Equal(new[] { true, false, true }, overlays.Select(o => At(o).ActiveSelf));
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void A_locked_card_s_unlock_button_leaves_the_open_level_count_clear(int mode)
+    {
+        Open(modeLocks: true);
+        var placed = UiSystem.PlacedWidgets();
+        RectF RectOf(string path) => placed.First(p => p.Widget.SceneObject.Path == path).Rect;
+
+        var unlock = RectOf(Cards[mode] + "/ModeLock/UnlockBtn");
+        foreach (var label in new[] { "Progress", "ProgressCaption" })
+        {
+            var count = RectOf(Cards[mode] + "/" + label);
+            Assert.False(unlock.X < count.Right && count.X < unlock.Right && unlock.Y < count.Bottom && count.Y < unlock.Bottom,
+                $"the unlock button {unlock} lies over the card's {label} {count}");
+        }
+    }
+
     [Fact]
     public void Opening_the_screen_plays_one_click_for_all_its_level_buttons()
     {
