@@ -95,7 +95,10 @@ public sealed class Zobo_LevelSelection : Behaviour
         foreach (var list in _lists)
         {
             int progress = list.Mode.OpenLevels;
-            if (list.Label.Exists()) list.Label.Text = progress.ToString(CultureInfo.InvariantCulture);
+            // The stored count runs one past the last level once it is completed (and on with every rewarded unlock);
+            // the card says how many levels are open, so never more than the mode plays.
+            int shown = Math.Min(progress, ListOf(list.Mode.PlayableCountOf).Playable);
+            if (list.Label.Exists()) list.Label.Text = shown.ToString(CultureInfo.InvariantCulture);
             // Fixed divisors, not the playable counts: the bars are the authored scale of each mode.
             if (list.Bar.Exists()) list.Bar.FillAmount = progress / list.Mode.BarDivisor;
         }

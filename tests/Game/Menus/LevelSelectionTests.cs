@@ -125,16 +125,18 @@ public sealed class LevelSelectionTests
     }
 
     [Theory]
-    [InlineData(1, 5, 0.25f)]
-    [InlineData(2, 5, 0.5f)]
-    [InlineData(3, 5, 0.25f)]
-    [InlineData(4, 5, 0.5f)]
-    [InlineData(5, 30, 1f)]
-    public void Progress_labels_and_bars_use_the_fixed_scale_of_each_mode(int mode, int progress, float fill)
+    [InlineData(1, 5, "5", 0.25f)]
+    [InlineData(2, 5, "5", 0.5f)]
+    [InlineData(3, 5, "5", 0.25f)]
+    [InlineData(4, 5, "5", 0.5f)]
+    // Completing the last of ten levels stores 11; more rewarded unlocks count on.
+    [InlineData(1, 11, "10", 0.55f)]
+    [InlineData(5, 30, "10", 1f)]
+    public void Progress_labels_count_the_open_levels_and_bars_use_the_fixed_scale_of_each_mode(int mode, int progress, string label, float fill)
     {
         Open(saved: () => ModeTable.Row(mode)!.OpenLevels = progress);
 
-        Assert.Equal(progress.ToString(), Get<TextLabel>(Cards[mode] + "/Progress").Text);
+        Assert.Equal(label, Get<TextLabel>(Cards[mode] + "/Progress").Text);
         Assert.Equal(fill, Get<FillImage>(Cards[mode] + "/ProgressBar/Fill").FillAmount, 5);
     }
 
