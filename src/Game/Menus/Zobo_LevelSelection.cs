@@ -195,6 +195,9 @@ public sealed class Zobo_LevelSelection : Behaviour
                 if (isPlayable) SetChild(buttons[i], 0, true);
             }
         }
+        // A rewarded ad that would open nothing is not offered: with every level open the ad pays the player nothing.
+        if (list.NextLevelOffer.Exists())
+            list.NextLevelOffer.SetActive(Locked && list.Mode.OpenLevels < Math.Min(playable, buttons.Count));
     }
 
     private static void SetChild(Button button, int index, bool on)
@@ -339,6 +342,8 @@ public sealed class LevelList(ModeRow mode)
     public SceneObject? Container { get; set; }
     /// <summary>Its level buttons in level order; filled on the screen's first frame.</summary>
     public List<Button> Buttons { get; } = new();
+    /// <summary>The rewarded offer that opens its next level; shown while a level is left to open.</summary>
+    public SceneObject? NextLevelOffer { get; set; }
     /// <summary>The progress number and bar on its card.</summary>
     public TextLabel? Label { get; set; }
     public FillImage? Bar { get; set; }

@@ -172,10 +172,10 @@ public sealed class LevelSelectionTests
     }
 
     [Theory]
-    [InlineData(1, 1, 2)]
-    [InlineData(5, 10, 11)]
-    [InlineData(4, 40, 41)]
-    public void A_rewarded_ad_opens_the_next_level_and_counts_on_past_the_last(int mode, int before, int after)
+    [InlineData(1, 1, true)]
+    [InlineData(5, 9, false)]
+    [InlineData(4, 9, false)]
+    public void A_rewarded_ad_opens_the_next_level_and_the_offer_goes_once_every_level_is_open(int mode, int before, bool offeredAfter)
     {
         var menu = Open(saved: () => ModeTable.Row(mode)!.OpenLevels = before);
         menu.Click(Cards[mode]);
@@ -183,9 +183,25 @@ public sealed class LevelSelectionTests
         menu.Click(Lists[mode] + "/OpenNextLevel");
 
         var row = ModeTable.Row(mode)!;
-        Assert.Equal(after, row.OpenLevels);
+        Assert.Equal(before + 1, row.OpenLevels);
         Assert.True(Event(row.Events.UnlockNextAd));
-        Assert.Equal(Math.Min(after, 10), OpenLevels(mode).Count(o => o));
+        Assert.Equal(before + 1, OpenLevels(mode).Count(o => o));
+        Assert.Equal(offeredAfter, At(Lists[mode] + "/OpenNextLevel").ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(5, 10)]
+    [InlineData(4, 40)]
+    public void With_every_level_open_no_next_level_is_offered_and_an_unlock_still_counts_on(int mode, int open)
+    {
+        var menu = Open(saved: () => ModeTable.Row(mode)!.OpenLevels = open);
+        menu.Click(Cards[mode]);
+        Assert.False(At(Lists[mode] + "/OpenNextLevel").ActiveSelf);
+
+        Screen.OfferNextLevel(mode);
+
+        Assert.Equal(open + 1, ModeTable.Row(mode)!.OpenLevels);
+        Assert.All(OpenLevels(mode), Assert.True);
     }
 
     [Fact]

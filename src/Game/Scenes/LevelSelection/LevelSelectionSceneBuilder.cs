@@ -133,7 +133,7 @@ public sealed class LevelSelectionSceneBuilder(GameContent content) : ISceneBuil
         AdBadge(unlock.SceneObject, Right, new Vector2(-16, 0));
 
         var levels = screen.ListOf(mode.Id);
-        (levels.Screen, levels.Container) = (list, grid);
+        (levels.Screen, levels.Container, levels.NextLevelOffer) = (list, grid, unlock.SceneObject);
         list.SetActive(false);
     }
 
