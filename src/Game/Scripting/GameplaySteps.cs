@@ -17,11 +17,14 @@ public static class GameplaySteps
             if (ModeTable.GameplaySceneOf(mode) is not { } scene)
                 throw new ScriptSyntaxError($"'play' needs a mode from {ModeTable.Simple} to {ModeTable.TestDrive}, not {mode}");
             if (level < 0) throw new ScriptSyntaxError($"'play' needs a level index of 0 or more, not {level}");
+            // The level list runs at normal speed (its opening sets the time scale to 1); from a paused level the
+            // pack's delayed steps would otherwise never come.
+            var normalSpeed = CoreSteps.Once(_ => Time.TimeScale = 1f);
             var play = CoreSteps.Once(_ => Play(mode, level, scene));
             // A packed mode's levels need its pack open first, as choosing the mode on the level list opens it.
             return ModeTable.Row(mode) is { AssetPack: not null } row
-                ? new Sequence(new PackSteps.PackWait(row, PackSteps.DefaultTimeout, askFirst: true), play)
-                : play;
+                ? new Sequence(normalSpeed, new PackSteps.PackWait(row, PackSteps.DefaultTimeout, askFirst: true), play)
+                : new Sequence(normalSpeed, play);
         });
 
     /// <summary>Steps run one after the other as one step.</summary>
