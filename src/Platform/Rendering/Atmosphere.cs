@@ -23,10 +23,20 @@ public static class Atmosphere
     public static bool FogEnabled { get; set; } = true;
     /// <summary>Exponential-squared density per metre: 0.006 fades to the fog colour at about 400 m.</summary>
     public static float FogDensity { get; set; } = 0.006f;
-    /// <summary>The fog colour; null follows the sky's horizon so distant objects melt into it.</summary>
+    /// <summary>The fog colour; null follows the sky's horizon (as bright as the sky is drawn) so distant objects melt into it.</summary>
     public static Rgba? FogColor { get; set; }
 
-    public static Rgba EffectiveFogColor => FogColor ?? Sky.Horizon;
+    /// <summary>Scales the sky's colours as drawn (0 black, 1 as the material says): the sky dims at dusk without a new material.</summary>
+    public static float SkyBrightness { get; set; } = 1f;
+
+    public static Rgba EffectiveFogColor => FogColor ?? SkyShade(Sky.Horizon);
+
+    /// <summary>A sky colour at the current <see cref="SkyBrightness"/>.</summary>
+    public static Rgba SkyShade(Rgba colour)
+    {
+        float b = Math.Max(SkyBrightness, 0f);
+        return Rgba.FromFloats(colour.R / 255f * b, colour.G / 255f * b, colour.B / 255f * b, colour.A / 255f);
+    }
 
     /// <summary>Back to the defaults (between runs in one process).</summary>
     public static void Reset()
@@ -37,5 +47,6 @@ public static class Atmosphere
         FogEnabled = true;
         FogDensity = 0.006f;
         FogColor = null;
+        SkyBrightness = 1f;
     }
 }
