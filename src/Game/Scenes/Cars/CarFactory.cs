@@ -11,7 +11,8 @@ namespace Zobo.Game.Scenes.Cars;
 
 /// <summary>
 /// Builds a car from its catalogue entry out of generated meshes: chassis, cabin, windows, lights, bumpers and grille,
-/// four wheels each carrying every tyre design, and the spoiler and decal choices, with a <see cref="PlayerCustomization"/>
+/// four wheels each carrying every tyre design, the driver at the wheel, headlamps that light up at night, and the spoiler
+/// and decal choices, with a <see cref="PlayerCustomization"/>
 /// that shows the stored parts whenever the car is enabled. All painted parts share the car's one paint material.
 /// </summary>
 public static class CarFactory
@@ -31,6 +32,8 @@ public static class CarFactory
 
         var body = new SceneObject("Body", root);
         BuildBody(body, p, kit);
+        DriverFigure.Build(root, p, kit);
+        CarHeadlights.Build(root, p);
 
         var wheels = new SceneObject("Wheels", root);
         var tyres = new TyresModel[WheelNames.Length];
@@ -111,26 +114,10 @@ public static class CarFactory
         Part(body, "Chassis", Shapes.Box(new(p.Width, p.ChassisHeight, p.Length)), kit.Paint, new(0, chassisY, 0));
         Part(body, "Underbody", Shapes.Box(new(p.Width - 0.2f, 0.12f, p.Length - 0.5f)), kit.Rubber, new(0, p.RideHeight, 0));
 
-        // Cabin with its glass: windscreen, rear window and side windows sit just proud of the painted block.
-        float cabinW = p.Width - 2 * p.CabinInset;
-        float cabinY = p.DeckTop + p.CabinHeight / 2;
-        Part(body, "Cabin", Shapes.Box(new(cabinW, p.CabinHeight, p.CabinLength)), kit.Paint, new(0, cabinY, p.CabinOffset));
-        float glassH = p.CabinHeight * 0.72f, glassY = p.DeckTop + p.CabinHeight * 0.46f;
-        // The sloped glass: a ramp rising from the bonnet to the roof in front, and from the roof down to the boot behind.
-        Part(body, "Windscreen", Shapes.Wedge(cabinW, p.CabinHeight, p.FrontRake), kit.Glass,
-            new(0, p.DeckTop, p.CabinFront + p.FrontRake / 2), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
-        if (p.RearRake > 0.05f)
-            Part(body, "Rear window", Shapes.Wedge(cabinW, p.CabinHeight, p.RearRake), kit.Glass,
-                new(0, p.DeckTop, p.CabinRear - p.RearRake / 2));
-        else
-            Part(body, "Rear window", Shapes.Box(new(cabinW - 0.16f, glassH * 0.9f, 0.04f)), kit.Glass, new(0, glassY, p.CabinRear - 0.01f));
+        CarCabin.Build(body, p, kit);
         foreach (var side in new[] { -1f, 1f })
         {
             string s = side < 0 ? "L" : "R";
-            Part(body, "Side window " + s, Shapes.Box(new(0.04f, glassH, p.CabinLength - 0.22f)), kit.Glass,
-                new(side * (cabinW / 2 + 0.01f), glassY, p.CabinOffset));
-            Part(body, "Pillar " + s, Shapes.Box(new(0.05f, glassH + 0.02f, 0.07f)), kit.Paint,
-                new(side * (cabinW / 2 + 0.02f), glassY, p.CabinOffset + 0.05f));
             Part(body, "Mirror " + s, Shapes.Box(new(0.16f, 0.1f, 0.08f)), kit.Trim,
                 new(side * (halfW + 0.06f), p.DeckTop + 0.08f, p.CabinFront - 0.1f));
             Part(body, "Headlight " + s, Shapes.Box(new(0.36f, 0.13f, 0.05f)), kit.HeadLight,
