@@ -7,6 +7,9 @@ namespace Zobo.Platform.LevelKit;
 /// <summary>How densely a course's surroundings are dressed; 0 leaves a kind out.</summary>
 public sealed record SceneryDensity(float Trees, float Buildings, float Lamps);
 
+/// <summary>A building the dressing placed: where its base stands, which way it faces, and its size (across, up, along).</summary>
+public readonly record struct PlacedBuilding(Vector3 Position, float Heading, Vector3 Size);
+
 /// <summary>
 /// Dresses the land beside a course with trees, buildings and lamp posts, from a seed so a level looks the same every run.
 /// Nothing is placed where it would stand on or overhang any piece of the course.
@@ -15,9 +18,11 @@ public static class Scenery
 {
     private const float Step = 9f;
 
-    public static void Dress(Course course, SceneryBatch batch, SceneryDensity density, int seed)
+    /// <returns>The buildings it placed, in the order placed, for decorations that go on their walls.</returns>
+    public static IReadOnlyList<PlacedBuilding> Dress(Course course, SceneryBatch batch, SceneryDensity density, int seed)
     {
         var rng = new Random(seed);
+        var buildings = new List<PlacedBuilding>();
         foreach (var piece in course.Pieces)
         {
             if (!piece.HasSurface || piece.Kind == PieceKind.Lot) continue;
@@ -40,7 +45,10 @@ public static class Scenery
                         var size = new Vector3(8 + (float)rng.NextDouble() * 8, 7 + (float)rng.NextDouble() * 18, 8 + (float)rng.NextDouble() * 6);
                         var at = Ground(pose.Moved(0, side * (piece.Width / 2 + 10f + size.Z / 2 + (float)rng.NextDouble() * 6)).Position);
                         if (Clear(course, at, MathF.Max(size.X, size.Z) * 0.75f))
+                        {
                             Props.Building(batch, at, pose.Heading, size, KitColours.Facades[rng.Next(KitColours.Facades.Length)]);
+                            buildings.Add(new PlacedBuilding(at, pose.Heading, size));
+                        }
                     }
                     else if (roll < density.Buildings * 0.5 + density.Trees * 0.5)
                     {
@@ -50,6 +58,7 @@ public static class Scenery
                 }
             }
         }
+        return buildings;
     }
 
     /// <summary>A large grass field with its collision slab, centred on <paramref name="centre"/>.</summary>
