@@ -43,6 +43,7 @@ public sealed class PlayerSelectionSceneBuilder(GameContent content) : ISceneBui
         var canvas = Canvas(CanvasName);
         var ui = Fill(canvas, "ShowroomUI");
         var shown = BuildShowroomUi(ui, showroom);
+        FreeLook.Create(ui, showroom, rig.Camera, stage);
         var panel = CustomizationPanel.Build(canvas, showroom, _catalogue, rig);
         Wallet.Create(canvas, TopRight, new Vector2(-24, Palette.BelowCornerBanners));
         var notEnough = CoinsPanel(canvas, "InsufficientCash", "NOT ENOUGH COINS",
