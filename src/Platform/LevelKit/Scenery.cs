@@ -18,6 +18,12 @@ public static class Scenery
 {
     private const float Step = 9f;
 
+    /// <summary>How far beside the road's edge a lamp post stands, and how much ground its foot takes.</summary>
+    private const float LampSetBack = 1.8f, LampPostRadius = 0.2f;
+
+    /// <summary>The room every placed thing keeps from the course beyond its own size.</summary>
+    private const float Margin = 1.5f;
+
     /// <returns>The buildings it placed, in the order placed, for decorations that go on their walls.</returns>
     public static IReadOnlyList<PlacedBuilding> Dress(Course course, SceneryBatch batch, SceneryDensity density, int seed)
     {
@@ -36,8 +42,9 @@ public static class Scenery
                     var pose = piece.PoseAt(along);
                     if (!raised && density.Lamps > 0 && i % 4 == 0 && side > 0 == (i % 8 == 0) && rng.NextDouble() < density.Lamps)
                     {
-                        var lamp = Ground(pose.Moved(0, side * (piece.Width / 2 + 1.4f)).Position);
-                        if (Clear(course, lamp, 1.0f)) Props.LampPost(batch, lamp, pose.Heading - side * 90f);
+                        // The post stands just off its own road (the clearance check keeps it off every other piece).
+                        var lamp = Ground(pose.Moved(0, side * (piece.Width / 2 + LampSetBack)).Position);
+                        if (Clear(course, lamp, LampPostRadius)) Props.LampPost(batch, lamp, pose.Heading - side * 90f);
                     }
                     double roll = rng.NextDouble();
                     if (roll < density.Buildings * 0.5)
@@ -74,7 +81,7 @@ public static class Scenery
     private static bool Clear(Course course, Vector3 at, float radius)
     {
         foreach (var piece in course.Pieces)
-            if (piece.DistanceOutside(at) < radius + 1.5f) return false;
+            if (piece.DistanceOutside(at) < radius + Margin) return false;
         return true;
     }
 }
