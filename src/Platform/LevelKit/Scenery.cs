@@ -24,9 +24,12 @@ public static class Scenery
     /// <summary>The room every placed thing keeps from the course beyond its own size.</summary>
     private const float Margin = 1.5f;
 
+    /// <param name="keepClear">Ground the level needs for something else (water): given a point and a radius, whether that circle touches it.</param>
     /// <returns>The buildings it placed, in the order placed, for decorations that go on their walls.</returns>
-    public static IReadOnlyList<PlacedBuilding> Dress(Course course, SceneryBatch batch, SceneryDensity density, int seed)
+    public static IReadOnlyList<PlacedBuilding> Dress(Course course, SceneryBatch batch, SceneryDensity density, int seed,
+        Func<Vector3, float, bool>? keepClear = null)
     {
+        bool HasRoom(Vector3 at, float radius) => Clear(course, at, radius) && keepClear?.Invoke(at, radius) != true;
         var rng = new Random(seed);
         var buildings = new List<PlacedBuilding>();
         foreach (var piece in course.Pieces)
@@ -44,14 +47,14 @@ public static class Scenery
                     {
                         // The post stands just off its own road (the clearance check keeps it off every other piece).
                         var lamp = Ground(pose.Moved(0, side * (piece.Width / 2 + LampSetBack)).Position);
-                        if (Clear(course, lamp, LampPostRadius)) Props.LampPost(batch, lamp, pose.Heading - side * 90f);
+                        if (HasRoom(lamp, LampPostRadius)) Props.LampPost(batch, lamp, pose.Heading - side * 90f);
                     }
                     double roll = rng.NextDouble();
                     if (roll < density.Buildings * 0.5)
                     {
                         var size = new Vector3(8 + (float)rng.NextDouble() * 8, 7 + (float)rng.NextDouble() * 18, 8 + (float)rng.NextDouble() * 6);
                         var at = Ground(pose.Moved(0, side * (piece.Width / 2 + 10f + size.Z / 2 + (float)rng.NextDouble() * 6)).Position);
-                        if (Clear(course, at, MathF.Max(size.X, size.Z) * 0.75f))
+                        if (HasRoom(at, MathF.Max(size.X, size.Z) * 0.75f))
                         {
                             Props.Building(batch, at, pose.Heading, size, KitColours.Facades[rng.Next(KitColours.Facades.Length)]);
                             buildings.Add(new PlacedBuilding(at, pose.Heading, size));
@@ -60,7 +63,7 @@ public static class Scenery
                     else if (roll < density.Buildings * 0.5 + density.Trees * 0.5)
                     {
                         var at = Ground(pose.Moved((float)rng.NextDouble() * 4 - 2, side * (piece.Width / 2 + 5f + (float)rng.NextDouble() * 14)).Position);
-                        if (Clear(course, at, 3f)) Props.Tree(batch, at, 0.8f + (float)rng.NextDouble() * 0.6f, rng.Next(2) == 0);
+                        if (HasRoom(at, 3f)) Props.Tree(batch, at, 0.8f + (float)rng.NextDouble() * 0.6f, rng.Next(2) == 0);
                     }
                 }
             }

@@ -22,7 +22,7 @@ internal static class CarHeadlights
             lamp.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.06f);
             var light = lamp.AddComponent<PointLight>();
             light.Color = Beam;
-            light.Intensity = 2.4f;
+            light.Intensity = 1.5f;
             light.Range = 32f;
             light.ConeDegrees = 55f;
             lights.Add(light);

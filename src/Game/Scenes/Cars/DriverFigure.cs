@@ -18,7 +18,7 @@ internal static class DriverFigure
 
     private static readonly Rgba Suit = new(34, 92, 196);
     private static readonly Rgba SuitStripe = new(240, 240, 240);
-    private static readonly Rgba Glove = new(26, 26, 30);
+    private static readonly Rgba Glove = new(236, 96, 36);
     private static readonly Rgba Helmet = new(244, 244, 240);
     private static readonly Rgba Visor = new(20, 24, 34);
     private static readonly Rgba WheelColour = new(30, 30, 34);

@@ -19,9 +19,9 @@ public static class DayNightRig
     public static readonly Rgba MoonLight = new(150, 175, 235);
     public static readonly SkyMaterial NightSky = new() { Name = "night sky", Top = new(8, 12, 30), Horizon = new(34, 44, 78), Bottom = new(34, 44, 78) };
 
-    public static readonly Curve SunIntensity = Curve.Through((0.235f, 0), (0.27f, 0.35f), (0.35f, 0.95f), (0.5f, 1.1f), (0.65f, 0.95f), (0.73f, 0.35f), (0.755f, 0));
+    public static readonly Curve SunIntensity = Curve.Through((0.235f, 0), (0.27f, 0.45f), (0.35f, 0.95f), (0.5f, 1.1f), (0.65f, 0.95f), (0.73f, 0.45f), (0.755f, 0));
     public static readonly Curve MoonIntensity = Curve.Through((0, 0.45f), (0.2f, 0.42f), (0.23f, 0), (0.76f, 0), (0.8f, 0.42f), (1, 0.45f));
-    public static readonly Curve Ambient = Curve.Through((0, 0.3f), (0.22f, 0.3f), (0.3f, 0.42f), (0.45f, 0.5f), (0.55f, 0.5f), (0.7f, 0.42f), (0.78f, 0.3f), (1, 0.3f));
+    public static readonly Curve Ambient = Curve.Through((0, 0.3f), (0.22f, 0.3f), (0.3f, 0.46f), (0.45f, 0.5f), (0.55f, 0.5f), (0.7f, 0.46f), (0.78f, 0.3f), (1, 0.3f));
     /// <summary>The sky dims towards each change of sky, so the day sky does not give way to the night sky at full brightness.</summary>
     public static readonly Curve SkyBrightness = Curve.Through((0, 1), (0.2f, 1), (0.235f, 0.55f), (0.3f, 1), (0.7f, 1), (0.755f, 0.5f), (0.8f, 1), (1, 1));
 

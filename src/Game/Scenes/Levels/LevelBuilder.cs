@@ -38,7 +38,7 @@ public sealed class LevelBuilder(KitMaterials materials, GameplayDialogues dialo
         var root = new SceneObject($"Level{index + 1}", parent, active: false);
         new CourseBuilder(materials).Build(def.Course, root);
         var batch = new SceneryBatch(root, materials);
-        var buildings = KitScenery.Dress(def.Course, batch, def.Scenery, def.ScenerySeed);
+        var buildings = KitScenery.Dress(def.Course, batch, def.Scenery, def.ScenerySeed, (at, radius) => LevelScenery.InWater(def, at, radius));
         int beacon = 0;
         foreach (var prop in def.Props)
         {

@@ -245,7 +245,8 @@ internal static class LevelScenery
         tween.ease = Ease.SineInOut;
     }
 
-    private static bool InWater(LevelDefinition def, Vector3 at, float margin)
+    /// <summary>Whether the ground within <paramref name="margin"/> of a point is under any of the level's water.</summary>
+    public static bool InWater(LevelDefinition def, Vector3 at, float margin)
     {
         foreach (var area in def.Water)
             if (area.Covers(def.Resolve(area.Place), at, margin)) return true;

@@ -17,6 +17,7 @@ public sealed class FreeLook : Behaviour
 {
     public const string OnCaption = "FREE LOOK";
     public const string OffCaption = "DONE";
+    public const float HintSeconds = 4f;
 
     public Zobo_PlayerSelection? showroom;
     public CameraRotate? orbit;
@@ -74,9 +75,10 @@ public sealed class FreeLook : Behaviour
         orbit.yMaxLimit = 60;
         orbit.Enabled = false;
 
-        var hint = Label(ui, "FreeLookHint", "Drag to look around  ·  wheel to zoom", Top, new Vector2(0, 104), new Vector2(640, 40),
+        var hint = Panel(ui, "FreeLookHint", Top, new Vector2(0, 104), new Vector2(560, 46), Palette.PanelFill, cornerRadius: 23);
+        Label(hint.SceneObject, "Text", "Drag to look around  ·  wheel to zoom", Centre, Vector2.Zero, new Vector2(540, 40),
             Palette.BodySize, Palette.Text);
-        hint.SceneObject.AddComponent<DisableAfterTime>().time = 4f;
+        hint.SceneObject.AddComponent<DisableAfterTime>().time = HintSeconds;
         hint.SceneObject.SetActive(false);
 
         var button = Button(ui, "FreeLook", OnCaption, BottomRight, new Vector2(-24, -130), new Vector2(220, 60), Palette.Neutral);
