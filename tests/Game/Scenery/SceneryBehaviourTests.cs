@@ -288,6 +288,28 @@ public class CameraRotateTests
         Assert.Equal(limit, pitch, 0);
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void Dragging_up_with_the_middle_button_and_left_Alt_and_Control_zooms_in(bool withKeys, bool zooms)
+    {
+        var (fx, orbit) = Orbit(new Vector3(0, 2, -5), 0, 10);
+        Input.Script.MoveMouse(new Vector2(640, 400));
+        fx.Frames(1);
+        Input.Script.HoldMouseButton(MouseButton.Middle, 10);
+        if (withKeys)
+        {
+            Input.Script.PressKey(Key.LeftAlt, 10);
+            Input.Script.PressKey(Key.LeftControl, 10);
+        }
+        for (int i = 1; i <= 10; i++)
+        {
+            Input.Script.MoveMouse(new Vector2(640, 400 - 10 * i));
+            fx.Frames(1);
+        }
+        Assert.Equal(zooms, orbit.DesiredDistance < 4.9f);
+    }
+
     [Fact]
     public void Moving_the_pointer_without_a_button_held_does_not_turn_the_view()
     {
