@@ -13,13 +13,7 @@ public sealed class ColourGradient
 
     public ColourGradient(params ColourKey[] keys)
     {
-        if (keys.Length == 0) throw new ArgumentException("A gradient needs at least one colour key.", nameof(keys));
-        for (int i = 0; i < keys.Length; i++)
-        {
-            if (!float.IsFinite(keys[i].Time)) throw new ArgumentException($"Colour key {i} has no finite time.", nameof(keys));
-            if (i > 0 && keys[i].Time <= keys[i - 1].Time)
-                throw new ArgumentException($"Colour key {i} at {keys[i].Time} does not come after colour key {i - 1} at {keys[i - 1].Time}.", nameof(keys));
-        }
+        KeyIndex.CheckTimes(keys.Length, i => keys[i].Time, "colour key", nameof(keys));
         _keys = keys.ToArray();
     }
 

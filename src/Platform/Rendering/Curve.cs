@@ -13,14 +13,9 @@ public sealed class Curve
 
     public Curve(params Keyframe[] keys)
     {
-        if (keys.Length == 0) throw new ArgumentException("A curve needs at least one keyframe.", nameof(keys));
-        for (int i = 0; i < keys.Length; i++)
-        {
-            if (!float.IsFinite(keys[i].Time) || !float.IsFinite(keys[i].Value))
-                throw new ArgumentException($"Keyframe {i} ({keys[i].Time}, {keys[i].Value}) is not a finite number.", nameof(keys));
-            if (i > 0 && keys[i].Time <= keys[i - 1].Time)
-                throw new ArgumentException($"Keyframe {i} at {keys[i].Time} does not come after keyframe {i - 1} at {keys[i - 1].Time}.", nameof(keys));
-        }
+        KeyIndex.CheckTimes(keys.Length, i => keys[i].Time, "keyframe", nameof(keys));
+        foreach (var key in keys)
+            if (!float.IsFinite(key.Value)) throw new ArgumentException($"The keyframe at {key.Time} has no finite value.", nameof(keys));
         _keys = keys.ToArray();
     }
 
@@ -42,9 +37,22 @@ public sealed class Curve
     }
 }
 
-/// <summary>Finding the keys around a time, shared by curves and gradients.</summary>
+/// <summary>Checking and finding the keys around a time, shared by curves and gradients.</summary>
 internal static class KeyIndex
 {
+    /// <summary>Refuses no keys, a time that is not a finite number, and times that do not rise from key to key.</summary>
+    public static void CheckTimes(int count, Func<int, float> timeOf, string what, string paramName)
+    {
+        if (count == 0) throw new ArgumentException($"At least one {what} is needed.", paramName);
+        string named = char.ToUpperInvariant(what[0]) + what[1..];
+        for (int i = 0; i < count; i++)
+        {
+            if (!float.IsFinite(timeOf(i))) throw new ArgumentException($"{named} {i} has no finite time.", paramName);
+            if (i > 0 && timeOf(i) <= timeOf(i - 1))
+                throw new ArgumentException($"{named} {i} at {timeOf(i)} does not come after {what} {i - 1} at {timeOf(i - 1)}.", paramName);
+        }
+    }
+
     /// <summary>The index of the first key later than <paramref name="time"/>; the count when none is.</summary>
     public static int After(int count, Func<int, float> timeOf, float time)
     {
