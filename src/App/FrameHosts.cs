@@ -1,4 +1,5 @@
 using Zobo.Platform.Engine;
+using Zobo.Platform.Rendering;
 using Zobo.Platform.Window;
 
 namespace Zobo.App;
@@ -44,7 +45,7 @@ internal sealed class WindowFrameHost : IFrameHost
 
     public bool CloseRequested => GameWindow.CloseRequested;
 
-    public static void RequestScreenshot(string path) => GameWindow.RequestScreenshot(path);
+    public static ScreenshotRequest RequestScreenshot(string path) => GameWindow.RequestScreenshot(path);
 
     public void Dispose() => GameWindow.Close();
 }

@@ -28,24 +28,52 @@ internal static class Runner
         try
         {
             Directory.CreateDirectory(options.DataDir);
-            PlatformLog.AddFile(Path.Combine(options.DataDir, "log.txt"));
-            if (options.LogFile is { } extra) PlatformLog.AddFile(extra);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"zobo-drive: cannot use the data folder '{options.DataDir}': {e.Message}");
+            Console.Error.WriteLine($"zobo-drive: --data-dir: cannot create the data folder '{options.DataDir}': {e.Message}");
             return BadArguments;
         }
 
-        try
+        if (options.AllowSharedData && !options.Headless)
+            return Refuse("--allow-shared-data is for headless runs: a windowed run always keeps its data folder to itself");
+        DataFolderLock folderLock;
+        try { folderLock = DataFolderLock.Take(options.DataDir, shared: options.AllowSharedData); }
+        catch (StartupException e) { return Refuse(e.Message); }
+        using var heldFolder = folderLock;
+
+        // A read-only data folder still runs (progress is read, and the player is told it cannot be saved).
+        using var dataLog = PlatformLog.AddFileWhenWritable(Path.Combine(options.DataDir, "log.txt"));
+        IDisposable? extraLog = null;
+        if (options.LogFile is { } extra)
         {
-            return RunGame(options);
+            if (Directory.Exists(extra)) return Refuse($"--log needs a file name, and '{extra}' is a folder");
+            try { extraLog = PlatformLog.AddFile(extra); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return Refuse($"--log: cannot write the log to '{extra}': {e.Message}");
+            }
         }
-        catch (Exception e)
+
+        using (extraLog)
         {
-            PlatformLog.Write($"Unhandled error: {e}");
-            return UnhandledError;
+            try
+            {
+                return RunGame(options);
+            }
+            catch (Exception e)
+            {
+                PlatformLog.Write($"Unhandled error: {e}");
+                return UnhandledError;
+            }
         }
+    }
+
+    /// <summary>Tells why the run cannot start as asked; the exit code for it.</summary>
+    private static int Refuse(string message)
+    {
+        Console.Error.WriteLine($"zobo-drive: {message}");
+        return BadArguments;
     }
 
     private static int RunGame(RunOptions options)

@@ -12,7 +12,7 @@ if (args.Length != 2 || !int.TryParse(args[1], NumberStyles.None, CultureInfo.In
 
 PlatformLog.WriteToConsole = false;
 PrefStore.Open(args[0]);
-if (PrefStore.FilePath is null)
+if (PrefStore.FilePath is null || PrefStore.SaveProblem is not null)
 {
     Console.Error.WriteLine($"no store file could be opened in {args[0]}");
     return 1;

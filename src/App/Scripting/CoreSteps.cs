@@ -12,7 +12,7 @@ internal static class CoreSteps
         .Add("wait", a => { a.Expect(1, 1); return new WaitStep(a.Seconds(0)); })
         .Add("wait-scene", a => { a.Expect(1, 2); return new WaitSceneStep(a[0], a.Count > 1 ? a.Seconds(1) : 30); })
         .Add("assert-scene", a => { a.Expect(1, 1); var name = a[0]; return Once(_ => Check(World.ActiveSceneName == name, $"the active scene is '{World.ActiveSceneName}', not '{name}'")); })
-        .Add("assert-log", a => { var text = a.Rest(0); return Once(_ => Check(PlatformLog.Contains(text), $"no log line contains '{text}'")); })
+        .Add("assert-log", a => { var text = a.Rest(0); return Once(_ => AssertLog(text)); })
         .Add("prefs", a => { a.Expect(0, 0); return Once(ctx => PrintPrefs(ctx.Output)); })
         .Add("set-pref", a => { a.Expect(3, 99); return SetPref(a[0], a[1], a.Rest(2)); })
         .Add("assert-pref", a => { a.Expect(2, 99); var key = a[0]; var value = a.Rest(1); return Once(_ => AssertPref(key, value)); })
@@ -58,6 +58,17 @@ internal static class CoreSteps
                 throw new ScriptFailure($"scene '{scene}' did not open within {timeout.ToString(CultureInfo.InvariantCulture)} s (active: '{World.ActiveSceneName}')");
             return false;
         }
+    }
+
+    /// <summary>Looks through the kept window of the log; a line that may have left it fails with a message saying so.</summary>
+    private static void AssertLog(string text)
+    {
+        if (PlatformLog.Contains(text)) return;
+        long forgotten = PlatformLog.ForgottenLines;
+        Check(false, forgotten == 0
+            ? $"no log line contains '{text}'"
+            : $"no log line among the last {PlatformLog.KeptLineCount.ToString(CultureInfo.InvariantCulture)} kept contains '{text}', " +
+              $"and the {forgotten.ToString(CultureInfo.InvariantCulture)} lines before them are no longer kept: the step cannot look that far back");
     }
 
     private static void PrintPrefs(TextWriter output)

@@ -2,6 +2,7 @@ using System.Text;
 using Zobo.Platform.Engine;
 using Zobo.Platform.Input;
 using Zobo.Platform.Logging;
+using Zobo.Platform.Rendering;
 using Zobo.Platform.UI;
 using static Zobo.App.Scripting.CoreSteps;
 
@@ -10,7 +11,7 @@ namespace Zobo.App.Scripting;
 /// <summary>The steps that act on widgets, keys and the window.</summary>
 internal static class UiSteps
 {
-    public static StepCatalogue AddTo(StepCatalogue c, Action<string>? requestScreenshot) => c
+    public static StepCatalogue AddTo(StepCatalogue c, Func<string, ScreenshotRequest>? requestScreenshot) => c
         .Add("click", a => { a.Expect(1, 1); var path = a[0]; return Once(_ => Click(path)); })
         .Add("key", a =>
         {
@@ -38,7 +39,13 @@ internal static class UiSteps
             var text = a.Rest(1);
             return Once(_ => AssertText(path, text));
         })
-        .Add("screenshot", a => { a.Expect(1, 1); return new ScreenshotStep(a[0], requestScreenshot); });
+        .Add("screenshot", a =>
+        {
+            a.Expect(1, 1);
+            if (!a[0].EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                throw new ScriptSyntaxError($"'screenshot' writes a PNG and needs a file name ending in .png, not '{a[0]}'");
+            return new ScreenshotStep(a[0], requestScreenshot);
+        });
 
     private static void Click(string path)
     {
@@ -54,11 +61,11 @@ internal static class UiSteps
     }
 
     /// <summary>Asks the window for a PNG of the next drawn frame and waits until it is written.</summary>
-    private sealed class ScreenshotStep(string file, Action<string>? requestScreenshot) : IScriptStep
+    private sealed class ScreenshotStep(string file, Func<string, ScreenshotRequest>? requestScreenshot) : IScriptStep
     {
         private const int FramesAllowed = 30;
-        private int _waited = -1;
-        private readonly string _path = Path.GetFullPath(file);
+        private int _waited;
+        private ScreenshotRequest? _request;
 
         public bool Tick(ScriptContext context)
         {
@@ -67,14 +74,12 @@ internal static class UiSteps
                 PlatformLog.Write($"screenshot skipped (headless): {file}");
                 return true;
             }
-            if (_waited < 0)
+            _request ??= requestScreenshot(Path.GetFullPath(file));
+            if (_request.IsDone)
             {
-                if (File.Exists(_path)) File.Delete(_path);
-                requestScreenshot(_path);
-                _waited = 0;
-                return false;
+                Check(_request.Error is null, $"the screenshot '{file}' was not written: {_request.Error}");
+                return true;
             }
-            if (File.Exists(_path)) return true;
             Check(++_waited < FramesAllowed, $"the screenshot '{file}' was not written");
             return false;
         }

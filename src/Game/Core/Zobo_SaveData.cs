@@ -30,6 +30,13 @@ public sealed class Zobo_SaveData
         allCashUpdate.Clear();
     }
 
+    /// <summary>
+    /// <paramref name="balance"/> changed by <paramref name="change"/>, held at the ends of the int range: a tampered or
+    /// huge balance must not wrap round to a negative one (or a negative one to a fortune) when a reward or price is added.
+    /// </summary>
+    public static int AddSaturated(int balance, int change) =>
+        (int)Math.Clamp((long)balance + change, int.MinValue, int.MaxValue);
+
     public int Coins
     {
         get => PrefStore.GetInt("coins", 0);
@@ -54,33 +61,36 @@ public sealed class Zobo_SaveData
 
     public int Level
     {
-        get => PrefStore.GetInt("Level", 1);
+        get => OpenLevels("Level");
         set => PrefStore.SetInt("Level", value);
     }
 
     public int Levelsec
     {
-        get => PrefStore.GetInt("Levelsec", 1);
+        get => OpenLevels("Levelsec");
         set => PrefStore.SetInt("Levelsec", value);
     }
 
     public int LevelPark
     {
-        get => PrefStore.GetInt("Levelpark", 1);
+        get => OpenLevels("Levelpark");
         set => PrefStore.SetInt("Levelpark", value);
     }
 
     public int LevelStunt
     {
-        get => PrefStore.GetInt("Levelstunt", 1);
+        get => OpenLevels("Levelstunt");
         set => PrefStore.SetInt("Levelstunt", value);
     }
 
     public int LevelBeg
     {
-        get => PrefStore.GetInt("LevelBeg", 1);
+        get => OpenLevels("LevelBeg");
         set => PrefStore.SetInt("LevelBeg", value);
     }
+
+    /// <summary>A mode's open-level count; a stored count below 1 (hand-edited) opens the first level, as a missing one does.</summary>
+    private static int OpenLevels(string key) => Math.Max(1, PrefStore.GetInt(key, 1));
 
     public int ModeID
     {

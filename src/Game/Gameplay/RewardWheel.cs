@@ -51,7 +51,7 @@ public sealed class spin_controler : Behaviour
         level.coinReward *= factor;
         if (controller.Game_Elements.levelCompleteReward.Exists())
             controller.Game_Elements.levelCompleteReward.Text = level.coinReward.ToString(CultureInfo.InvariantCulture);
-        Zobo_SaveData.Instance.Coins = Zobo_SaveData.Instance.Coins + level.coinReward;
+        Zobo_SaveData.Instance.Coins = Zobo_SaveData.AddSaturated(Zobo_SaveData.Instance.Coins, level.coinReward);
         StartSequence(Close());
     }
 

@@ -15,8 +15,10 @@ public sealed partial class Zobo_GameController
     /// <summary>Draws the level that "next" or "skip" goes to after the last playable one; tests put a seeded source here.</summary>
     public static Random LevelDraw = new();
 
+    /// <summary>Completes the run once; a run already completed or failed is not completed (nor paid) again.</summary>
     public void levelCompleted()
     {
+        if (!EndRun()) return;
         if (ModeTable.Current is { } row)
         {
             checkLevelReward();
@@ -46,7 +48,7 @@ public sealed partial class Zobo_GameController
         }
         if (Game_Elements.levelCompleteReward.Exists())
             Game_Elements.levelCompleteReward.Text = level.coinReward.ToString(CultureInfo.InvariantCulture);
-        Zobo_SaveData.Instance.Coins = Zobo_SaveData.Instance.Coins + level.coinReward;
+        Zobo_SaveData.Instance.Coins = Zobo_SaveData.AddSaturated(Zobo_SaveData.Instance.Coins, level.coinReward);
     }
 
     public void CompleteAd() => Ads?.ShowInt(completeDialogue, true);
@@ -74,7 +76,7 @@ public sealed partial class Zobo_GameController
         level.coinReward *= 2;
         if (Game_Elements.levelCompleteReward.Exists())
             Game_Elements.levelCompleteReward.Text = level.coinReward.ToString(CultureInfo.InvariantCulture);
-        Zobo_SaveData.Instance.Coins = Zobo_SaveData.Instance.Coins + level.coinReward / 2;
+        Zobo_SaveData.Instance.Coins = Zobo_SaveData.AddSaturated(Zobo_SaveData.Instance.Coins, level.coinReward / 2);
         if (Game_Elements.doubleRewardBtn.Exists()) Game_Elements.doubleRewardBtn.SetActive(false);
     }
 

@@ -100,14 +100,8 @@ public sealed class Zobo_Customization : Behaviour
     public void Spoilers() => SelectTab(colour: false, tyre: false, spoiler: true, decals: false);
     public void Decals() => SelectTab(colour: false, tyre: false, spoiler: false, decals: true);
 
-    public void engines()
-    {
-        colorPosition = false;
-        tyrePosition = false;
-        spoilerPosition = true;
-        Hide(buyTyresBtn);
-        Hide(buyColorsBtn);
-    }
+    /// <summary>The engine tab looks from the spoiler's pose and sells nothing: no other pose pulls the camera, no buy button stays up.</summary>
+    public void engines() => SelectTab(colour: false, tyre: false, spoiler: true, decals: false);
 
     private void SelectTab(bool colour, bool tyre, bool spoiler, bool decals)
     {
@@ -194,7 +188,7 @@ public sealed class Zobo_Customization : Behaviour
         int id = Id;
         Paint(activeColorID);
         PrefStore.SetInt(CustomizationKeys.PlayerColor(id), activeColorID);
-        save.Coins = save.Coins - ItemPrice;
+        save.Coins = Zobo_SaveData.AddSaturated(save.Coins, -ItemPrice);
         PrefStore.SetInt(CustomizationKeys.ColorPurchased(id, activeColorID), CustomizationKeys.Owned);
         Hide(buyColorsBtn);
         Show(successfullyPurchased);
@@ -216,7 +210,7 @@ public sealed class Zobo_Customization : Behaviour
         var car = ShownCar;
         if (car is null) return;
         buy(car);
-        save.Coins = save.Coins - ItemPrice;
+        save.Coins = Zobo_SaveData.AddSaturated(save.Coins, -ItemPrice);
         Hide(buyButton);
         Show(successfullyPurchased);
         refreshLabels();

@@ -42,33 +42,48 @@ internal sealed class AnalyticsTable : IDisposable
 
     public static AnalyticsTable InMemory() => new(SqliteStoreFile.OpenInMemory(Schema), null);
 
-    /// <summary>The table in <paramref name="path"/>; null when no file store can be had there (already logged).</summary>
-    public static AnalyticsTable? OpenFile(string path, Func<DateTime> utcNow)
-    {
-        var connection = SqliteStoreFile.Open(path, Schema, utcNow);
-        return connection is null ? null : new AnalyticsTable(connection, path);
-    }
-
     public static string FormatTime(DateTime time)
     {
         var utc = time.Kind == DateTimeKind.Local ? time.ToUniversalTime() : DateTime.SpecifyKind(time, DateTimeKind.Utc);
         return utc.ToString(TimeFormat, CultureInfo.InvariantCulture);
     }
 
-    /// <summary>One more than the highest session stored, so every opening of the file gets its own id.</summary>
-    public int NextSession()
+    /// <summary>The session the next new run would get: one more than the highest stored.</summary>
+    public int NextSession() => NextSession(null);
+
+    /// <summary>
+    /// Stores the events, all or none, under <paramref name="session"/>; when that is null, under a new session taken in
+    /// the same write transaction, so runs that share the file never get the same one. Returns the session used.
+    /// </summary>
+    public int InsertAll(IReadOnlyList<(string Time, string Name)> events, int? session)
     {
-        using var command = _connection.CreateCommand();
-        command.CommandText = "SELECT coalesce(max(session), 0) + 1 FROM events";
-        return Convert.ToInt32(command.ExecuteScalar(), CultureInfo.InvariantCulture);
+        using var transaction = _connection.BeginTransaction(deferred: false);
+        _insert.Transaction = transaction;
+        try
+        {
+            int used = session ?? NextSession(transaction);
+            foreach (var (time, name) in events)
+            {
+                _insert.Parameters["$time"].Value = time;
+                _insert.Parameters["$session"].Value = used;
+                _insert.Parameters["$name"].Value = name;
+                _insert.ExecuteNonQuery();
+            }
+            transaction.Commit();
+            return used;
+        }
+        finally
+        {
+            _insert.Transaction = null;
+        }
     }
 
-    public void Insert(string time, int session, string name)
+    private int NextSession(SqliteTransaction? transaction)
     {
-        _insert.Parameters["$time"].Value = time;
-        _insert.Parameters["$session"].Value = session;
-        _insert.Parameters["$name"].Value = name;
-        _insert.ExecuteNonQuery();
+        using var command = _connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = "SELECT coalesce(max(session), 0) + 1 FROM events";
+        return Convert.ToInt32(command.ExecuteScalar(), CultureInfo.InvariantCulture);
     }
 
     public long CountEvents() => Scalar("SELECT count(*) FROM events");

@@ -1,5 +1,6 @@
 using Microsoft.Data.Sqlite;
 using Zobo.Platform.Logging;
+using Zobo.Platform.Storage;
 
 namespace Zobo.Platform.Prefs;
 
@@ -7,49 +8,45 @@ namespace Zobo.Platform.Prefs;
 /// The process-wide preference store: one typed value (int, float or string) per case-sensitive key.
 /// <see cref="Open"/> keeps it in "prefs.db" in a data folder, where every write is durable when the call returns;
 /// until then, after <see cref="Close"/> and after <see cref="OpenInMemory"/>, it is a private in-memory store that
-/// is lost with the process. Safe from any thread: one lock serialises every call on the one connection.
+/// is lost with the process. While the file cannot be written (<see cref="SaveProblem"/>) the run goes on with an
+/// in-memory copy of it that every write tries to save back. Safe from any thread: one lock serialises every call.
 /// </summary>
 public static class PrefStore
 {
     public const string FileName = "prefs.db";
 
     private static readonly object Gate = new();
-    private static PrefTable _table = PrefTable.InMemory();
+    private static PrefStorage _table = PrefStorage.InMemory();
 
-    /// <summary>The open store file; null while the store is in memory.</summary>
+    /// <summary>Raised with the new <see cref="SaveProblem"/> (null once writes reach the file again), outside the store's lock.</summary>
+    public static event Action<StoreProblem?>? SaveProblemChanged;
+
+    /// <summary>The store file (also while it cannot be written); null while the store is in memory.</summary>
     public static string? FilePath
     {
         get { lock (Gate) return _table.FilePath; }
     }
 
+    /// <summary>Why progress cannot be saved to the file right now; null while every write reaches it.</summary>
+    public static StoreProblem? SaveProblem
+    {
+        get { lock (Gate) return _table.Problem; }
+    }
+
     /// <summary>
     /// Makes "prefs.db" in <paramref name="dataDir"/> (both created when missing) the store, closing the previous one.
-    /// A file that cannot be used is moved aside and a fresh one started; if not even that works, the store stays in
-    /// memory. Both cases are written to the platform log.
+    /// A file proven damaged is moved aside and a fresh one started; a file that cannot be written now is kept as it is
+    /// and read into memory (see <see cref="SaveProblem"/>). Both cases are written to the platform log.
     /// </summary>
     public static void Open(string dataDir)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(dataDir);
         var path = Path.Combine(Path.GetFullPath(dataDir), FileName);
-        lock (Gate)
-        {
-            _table.Dispose();
-            var table = PrefTable.OpenFile(path);
-            if (table is null)
-                PlatformLog.Write($"Preference store: using an in-memory store; nothing will be kept after this run");
-            _table = table ?? PrefTable.InMemory();
-        }
+        Replace(() => PrefStorage.Open(path));
     }
 
     /// <summary>Closes the current store and starts an empty in-memory one.</summary>
-    public static void OpenInMemory()
-    {
-        lock (Gate)
-        {
-            _table.Dispose();
-            _table = PrefTable.InMemory();
-        }
-    }
+    public static void OpenInMemory() => Replace(PrefStorage.InMemory);
 
     /// <summary>Closes the store file; later calls use an empty in-memory store.</summary>
     public static void Close() => OpenInMemory();
@@ -105,7 +102,7 @@ public static class PrefStore
         Run($"write '{key}'", table => table.Write(key, type, value));
     }
 
-    private static void Run(string what, Action<PrefTable> action) =>
+    private static void Run(string what, Action<PrefStorage> action) =>
         Run<object?>(what, table =>
         {
             action(table);
@@ -113,22 +110,41 @@ public static class PrefStore
         });
 
     /// <summary>
-    /// Game code has no error paths of its own, so a failing disk (full, removed) must not throw into it:
-    /// the failure goes to the log and the call acts as if the key were missing.
+    /// Game code has no error paths of its own, so nothing the store meets may throw into it: file failures are handled
+    /// by <see cref="PrefStorage"/>; anything left goes to the log and the call acts as if the key were missing.
+    /// <see cref="SaveProblemChanged"/> is raised after the lock is let go, so a listener may call the store.
     /// </summary>
-    private static T? Run<T>(string what, Func<PrefTable, T> action)
+    private static T? Run<T>(string what, Func<PrefStorage, T> action)
     {
+        T? result = default;
+        StoreProblem? before, after;
         lock (Gate)
         {
+            before = _table.Problem;
             try
             {
-                return action(_table);
+                result = action(_table);
             }
             catch (SqliteException e)
             {
                 PlatformLog.Write($"Preference store: could not {what} in {_table.FilePath ?? "memory"}: {e.Message}");
-                return default;
             }
+            after = _table.Problem;
         }
+        if (before?.Reason != after?.Reason) SaveProblemChanged?.Invoke(after);
+        return result;
+    }
+
+    private static void Replace(Func<PrefStorage> open)
+    {
+        StoreProblem? before, after;
+        lock (Gate)
+        {
+            before = _table.Problem;
+            _table.Dispose();
+            _table = open();
+            after = _table.Problem;
+        }
+        if (before?.Reason != after?.Reason) SaveProblemChanged?.Invoke(after);
     }
 }

@@ -47,13 +47,6 @@ internal sealed class PrefTable : IDisposable
 
     public static PrefTable InMemory() => new(SqliteStoreFile.OpenInMemory(Schema), null);
 
-    /// <summary>The table in <paramref name="path"/>; null when no file store can be had there (already logged).</summary>
-    public static PrefTable? OpenFile(string path)
-    {
-        var connection = SqliteStoreFile.Open(path, Schema, () => DateTime.UtcNow);
-        return connection is null ? null : new PrefTable(connection, path);
-    }
-
     public PrefEntry? Find(string key)
     {
         _select.Parameters["$key"].Value = key;
@@ -82,6 +75,31 @@ internal sealed class PrefTable : IDisposable
     }
 
     public void DeleteAll() => _deleteAll.ExecuteNonQuery();
+
+    /// <summary>
+    /// In one transaction: every key deleted first when <paramref name="clearFirst"/>, then each key set to its entry
+    /// or deleted when the entry is null. All of it is written, or none.
+    /// </summary>
+    public void Apply(bool clearFirst, IEnumerable<(string Key, PrefEntry? Entry)> changes)
+    {
+        using var transaction = _connection.BeginTransaction();
+        var commands = new[] { _upsert, _delete, _deleteAll };
+        foreach (var command in commands) command.Transaction = transaction;
+        try
+        {
+            if (clearFirst) DeleteAll();
+            foreach (var (key, entry) in changes)
+            {
+                if (entry is null) Delete(key);
+                else Write(key, entry.Type, entry.Value);
+            }
+            transaction.Commit();
+        }
+        finally
+        {
+            foreach (var command in commands) command.Transaction = null;
+        }
+    }
 
     public List<PrefEntry> ReadAll()
     {

@@ -23,7 +23,7 @@ public sealed class SceneRenderer : ILoopService
     private int _overlaySeq;
     private GameLoop? _loop;
     private Gpu? _gpu;
-    private string? _screenshotPath;
+    private ScreenshotRequest? _screenshot;
 
     private sealed class Gpu
     {
@@ -70,8 +70,8 @@ public sealed class SceneRenderer : ILoopService
         }
     }
 
-    /// <summary>Writes the next drawn frame to a PNG at exactly <paramref name="path"/>.</summary>
-    public void RequestScreenshot(string path) => _screenshotPath = Path.GetFullPath(path);
+    /// <summary>Writes the next drawn frame to a PNG at exactly <paramref name="path"/>; the request says when it is done.</summary>
+    public ScreenshotRequest RequestScreenshot(string path) => _screenshot = new ScreenshotRequest(Path.GetFullPath(path));
 
     /// <summary>Frees the GPU copies (before the window closes).</summary>
     public void ReleaseGpu()
@@ -104,16 +104,25 @@ public sealed class SceneRenderer : ILoopService
 
         BeginDrawing();
         ClearBackground(RaylibPainter.ToColor(Atmosphere.SkyShade(Atmosphere.Sky.Horizon)));
+        // A shake (the desktop's vibration) shifts everything drawn; the clear colour fills the uncovered edge.
+        var shake = _loop is { } l && l.HasService<ViewShake>() ? l.GetService<ViewShake>().Offset : Vector2.Zero;
+        if (shake != Vector2.Zero) Rlgl.Viewport((int)shake.X, (int)-shake.Y, (int)size.X, (int)size.Y);
         DrawSky(gpu, list.Camera, size);
         if (list.Camera is { } camera) Draw3D(gpu, list, camera, size);
         else LastDrawCalls = 0;
         LastStaticBatches = list.StaticBatches;
         _loop?.GetService<UiSystem>().Draw(gpu.Painter);
         DrawOverlays(gpu.Painter);
-        if (_screenshotPath is { } path)
+        if (shake != Vector2.Zero)
         {
-            _screenshotPath = null;
-            Window.GameWindow.Capture(path);
+            // Batched draws take the viewport in force when they are flushed.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.Viewport(0, 0, (int)size.X, (int)size.Y);
+        }
+        if (_screenshot is { } request)
+        {
+            _screenshot = null;
+            Window.GameWindow.Capture(request);
         }
         EndDrawing();
         gpu.Resources.EndFrame();

@@ -83,11 +83,14 @@ public static class GameWindow
     /// <summary>Seconds the last frame took.</summary>
     public static float FrameTime => IsOpen ? GetFrameTime() : 0;
 
-    /// <summary>Writes the next drawn frame to a PNG at exactly <paramref name="path"/> (folders are made as needed).</summary>
-    public static void RequestScreenshot(string path)
+    /// <summary>
+    /// Writes the next drawn frame to a PNG at exactly <paramref name="path"/> (folders are made as needed); an existing
+    /// file there is replaced only by a complete picture.
+    /// </summary>
+    public static ScreenshotRequest RequestScreenshot(string path)
     {
         var loop = _loop ?? throw new InvalidOperationException("Screenshots need an open window.");
-        loop.GetService<SceneRenderer>().RequestScreenshot(path);
+        return loop.GetService<SceneRenderer>().RequestScreenshot(path);
     }
 
     public static void Close()
@@ -107,17 +110,16 @@ public static class GameWindow
     }
 
     /// <summary>Reads back what has been drawn this frame, at the render size (right in full screen too), into a PNG.</summary>
-    internal static unsafe void Capture(string path)
+    internal static unsafe void Capture(ScreenshotRequest request)
     {
         Rlgl.DrawRenderBatchActive();
         int w = GetRenderWidth(), h = GetRenderHeight();
         var pixels = Rlgl.ReadScreenPixels(w, h);
         var image = new Image { Data = pixels, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        var dir = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        bool ok = ExportImage(image, path);
+        var error = ScreenshotFile.Write(request.Path, temp => ExportImage(image, temp));
         UnloadImage(image);
-        PlatformLog.Write(ok ? $"Screenshot written: {path}" : $"Screenshot could not be written to {path}.");
+        PlatformLog.Write(error is null ? $"Screenshot written: {request.Path}" : $"Screenshot not written: {error}");
+        request.Complete(error);
     }
 
     private static void ToggleFullscreenOnF11()

@@ -1,5 +1,7 @@
+using Microsoft.Data.Sqlite;
 using Zobo.Platform.Analytics;
 using Zobo.Platform.Logging;
+using Zobo.Platform.Storage;
 using Zobo.Tests.Platform.Prefs;
 using Xunit;
 
@@ -11,6 +13,7 @@ public sealed class AnalyticsServiceTests : IDisposable
 
     public void Dispose()
     {
+        StoreFaults.Inject = null;
         AnalyticsService.OpenInMemory();
         AnalyticsService.Clock = () => DateTime.UtcNow;
         _folder.Dispose();
@@ -109,5 +112,52 @@ public sealed class AnalyticsServiceTests : IDisposable
         Assert.Equal(["kept in memory"], AnalyticsService.Events().Select(e => e.Name));
         AnalyticsService.Open(_folder.Path);
         Assert.Equal(["kept in the file"], AnalyticsService.Events().Select(e => e.Name));
+    }
+
+    [Fact]
+    public void Runs_sharing_the_file_get_different_sessions_even_when_they_open_it_at_the_same_time()
+    {
+        const int runs = 6;
+        var path = _folder.File("analytics.db");
+        var tables = Enumerable.Range(0, runs)
+            .Select(_ => new AnalyticsTable(SqliteStoreFile.Open(path, AnalyticsTable.Schema, () => DateTime.UtcNow).Connection!, path))
+            .ToList();
+        // Each one opened before any recorded: a session read at opening would be 1 for all of them.
+        using var start = new Barrier(runs);
+        var sessions = new int[runs];
+        var workers = Enumerable.Range(0, runs).Select(r => new Thread(() =>
+        {
+            start.SignalAndWait();
+            sessions[r] = tables[r].InsertAll([("2026-12-22T18:44:00.000Z", $"run {r}")], session: null);
+            tables[r].InsertAll([("2026-12-22T18:44:01.000Z", $"run {r} again")], sessions[r]);
+        })).ToList();
+        workers.ForEach(w => w.Start());
+        workers.ForEach(w => w.Join());
+
+        Assert.Equal(Enumerable.Range(1, runs), sessions.Order());
+        var stored = tables[0].Last(null);
+        Assert.All(Enumerable.Range(0, runs), r =>
+            Assert.Equal([sessions[r], sessions[r]], stored.Where(e => e.Name.StartsWith($"run {r}", StringComparison.Ordinal)).Select(e => e.Session)));
+        tables.ForEach(t => t.Dispose());
+    }
+
+    [Fact]
+    public void Events_logged_while_the_file_cannot_be_written_wait_and_are_stored_together_once_it_can()
+    {
+        AnalyticsService.Open(_folder.Path);
+        AnalyticsService.LogEvent("before");
+        StoreFaults.Inject = (_, step) => step == StoreStep.Write ? new SqliteException("database or disk is full", 13) : null;
+
+        AnalyticsService.LogEvent("while full 1");
+        AnalyticsService.LogEvent("while full 2");
+        Assert.Empty(_folder.FilesStartingWith("analytics.db.corrupt-"));
+        StoreFaults.Inject = null;
+        AnalyticsService.LogEvent("after");
+        AnalyticsService.Open(_folder.Path);
+
+        Assert.Equal(
+            [("before", 1), ("while full 1", 1), ("while full 2", 1), ("after", 1)],
+            AnalyticsService.Events().Select(e => (e.Name, e.Session)));
+        Assert.True(PlatformLog.Contains("Analytics store: cannot write"));
     }
 }

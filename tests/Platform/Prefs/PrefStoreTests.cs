@@ -186,7 +186,7 @@ public sealed class PrefStoreTests : IDisposable
         foreach (var garbage in new[] { "first garbage", "second garbage", "third garbage" })
         {
             File.WriteAllText(path, garbage);
-            using var connection = SqliteStoreFile.Open(path, PrefTable.Schema, () => sameSecond);
+            using var connection = SqliteStoreFile.Open(path, PrefTable.Schema, () => sameSecond).Connection;
             Assert.NotNull(connection);
         }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zobo.Game.Core;
+using Zobo.Game.Delivery;
 using Zobo.Game.Gameplay;
 using Zobo.Game.Scenes.Cars;
 using Zobo.Game.Scenes.Levels;
@@ -14,9 +15,10 @@ namespace Zobo.Game.Scenes.Gameplay;
 
 /// <summary>
 /// Builds a mode's gameplay scene from the content: the sky's colours, ground and environment, the empty traffic root, the
-/// cars in showroom order (inactive), every level of the mode (inactive), the game controller with all its fields, the
-/// run's dialogues, the start banner and the chase camera. Each level (and the test-drive area, in the scene that the test
-/// drive shares, with its spawn point) brings its own sun, moon and day-night cycle.
+/// cars in showroom order (inactive), every level of the mode (inactive; a packed mode's from its open pack), the game
+/// controller with all its fields, the run's dialogues, the start banner and the chase camera. Each level (and the
+/// test-drive area, in the scene that the test drive shares, with its spawn point) brings its own sun, moon and
+/// day-night cycle.
 /// </summary>
 public sealed class GameplaySceneBuilder(GameContent content, ModeRow mode) : ISceneBuilder
 {
@@ -71,6 +73,7 @@ public sealed class GameplaySceneBuilder(GameContent content, ModeRow mode) : IS
 
         var dialogues = GameDialoguesBuilder.Create(new SceneObject("UI"), controller);
         StartBanner.Create(dialogues);
+        TimedRewardButton.GameplayAnchor(dialogues.Canvas);
 
         SceneObject? testArea = null;
         if (HasTestDrive)
@@ -93,14 +96,15 @@ public sealed class GameplaySceneBuilder(GameContent content, ModeRow mode) : IS
             controller.LevelTime = 91;
         }
 
-        var set = content.Levels.ForMode(mode.Id);
-        controller.playableLevels = set.PlayableLevels;
+        // A packed mode's levels come from its open pack; without it the scene has none (a test drive needs none).
+        var set = ModeContent.LevelsOf(content, mode);
+        controller.playableLevels = set?.PlayableLevels ?? 0;
         var levelsRoot = new SceneObject("Levels");
         var builder = new LevelBuilder(materials, dialogues, look);
         var levels = new List<BuiltLevel>();
-        for (int i = 0; i < set.Levels.Count; i++)
+        for (int i = 0; i < (set?.Levels.Count ?? 0); i++)
         {
-            var level = builder.Build(set.Levels[i], i, levelsRoot);
+            var level = builder.Build(set!.Levels[i], i, levelsRoot);
             controller.levels.Add(level.Data);
             levels.Add(level);
         }
