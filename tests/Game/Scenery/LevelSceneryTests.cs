@@ -4,6 +4,7 @@ using Zobo.Game.Scenery;
 using Zobo.Game.Scenes.Gameplay;
 using Zobo.Game.Scenes.Levels;
 using Zobo.Platform.Engine;
+using Zobo.Platform.Input;
 using Zobo.Platform.Rendering;
 using Zobo.Tests.Game.Levels;
 
@@ -53,25 +54,30 @@ public class LevelSceneryTests
     }
 
     [Fact]
-    public void GO_shows_when_the_objective_is_closed_and_hides_itself_with_the_hint_after()
+    public void GO_waits_for_the_objective_and_the_controls_overlay_then_hides_itself()
     {
         var run = Run(ModeTable.Simple, 0);
         var canvas = run.Scene.Dialogues.Canvas;
         var go = canvas.FindChild("GoBanner")!;
-        var hint = canvas.FindChild("DrivingHint")!;
+        var overlay = canvas.FindChild(DrivingHudBuilder.RootName + "/" + DrivingHudBuilder.ControlsOverlayName)!;
         Assert.True(run.Controller.Game_Elements.objectivePanel!.ActiveSelf);
         Assert.False(go.ActiveSelf);
 
+        // A first run explains the controls once the objective is closed: GO! waits for that too.
         run.Controller.Game_Elements.objectivePanel.SetActive(false);
         run.Loop.RunFrame(LevelRun.Frame);
+        Assert.True(overlay.ActiveSelf);
+        Assert.False(go.ActiveSelf);
+
+        // Any key closes the overlay, and the car may go.
+        run.Loop.GetService<InputSystem>();
+        Input.Script.PressKey(Key.Space);
+        for (int i = 0; i < 3 && !go.ActiveSelf; i++) run.Loop.RunFrame(LevelRun.Frame);
+        Assert.False(overlay.ActiveSelf);
         Assert.True(go.ActiveSelf);
-        Assert.True(hint.ActiveSelf);
         Frames(run, StartBanner.BannerSeconds + 0.05f);
         Assert.False(go.ActiveSelf);
-        Assert.True(hint.ActiveSelf);
-        Frames(run, StartBanner.HintSeconds - StartBanner.BannerSeconds);
-        Assert.False(hint.ActiveSelf);
-        // Shown once per run: closing nothing more brings it back.
+        // Shown once per run.
         Frames(run, 1);
         Assert.False(go.ActiveSelf);
     }
