@@ -1,15 +1,16 @@
 using System.Text;
 using Zobo.Platform.Engine;
 using Zobo.Platform.Input;
+using PlayerInput = Zobo.Platform.Input.Input;
 using Zobo.Platform.Logging;
 using Zobo.Platform.Rendering;
 using Zobo.Platform.UI;
-using static Zobo.App.Scripting.CoreSteps;
+using static Zobo.Platform.Scripting.CoreSteps;
 
-namespace Zobo.App.Scripting;
+namespace Zobo.Platform.Scripting;
 
 /// <summary>The steps that act on widgets, keys and the window.</summary>
-internal static class UiSteps
+public static class UiSteps
 {
     public static StepCatalogue AddTo(StepCatalogue c, Func<string, ScreenshotRequest>? requestScreenshot) => c
         .Add("click", a => { a.Expect(1, 1); var path = a[0]; return Once(_ => Click(path)); })
@@ -30,7 +31,7 @@ internal static class UiSteps
             System.Numerics.Vector2? from = a.Count == 5 ? new((float)a.Number(3), (float)a.Number(4)) : null;
             return new DragStep(by, (float)a.Seconds(2), from);
         })
-        .Add("scroll", a => { a.Expect(1, 1); var notches = (float)a.Number(0); return Once(_ => Input.Script.Scroll(notches)); })
+        .Add("scroll", a => { a.Expect(1, 1); var notches = (float)a.Number(0); return Once(_ => PlayerInput.Script.Scroll(notches)); })
         .Add("tree", a => { a.Expect(0, 0); return Once(ctx => PrintTree(ctx.Output)); })
         .Add("assert-text", a =>
         {
@@ -93,10 +94,10 @@ internal static class UiSteps
         {
             if (!_pressed)
             {
-                Input.Script.PressKey(key, hold);
+                PlayerInput.Script.PressKey(key, hold);
                 _pressed = true;
             }
-            return !Input.Script.IsBusy;
+            return !PlayerInput.Script.IsBusy;
         }
     }
 
@@ -113,20 +114,20 @@ internal static class UiSteps
             if (!_placed)
             {
                 _placed = true;
-                _origin = from ?? Input.MousePosition;
-                Input.Script.MoveMouse(_origin);
+                _origin = from ?? PlayerInput.MousePosition;
+                PlayerInput.Script.MoveMouse(_origin);
                 return false;
             }
             if (_start < 0)
             {
                 _start = context.FrameTime;
-                Input.Script.HoldMouseButton(MouseButton.Left, seconds + 0.1f);
+                PlayerInput.Script.HoldMouseButton(MouseButton.Left, seconds + 0.1f);
                 return false;
             }
             float f = seconds > 0 ? (float)Math.Clamp((context.FrameTime - _start) / seconds, 0, 1) : 1;
-            Input.Script.MoveMouse(_origin + by * f);
+            PlayerInput.Script.MoveMouse(_origin + by * f);
             if (f < 1) return false;
-            Input.Script.HoldMouseButton(MouseButton.Left, 0);
+            PlayerInput.Script.HoldMouseButton(MouseButton.Left, 0);
             return true;
         }
     }
