@@ -45,7 +45,7 @@ public class AdPresenterTests
         new HouseAd(title, "tagline", HouseArt.ShowroomCar, Rgba.Blue, Rgba.White, Rgba.Red)).ToArray();
 
     private static readonly Vector2 Middle = new(640, 360);
-    private static Vector2 CloseX => AdLayout.CloseButton.Centre;
+    private static Vector2 CloseX => AdLayout.CloseButton(AdLayout.Reference).Centre;
 
     private void ShowBackupVideo()
     {
@@ -155,12 +155,22 @@ public class AdPresenterTests
     }
 
     [Theory]
-    [InlineData(BannerPosition.Top, 320, 50, 480, 0)]
-    [InlineData(BannerPosition.BottomRight, 320, 50, 960, 670)]
-    [InlineData(BannerPosition.BottomLeft, 300, 250, 0, 470)]
-    [InlineData(BannerPosition.Center, 300, 250, 490, 235)]
-    public void Banners_sit_at_their_position_at_their_reference_size(BannerPosition position, int w, int h, float x, float y) =>
-        Assert.Equal(new RectF(x, y, w, h), AdLayout.Banner(new AdSize(w, h), position));
+    [InlineData(1280, 720, BannerPosition.Top, 320, 50, 480, 0)]
+    [InlineData(1280, 720, BannerPosition.BottomRight, 320, 50, 960, 670)]
+    [InlineData(1280, 720, BannerPosition.BottomLeft, 300, 250, 0, 470)]
+    [InlineData(1280, 720, BannerPosition.Center, 300, 250, 490, 235)]
+    [InlineData(1024, 768, BannerPosition.TopLeft, 320, 50, 0, -120)]        // 4:3: the window reaches 120 units past the reference area
+    [InlineData(1024, 768, BannerPosition.BottomLeft, 300, 250, 0, 590)]
+    [InlineData(2560, 1080, BannerPosition.TopRight, 320, 50, 1173.33f, 0)]  // 21:9: 213 units past each side
+    public void Banners_sit_at_their_position_at_the_window_edges(float windowW, float windowH, BannerPosition position,
+        int w, int h, float x, float y)
+    {
+        var window = CanvasMapping.Reference(new Vector2(windowW, windowH)).Area;
+        var banner = AdLayout.Banner(new AdSize(w, h), position, window);
+        Assert.Equal(x, banner.X, 1);
+        Assert.Equal(y, banner.Y, 1);
+        Assert.Equal(new Vector2(w, h), banner.Size);
+    }
 
     [Fact]
     public void Only_loaded_visible_banners_are_drawn()
@@ -172,8 +182,8 @@ public class AdPresenterTests
 
         var painter = new TextRecorder();
         _presenter.Draw(painter);
-        Assert.Single(painter.Rects, r => r == AdLayout.Banner(AdSize.MediumRectangle, BannerPosition.Center));
-        Assert.DoesNotContain(painter.Rects, r => r == AdLayout.Banner(AdSize.Banner, BannerPosition.Top));
+        Assert.Single(painter.Rects, r => r == AdLayout.Banner(AdSize.MediumRectangle, BannerPosition.Center, AdLayout.Reference));
+        Assert.DoesNotContain(painter.Rects, r => r == AdLayout.Banner(AdSize.Banner, BannerPosition.Top, AdLayout.Reference));
     }
 
     /// <summary>Keeps the texts and plain rectangles drawn.</summary>
