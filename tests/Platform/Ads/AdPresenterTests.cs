@@ -186,6 +186,21 @@ public class AdPresenterTests
         Assert.DoesNotContain(painter.Rects, r => r == AdLayout.Banner(AdSize.Banner, BannerPosition.Top, AdLayout.Reference));
     }
 
+    [Fact]
+    public void The_loaded_visible_banners_are_reserved_at_the_window_edges_so_dialogues_keep_clear_of_them()
+    {
+        Viewport.SetSize(new Vector2(1024, 768));   // scale 0.8; the window reaches 120 units above and below the reference area
+        var medium = new BannerView(_ads.Primary, "test/banner-medium/high", AdSize.MediumRectangle, BannerPosition.BottomLeft);
+        medium.LoadAd(new AdRequest());
+        _ads.AnswerLoads();
+        _ = new BannerView(_ads.Primary, "test/banner-first/high", AdSize.Banner, BannerPosition.TopLeft);   // shown, not loaded: not drawn
+
+        var reserved = _engine.Loop.GetService<UiSystem>().ReservedAreas();
+
+        Assert.Equal([new RectF(0, 768 - 200, 240, 200)], reserved);
+        Assert.Equal(reserved, _presenter.BannerAreas());
+    }
+
     /// <summary>Keeps the texts and plain rectangles drawn.</summary>
     private sealed class TextRecorder : IPainter
     {

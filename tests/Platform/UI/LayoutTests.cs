@@ -81,6 +81,18 @@ public class LayoutTests
         Assert.Equal(reference.ToScreen(new Vector2(300, 420)), OnScreen(absolute).Centre, pixel);
     }
 
+    // A 600x520 dialogue centred in the reference area; areas are widened by the 12-unit gap before the test.
+    [Theory]
+    [InlineData(new[] { 0f, 470, 300, 250 }, 1f)]                         // 28 units left of it: nothing to do
+    [InlineData(new[] { 0f, 470, 360, 250 }, 0.8933f)]                    // into its bottom left corner: the side cut is smaller
+    [InlineData(new[] { 0f, 470, 360, 250, 900, 0, 380, 130 }, 0.8384f)]  // two corners: the larger cut wins
+    [InlineData(new[] { 600f, 300, 80, 80 }, 0.5f)]                       // over its centre: no shrink misses it, so the least size
+    public void A_widget_that_keeps_clear_shrinks_just_enough_to_miss_the_reserved_areas(float[] areas, float factor)
+    {
+        var reserved = areas.Chunk(4).Select(a => new RectF(a[0], a[1], a[2], a[3]));
+        Assert.Equal(factor, ClearOfReserved.Factor(new RectF(340, 100, 600, 520), reserved), 3);
+    }
+
     [Fact]
     public void Children_lay_out_inside_their_parent_widget()
     {
