@@ -15,6 +15,7 @@ internal sealed record RunOptions
     public string? AdsConfigFile { get; init; }
     public bool Offline { get; init; }
     public bool AllowSharedData { get; init; }
+    public bool Verbose { get; init; }
 
     /// <summary>"analytics" report mode instead of a game run.</summary>
     public bool AnalyticsReport { get; init; }
@@ -39,7 +40,7 @@ internal static class CommandLine
 {
     public const string Usage =
         "usage: zobo-drive [--headless] [--data-dir DIR] [--start-scene NAME] [--quit-after SECONDS]\n" +
-        "                  [--script FILE] [--log FILE] [--ads-config FILE] [--offline] [--allow-shared-data]\n" +
+        "                  [--script FILE] [--log FILE] [--ads-config FILE] [--offline] [--allow-shared-data] [--verbose]\n" +
         "       zobo-drive analytics [--data-dir DIR] [--last N]\n" +
         AnalyticsTaskLine.Usage;
 
@@ -75,6 +76,7 @@ internal static class CommandLine
                 ("--ads-config", false) => options with { AdsConfigFile = NonEmpty(arg, Value()) },
                 ("--offline", false) => options with { Offline = true },
                 ("--allow-shared-data", false) => options with { AllowSharedData = true },
+                ("--verbose", false) => options with { Verbose = true },
                 _ => throw new UsageException($"unknown argument '{arg}'"),
             };
         }

@@ -24,6 +24,7 @@ internal static class Runner
 
         if (options.AnalyticsTask is { } task) return task.Run(Console.Out, Console.Error);
         if (options.AnalyticsReport) return AnalyticsCommand.Run(options);
+        using var console = ConsoleLog.Apply(options);
 
         try
         {
@@ -63,7 +64,7 @@ internal static class Runner
             }
             catch (Exception e)
             {
-                PlatformLog.Write($"Unhandled error: {e}");
+                PlatformLog.Error($"Unhandled error: {e}");
                 return UnhandledError;
             }
         }
@@ -116,7 +117,7 @@ internal static class Runner
                     try { script.Tick(context); }
                     catch (ScriptFailure e)
                     {
-                        PlatformLog.Write($"Script step failed: {e.Message}");
+                        PlatformLog.Error($"Script step failed: {e.Message}");
                         Console.Error.WriteLine($"zobo-drive: step failed: {e.Message}");
                         return StepFailed;
                     }

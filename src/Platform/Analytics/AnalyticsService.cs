@@ -95,7 +95,7 @@ public static class AnalyticsService
             {
                 if (_path is not null) StoreFaults.Check(_path, StoreStep.Write);
                 _session = _table!.InsertAll(Waiting, _session);
-                if (_problem is not null) PlatformLog.Write($"Analytics store: {_path} takes writes again; stored the {Waiting.Count} events kept meanwhile");
+                if (_problem is not null) PlatformLog.Warn($"Analytics store: {_path} takes writes again; stored the {Waiting.Count} events kept meanwhile");
                 _problem = null;
                 Waiting.Clear();
             }
@@ -103,7 +103,7 @@ public static class AnalyticsService
             {
                 if (_path is null)
                 {
-                    PlatformLog.Write($"Analytics store: could not store event '{name}' in memory: {e.Message}");
+                    PlatformLog.Error($"Analytics store: could not store event '{name}' in memory: {e.Message}");
                     Waiting.Clear();
                     return;
                 }
@@ -126,7 +126,7 @@ public static class AnalyticsService
             }
             catch (SqliteException e)
             {
-                PlatformLog.Write($"Analytics store: could not read {_path}: {e.Message}");
+                PlatformLog.Error($"Analytics store: could not read {_path}: {e.Message}");
             }
             int session = _session ?? 0;
             events.AddRange(Waiting.Select(w => new AnalyticsEvent(w.Time, session, w.Name)));
@@ -160,7 +160,7 @@ public static class AnalyticsService
     private static void Report(StoreProblem problem)
     {
         if (_problem?.Kind != problem.Kind)
-            PlatformLog.Write($"Analytics store: cannot write {_path} right now ({problem.Reason}: {problem.Detail}); " +
+            PlatformLog.Warn($"Analytics store: cannot write {_path} right now ({problem.Reason}: {problem.Detail}); " +
                               "events are kept in memory and stored once it takes writes again");
         _problem = problem;
     }

@@ -2,8 +2,17 @@ using System.Globalization;
 
 namespace Zobo.Platform.Logging;
 
+/// <summary>How much a log line matters: standard output may be limited to warnings and errors, the files never are.</summary>
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
+
 /// <summary>
 /// The platform log: plain lines to standard output, to "log.txt" in the data folder and to any extra file.
+/// Every line goes to the files and the kept lines; standard output takes the lines at <see cref="ConsoleLevel"/> or above.
 /// The last <see cref="KeptLineCount"/> lines are kept in memory too, so scripts and tests can ask what was written.
 /// Writing never throws: store and runner error paths log from inside their own failure handling, and a full disk
 /// must not turn a logged failure into a crash. Lines a file or the console cannot take are counted and reported
@@ -21,6 +30,7 @@ public static class PlatformLog
     private static long _forgotten;
     private static int _consoleDropped;
     private static bool _toConsole = true;
+    private static LogLevel _consoleLevel = LogLevel.Info;
 
     /// <summary>Raised after a line is written, on the writer's thread.</summary>
     public static event Action<string>? LineWritten;
@@ -31,20 +41,35 @@ public static class PlatformLog
         set { lock (Gate) _toConsole = value; }
     }
 
+    /// <summary>The least level written to standard output (a windowed run shows only warnings and errors there).</summary>
+    public static LogLevel ConsoleLevel
+    {
+        get { lock (Gate) return _consoleLevel; }
+        set { lock (Gate) _consoleLevel = value; }
+    }
+
     /// <summary>Lines written since the last <see cref="Reset"/> that no longer fit in the kept window.</summary>
     public static long ForgottenLines
     {
         get { lock (Gate) return _forgotten; }
     }
 
-    public static void Write(string line)
+    public static void Write(string line) => Write(line, LogLevel.Info);
+
+    /// <summary>Something went wrong that the run works around (a fallback, a retry, a skipped step).</summary>
+    public static void Warn(string line) => Write(line, LogLevel.Warning);
+
+    /// <summary>Something failed that loses data or a feature for this run.</summary>
+    public static void Error(string line) => Write(line, LogLevel.Error);
+
+    public static void Write(string line, LogLevel level)
     {
         line ??= "";
         Action<string>? listeners;
         lock (Gate)
         {
             Keep(line);
-            if (_toConsole) ToConsole(line);
+            if (_toConsole && level >= _consoleLevel) ToConsole(line);
             foreach (var file in Files)
                 if (file.Write(line) is { } report) Keep(report);
             listeners = LineWritten;

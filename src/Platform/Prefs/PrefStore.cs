@@ -127,7 +127,7 @@ public static class PrefStore
             }
             catch (SqliteException e)
             {
-                PlatformLog.Write($"Preference store: could not {what} in {_table.FilePath ?? "memory"}: {e.Message}");
+                PlatformLog.Error($"Preference store: could not {what} in {_table.FilePath ?? "memory"}: {e.Message}");
             }
             after = _table.Problem;
         }

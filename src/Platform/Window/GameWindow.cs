@@ -55,7 +55,7 @@ public static class GameWindow
     {
         if (IsOpen) throw new InvalidOperationException("The window is already open.");
         if (!CanOpen()) throw new InvalidOperationException("No display with OpenGL (GLX) is available; run headless instead.");
-        SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeLog.Route();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (GraphicsQuality.Current.Multisampling > 0) flags |= ConfigFlags.Msaa4xHint;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
@@ -118,7 +118,8 @@ public static class GameWindow
         var image = new Image { Data = pixels, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         var error = ScreenshotFile.Write(request.Path, temp => ExportImage(image, temp));
         UnloadImage(image);
-        PlatformLog.Write(error is null ? $"Screenshot written: {request.Path}" : $"Screenshot not written: {error}");
+        PlatformLog.Write(error is null ? $"Screenshot written: {request.Path}" : $"Screenshot not written: {error}",
+            error is null ? LogLevel.Info : LogLevel.Warning);
         request.Complete(error);
     }
 
