@@ -75,6 +75,16 @@ public static class GameWindow
         PlatformLog.Write($"Window open: {Width}x{Height}, quality {GraphicsQuality.Current.Name}.");
     }
 
+    /// <summary>Gives the window a new size in pixels (a full-screen window leaves full screen first).</summary>
+    public static void Resize(int width, int height)
+    {
+        if (!IsOpen) throw new InvalidOperationException("Only an open window can be resized.");
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        if (IsWindowFullscreen()) ToggleFullscreen();
+        SetWindowSize(width, height);
+    }
+
     public static Vector2 RenderSize => IsOpen ? new Vector2(GetRenderWidth(), GetRenderHeight()) : CanvasMapping.ReferenceSize;
 
     /// <summary>True once the player asked the window to close (its close button).</summary>
