@@ -13,8 +13,8 @@ using static Raylib_cs.Raylib;
 namespace Zobo.Platform.Window;
 
 /// <summary>
-/// The game's one window: 1280x720, resizable, titled "Zobo Drive", vsync on, F11 toggles full screen, Escape left to
-/// the game (it does not close the window). Every call into the window library in the platform is guarded by
+/// The game's one window: 1280x720 on a first run, then as the last run left it (<see cref="WindowPlacement"/>),
+/// resizable, titled "Zobo Drive", vsync on, F11 toggles full screen, Escape left to the game (it does not close the window). Every call into the window library in the platform is guarded by
 /// <see cref="IsOpen"/>: without a window nothing is drawn and the devices are silent stand-ins.
 /// </summary>
 public static class GameWindow
@@ -63,6 +63,8 @@ public static class GameWindow
         InitWindow(Width, Height, Title);
         if (!IsWindowReady()) throw new InvalidOperationException("The window did not open.");
         IsOpen = true;
+        SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        WindowPlacement.ApplyStored();
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(frameCap);
         _loop = loop;
@@ -72,7 +74,7 @@ public static class GameWindow
         loop.GetService<UiSystem>();
         loop.GetService<SceneRenderer>();
         if (RaylibAudioDevice.TryOpen() is { } audio) loop.GetService<AudioSystem>().UseDevice(audio);
-        PlatformLog.Write($"Window open: {Width}x{Height}, quality {GraphicsQuality.Current.Name}.");
+        PlatformLog.Write($"Window open: {GetRenderWidth()}x{GetRenderHeight()}{(IsWindowFullscreen() ? ", full screen" : "")}, quality {GraphicsQuality.Current.Name}.");
     }
 
     /// <summary>Gives the window a new size in pixels (a full-screen window leaves full screen first).</summary>
@@ -113,6 +115,7 @@ public static class GameWindow
             loop.GetService<InputSystem>().Device = null;
             loop.InputStage -= ToggleFullscreenOnF11;
         }
+        WindowPlacement.StoreCurrent();
         CloseWindow();
         IsOpen = false;
         _loop = null;
@@ -136,6 +139,7 @@ public static class GameWindow
     private static void ToggleFullscreenOnF11()
     {
         if (!PlayerInput.KeyPressed(Key.F11)) return;
+        WindowPlacement.RememberWindowed();
         ToggleFullscreen();
         PlatformLog.Write(IsWindowFullscreen() ? "Full screen on." : "Full screen off.");
     }
