@@ -26,6 +26,8 @@ internal sealed record RunOptions
 
     public static string DefaultDataDir()
     {
+        if (OperatingSystem.IsWindows())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "zobo-drive");
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         var root = !string.IsNullOrEmpty(xdg)
             ? xdg
