@@ -10,16 +10,19 @@ public sealed class ConsoleLogTests : IDisposable
     private readonly string _dir = Directory.CreateTempSubdirectory("zobo-console-").FullName;
     private readonly TextWriter _realOut = Console.Out;
     private readonly StringWriter _out = new();
+    private readonly bool _wasWritingToConsole = PlatformLog.WriteToConsole;
 
     public ConsoleLogTests()
     {
         PlatformLog.Reset();
+        PlatformLog.WriteToConsole = true;
         Console.SetOut(_out);
     }
 
     public void Dispose()
     {
         Console.SetOut(_realOut);
+        PlatformLog.WriteToConsole = _wasWritingToConsole;
         PlatformLog.Reset();
         PlatformLog.ConsoleLevel = LogLevel.Info;
         Device.Reset();
@@ -69,5 +72,5 @@ public sealed class ConsoleLogTests : IDisposable
         Assert.Equal(LogLevel.Error, PlatformLog.ConsoleLevel);
     }
 
-    private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToArray();
+    private static string[] Lines(string text) => text.ReplaceLineEndings("\n").TrimEnd('\n').Split('\n');
 }

@@ -1,5 +1,6 @@
 using Zobo.Platform.Audio;
 using Zobo.Platform.Engine;
+using Zobo.Platform.Prefs;
 
 namespace Zobo.Game.Core;
 
@@ -61,9 +62,9 @@ public sealed class Zobo_SoundManager : Behaviour
 
     public void onCheckPointSound(SoundClip Sound) => PlayOnce(chekpoint, Sound);
 
-    public void onLevelComplete(SoundClip Sound) => PlayOnce(complete, Sound);
+    public void onLevelComplete(SoundClip Sound) => PlayOnce(complete, Sound, PanelVolume);
 
-    public void onLevelFalied(SoundClip Sound) => PlayOnce(failed, Sound);
+    public void onLevelFalied(SoundClip Sound) => PlayOnce(failed, Sound, PanelVolume);
 
     /// <summary>The button click that screens play themselves, skipped when there is no manager.</summary>
     public static void PlayButtonClick()
@@ -71,8 +72,14 @@ public sealed class Zobo_SoundManager : Behaviour
         if (instance.Exists() && instance.buttonMainSound is { } clip) instance.onButtonClickSound(clip);
     }
 
-    private static void PlayOnce(SoundEmitter? source, SoundClip? clip)
+    /// <summary>
+    /// The end-of-level panels mute the listener; their sources are heard over it, so they keep the player's saved
+    /// volume themselves.
+    /// </summary>
+    private static float PanelVolume => PrefStore.GetFloat(PrefKeys.MusicVolume, 1f);
+
+    private static void PlayOnce(SoundEmitter? source, SoundClip? clip, float volumeScale = 1f)
     {
-        if (source.Exists() && clip is not null) source.PlayOneShot(clip);
+        if (source.Exists() && clip is not null) source.PlayOneShot(clip, volumeScale);
     }
 }

@@ -32,33 +32,38 @@ public sealed class VehicleFallEnd : Behaviour
     protected override void OnTriggerEntered(Collider other)
     {
         if (!other.IsPlayer()) return;
+        var controller = Zobo_GameController.instance;
+        // A run that is over (completed, failed, its test drive ended) takes no more falls.
+        if (controller.Exists() && controller.RunOver) return;
         var falls = ModeTable.RunOf(PrefStore.GetInt(PrefKeys.Mode, 0))?.Falls;
         if (falls == FallRule.TestDriveFailure)
         {
+            if (controller.Exists()) controller.EndRun();
             StartSequence(TestDriveFailure());
             CallLater(nameof(AD), AdDelaySeconds);
             return;
         }
         if (falls == FallRule.FailAtOnce)
         {
+            if (controller.Exists()) controller.FailRun();
             Show(lvlfailtxt);
             StartSequence(Failure());
             CallLater(nameof(AD), AdDelaySeconds);
             return;
         }
-        var controller = Zobo_GameController.instance;
         if (!controller.Exists()) return;
         int c = controller.counter;
         if (controller.oneTimeFail) return;
         if (c <= 2)
         {
-            if (other.Body() is { } body) body.IsKinematic = true;
+            Freeze(other);
             FallingAd();
             controller.respawning();
             controller.oneTimeFail = true;
         }
         else if (c == 4)
         {
+            controller.FailRun();
             Show(lvlfailtxt);
             CallLater(nameof(AD), AdDelaySeconds);
             StartSequence(Failure());
@@ -66,9 +71,16 @@ public sealed class VehicleFallEnd : Behaviour
         }
         else if (c == 3)
         {
+            // The offer holds the run still until it is answered: accepting respawns, declining lets the car fall on.
+            Freeze(other);
             Show(FailAdPopUp);
             controller.oneTimeFail = true;
         }
+    }
+
+    private static void Freeze(Collider car)
+    {
+        if (car.Body() is { } body) body.IsKinematic = true;
     }
 
     private IEnumerator Failure()

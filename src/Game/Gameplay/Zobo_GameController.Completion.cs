@@ -15,8 +15,10 @@ public sealed partial class Zobo_GameController
     /// <summary>Draws the level that "next" or "skip" goes to after the last playable one; tests put a seeded source here.</summary>
     public static Random LevelDraw = new();
 
+    /// <summary>Completes the run once; a run already completed or failed is not completed (nor paid) again.</summary>
     public void levelCompleted()
     {
+        if (!EndRun()) return;
         if (ModeTable.Current is { } row)
         {
             checkLevelReward();

@@ -41,23 +41,37 @@ public sealed partial class Zobo_GameController
         Ads?.LoadInterstitialAd();
     }
 
-    /// <summary>The respawn offer was declined: the level fails.</summary>
+    /// <summary>The respawn offer was declined: the level fails, unless the run had already ended.</summary>
     public void RespawnNo()
     {
+        if (!FailRun()) return;
         if (Game_Elements.levelFailedText.Exists()) Game_Elements.levelFailedText.SetActive(true);
-        LevelFailedEvent?.Invoke();
         if (ChosenCar.Exists() && ChosenCar.GetComponentInParent<RigidBody>() is { } body) body.IsKinematic = false;
         CallLater(nameof(ADshow), FailedPanelDelaySeconds);
     }
 
-    /// <summary>Lifts the car by 1.5 units, keeping its x, z and rotation.</summary>
+    public const float ResetLift = 1.5f;
+
+    /// <summary>
+    /// The reset button: lifts the car by 1.5 units and sets it on its wheels facing the way it faced, at rest, so a
+    /// car wedged on a rail or lying on its side drives on.
+    /// </summary>
     public void Respawn()
     {
         if (!respawn.Exists()) return;
         var car = respawn.SceneObject;
-        var lifted = car.Transform.Position + new Vector3(0, 1.5f, 0);
-        if (car.GetComponent<RigidBody>() is { } body) body.Teleport(lifted, car.Transform.Rotation);
-        else car.Transform.Position = lifted;
+        var lifted = car.Transform.Position + new Vector3(0, ResetLift, 0);
+        var upright = Upright(car.Transform);
+        if (car.GetComponent<RigidBody>() is { } body) body.Teleport(lifted, upright);
+        else car.Transform.SetPositionAndRotation(lifted, upright);
+    }
+
+    /// <summary>The rotation with the same heading and no pitch or roll; a car on its nose or tail takes its roof's heading.</summary>
+    private static Quaternion Upright(Transform pose)
+    {
+        var ahead = pose.Forward with { Y = 0 };
+        if (ahead.LengthSquared() < 1e-4f) ahead = pose.Up with { Y = 0 };
+        return ahead.LengthSquared() < 1e-4f ? pose.Rotation : Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(ahead.X, ahead.Z));
     }
 
     public void ADshow() => Ads?.ShowInt(failedDialogue, true);

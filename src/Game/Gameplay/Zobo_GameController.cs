@@ -89,6 +89,9 @@ public sealed partial class Zobo_GameController : Behaviour
         LevelStartEvent?.Invoke();
         if (isTimerEnabled)
         {
+            // The timer starts here, held while the objective card waits to be confirmed; it shows the full time meanwhile.
+            HoldClock();
+            ShowTime();
             GameTimer();
             CallRepeating(nameof(GameTimer), 1f, 1f);
         }
@@ -99,6 +102,7 @@ public sealed partial class Zobo_GameController : Behaviour
     protected override void OnFrame()
     {
         if (!CheckPoints.Exists()) CheckPoints = World.Find(FirstCheckPointName);
+        HoldClock();
     }
 
     /// <summary>Shows the test-drive area or the chosen level with the car, then sets the kit as the mode's run asks.</summary>
@@ -198,6 +202,8 @@ public sealed partial class Zobo_GameController : Behaviour
     public void test_player()
     {
         if (test_Obj.Exists()) test_Obj.SetActive(true);
+        // The test drive's authored timer is its countdown back to the showroom: the player sees it.
+        if (Game_Elements.Timer.Exists()) Game_Elements.Timer.SetActive(isTimerEnabled);
         KeepChosenCar((car, _) =>
         {
             car.SetActive(true);
@@ -222,39 +228,46 @@ public sealed partial class Zobo_GameController : Behaviour
         if (car.GetComponent<RigidBody>() is { } body) body.Drag = 0.01f;
     }
 
-    /// <summary>One second of the level timer: counts down, writes "mm:ss", warns at 15 s and ends the run at 0.</summary>
+    /// <summary>
+    /// One second of the level timer: counts down to 0 and no further, writes "mm:ss", warns at 15 s and ends the run
+    /// on the tick that reaches 0. A limit of 0 never runs out.
+    /// </summary>
     public void GameTimer()
     {
         if (TimerPaused) return;
-        if (LevelTime >= 0) LevelTime -= 1;
-        int t = (int)LevelTime;
-        seconds = t % 60;
-        minutes = t / 60;
-        time = minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + seconds.ToString("00", CultureInfo.InvariantCulture);
-        if (Game_Elements.Timer_txt.Exists()) Game_Elements.Timer_txt.Text = time;
+        bool running = LevelTime > 0;
+        if (running) LevelTime = Math.Max(0, LevelTime - 1);
+        ShowTime();
 
         if (LevelTime > 0 && LevelTime <= 15)
         {
             if (Game_Elements.Timer_txt.Exists()) Game_Elements.Timer_txt.Color = Palette.Negative;
         }
-        else if (LevelTime == 0)
+        else if (running && LevelTime == 0)
         {
-            if (Mode == ModeTable.TestDrive)
-            {
-                World.LoadScene(SceneNames.PlayerSelection);
-                PrefStore.SetInt(PrefKeys.Mode, ModeTable.None);
-            }
-            else
+            if (Mode == ModeTable.TestDrive) BackToShowroom();
+            else if (FailRun())
             {
                 if (Game_Elements.levelFailedText.Exists()) Game_Elements.levelFailedText.SetActive(true);
-                LevelFailedEvent?.Invoke();
-                CallLater(nameof(ADshow), 4f);
+                CallLater(nameof(ADshow), FailedPanelDelaySeconds);
             }
         }
     }
 
+    /// <summary>Writes <see cref="LevelTime"/> as "mm:ss" into <see cref="time"/> and the timer display.</summary>
+    private void ShowTime()
+    {
+        int t = (int)LevelTime;
+        seconds = t % 60;
+        minutes = t / 60;
+        time = minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + seconds.ToString("00", CultureInfo.InvariantCulture);
+        if (Game_Elements.Timer_txt.Exists()) Game_Elements.Timer_txt.Text = time;
+    }
+
+    /// <summary>Pauses through an interstitial; a run that is over has its own panel and is not paused.</summary>
     public void gamePause()
     {
+        if (RunOver) return;
         Admob_LogHelper.LogGAEvent("GameplayPauseBtn");
         Ads?.ShowInt(Paused, true);
     }

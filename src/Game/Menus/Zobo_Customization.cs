@@ -100,14 +100,8 @@ public sealed class Zobo_Customization : Behaviour
     public void Spoilers() => SelectTab(colour: false, tyre: false, spoiler: true, decals: false);
     public void Decals() => SelectTab(colour: false, tyre: false, spoiler: false, decals: true);
 
-    public void engines()
-    {
-        colorPosition = false;
-        tyrePosition = false;
-        spoilerPosition = true;
-        Hide(buyTyresBtn);
-        Hide(buyColorsBtn);
-    }
+    /// <summary>The engine tab looks from the spoiler's pose and sells nothing: no other pose pulls the camera, no buy button stays up.</summary>
+    public void engines() => SelectTab(colour: false, tyre: false, spoiler: true, decals: false);
 
     private void SelectTab(bool colour, bool tyre, bool spoiler, bool decals)
     {

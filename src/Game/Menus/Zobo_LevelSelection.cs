@@ -103,6 +103,8 @@ public sealed class Zobo_LevelSelection : Behaviour
         Listener.Paused = false;
         if (LoadingScreen.Exists()) LoadingScreen.SetActive(false);
         foreach (var list in _lists) CacheButtonsOf(list);
+        // One click for the screen opening, not one per level button wired in the same frame.
+        ButtonSound.Play();
         for (int overlay = 1; overlay <= OverlayCount; overlay++)
         {
             var cover = Overlay(overlay);
@@ -129,7 +131,6 @@ public sealed class Zobo_LevelSelection : Behaviour
         {
             int level = i;
             list.Buttons[i].Clicked += () => PlayLevel(level);
-            ButtonSound.Play();
         }
     }
 
@@ -224,7 +225,20 @@ public sealed class Zobo_LevelSelection : Behaviour
     public void PlayLevel(int level)
     {
         MyInt = level;
+        if (AskedAgainForUnopenedPack()) return;
         Ads?.ShowInt(LevelPlayAfterAd, false);
+    }
+
+    /// <summary>
+    /// A level of a mode whose pack is not open (its download failed, or waits for Wi-Fi behind a closed panel) would
+    /// open a scene without levels: the pack is asked for again instead, and the level starts on the next tap.
+    /// </summary>
+    private bool AskedAgainForUnopenedPack()
+    {
+        if (ModeTable.Current is not { AssetPack: int pack } || !DeliveryManager.Exists() || DeliveryManager.OpenBundle(pack) is not null)
+            return false;
+        DeliveryManager.LoadAssetFromBundle(pack);
+        return true;
     }
 
     public void LevelPlayAfterAd()

@@ -5,7 +5,6 @@ using Zobo.Platform.Ads;
 using Zobo.Platform.Audio;
 using Zobo.Platform.Device;
 using Zobo.Platform.Engine;
-using Zobo.Platform.Input;
 using Zobo.Platform.Logging;
 using Zobo.Platform.Prefs;
 using Zobo.Platform.UI;
@@ -16,7 +15,7 @@ using Scenes = Zobo.Game.Core.Scenes;
 
 /// <summary>
 /// The main menu: banners, saved volume and control scheme, menu music, and the answers to the menu's buttons
-/// (Play, settings, the rewarded coin video, links and the exit dialogue). The back key opens the exit dialogue.
+/// (Play, settings, the rewarded coin video, links and the exit dialogue). The scene's back key opens the exit dialogue.
 /// </summary>
 public sealed class Zobo_MainMenu : Behaviour
 {
@@ -51,12 +50,6 @@ public sealed class Zobo_MainMenu : Behaviour
         InitializeUI();
         if (Zobo_SoundManager.instance.Exists()) Zobo_SoundManager.instance.playMainMenuSound();
         controlSet(PrefStore.GetInt(PrefKeys.ControlSet, 0));
-    }
-
-    protected override void OnFrame()
-    {
-        // The desktop build plays the phone's part here: its back key (Escape) opens the exit dialogue.
-        if (Input.KeyDown(Input.BackKey) && ExitDialogue.Exists()) ExitDialogue.SetActive(true);
     }
 
     public void PlayBtn()
@@ -141,7 +134,7 @@ public sealed class Zobo_MainMenu : Behaviour
     public void rewardvide()
     {
         // The coin video pays only once the showroom (or the level marker) has switched it on.
-        if (PrefStore.GetInt(PrefKeys.CoinVideoEnabled, 0) != 1) return;
+        if (!CoinVideoButton.Pays) return;
         PlatformLog.Write(RewardVideoCoins.ToString());
         var save = Zobo_SaveData.Instance;
         save.Coins = Zobo_SaveData.AddSaturated(save.Coins, RewardVideoCoins);

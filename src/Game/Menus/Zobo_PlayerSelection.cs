@@ -100,9 +100,12 @@ public sealed class Zobo_PlayerSelection : Behaviour
         Ease(ui.Handling_Bar, car.Health, t);
         Ease(ui.Acceleration_Bar, car.Acceleration, t);
         Ease(ui.break_Bar, car.Brake, t);
-        if (specs.Exists()) specs.Text = (car.Acceleration * 800f / 100f).ToString(CultureInfo.InvariantCulture);
+        if (specs.Exists()) specs.Text = EnginePower(car).ToString(CultureInfo.InvariantCulture);
         if (defaultPosition && cameraDefaultPosition is not null) GlideCamera(mainCamera, cameraDefaultPosition);
     }
+
+    /// <summary>The figure the car's stats label shows: its acceleration × 800 / 100.</summary>
+    public static float EnginePower(PlayerAttributes car) => car.Acceleration * 800f / 100f;
 
     /// <summary>Moves the camera a fraction (time scale × 0.5) of the way toward a pose; nothing while paused.</summary>
     internal static void GlideCamera(SceneObject? camera, Transform target)

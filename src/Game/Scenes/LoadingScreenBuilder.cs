@@ -35,6 +35,8 @@ public static class LoadingScreenBuilder
         var backdrop = screen.AddComponent<Panel>();
         backdrop.Color = Background;
         backdrop.BlocksClicks = true;
+        // While the next scene loads the back key has nothing to go back to.
+        BackKey.On(screen, null);
         var (text, bar) = Layout(screen, caption);
         return (screen, text, bar);
     }

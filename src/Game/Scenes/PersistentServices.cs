@@ -1,5 +1,6 @@
 using Zobo.Game.Ads;
 using Zobo.Game.Core;
+using Zobo.Game.Rewards;
 using Zobo.Platform.Ads;
 using Zobo.Platform.Ads.Drawing;
 using Zobo.Platform.Audio;
@@ -8,8 +9,8 @@ using Zobo.Platform.Engine;
 namespace Zobo.Game.Scenes;
 
 /// <summary>
-/// The objects that live for the whole run, made by the first scene: the sound manager with its music players and the
-/// ad manager over the two simulated networks. Each is made only when none is live yet.
+/// The objects that live for the whole run, made by the first scene: the sound manager with its music players, the
+/// ad manager over the two simulated networks and the timed reward button. Each is made only when none is live yet.
 /// </summary>
 public static class PersistentServices
 {
@@ -17,9 +18,11 @@ public static class PersistentServices
     {
         if (World.FindFirst<Zobo_SoundManager>() is null) CreateSoundManager();
         if (World.FindFirst<AdmobAdsManager>() is null) CreateAdManager(content);
+        if (World.FindFirst<ten_min_rew>() is null) TimedRewardButton.Create();
     }
 
-    private static void CreateSoundManager()
+    /// <summary>The sound manager with its clips, effect sources and music players, kept across scenes.</summary>
+    public static Zobo_SoundManager CreateSoundManager()
     {
         var root = new SceneObject("SoundManager", active: false);
         var manager = root.AddComponent<Zobo_SoundManager>();
@@ -29,14 +32,21 @@ public static class PersistentServices
         manager.levelfail = ClipSynth.LevelFailed();
         manager.soundSource = Effect(root, "ButtonSound");
         manager.chekpoint = Effect(root, "CheckpointSound");
-        manager.complete = Effect(root, "CompleteSound");
-        manager.failed = Effect(root, "FailedSound");
+        // The end-of-level panels mute the world as they open; their own jingle and sting are heard over it.
+        manager.complete = Effect(root, "CompleteSound", overMutedWorld: true);
+        manager.failed = Effect(root, "FailedSound", overMutedWorld: true);
         manager.mainMenuSound = Music(root, "MenuMusic", ClipSynth.MenuMusic());
         manager.gamePlaySound = Music(root, "GameplayMusic", ClipSynth.GameplayMusic());
         root.SetActive(true);
+        return manager;
     }
 
-    private static SoundEmitter Effect(SceneObject root, string name) => new SceneObject(name, root).AddComponent<SoundEmitter>();
+    private static SoundEmitter Effect(SceneObject root, string name, bool overMutedWorld = false)
+    {
+        var emitter = new SceneObject(name, root).AddComponent<SoundEmitter>();
+        emitter.IgnoresListenerVolume = overMutedWorld;
+        return emitter;
+    }
 
     // A music player plays while its object is on; the manager switches the two.
     private static SceneObject Music(SceneObject root, string name, SoundClip clip)

@@ -6,12 +6,13 @@ namespace Zobo.Platform.Audio;
 /// </summary>
 public interface IAudioDevice
 {
-    int Play(SoundClip clip, float volume, float pitch, bool loop);
+    /// <param name="ignoresMaster">The voice is heard at its own volume whatever the listener's volume (a panel's jingle over a muted world).</param>
+    int Play(SoundClip clip, float volume, float pitch, bool loop, bool ignoresMaster = false);
     void Stop(int voice);
     bool IsPlaying(int voice);
     void SetVolume(int voice, float volume);
     void SetPitch(int voice, float pitch);
-    /// <summary>The listener's volume, applied on top of every voice.</summary>
+    /// <summary>The listener's volume, applied on top of every voice that does not ignore it.</summary>
     float MasterVolume { get; set; }
     /// <summary>Paused voices keep their place and resume where they were.</summary>
     bool Paused { get; set; }

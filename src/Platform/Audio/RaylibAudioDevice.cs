@@ -10,6 +10,8 @@ namespace Zobo.Platform.Audio;
 /// The sound card through the window library. One-shot voices are aliases of one loaded sound per clip, so the same
 /// clip can sound several times at once; looping voices are streams, which loop without a gap. Only made after
 /// <see cref="TryOpen"/> found a ready device: sound calls on a device that failed to open can crash the process.
+/// The master volume is applied to each voice here rather than by the library's own master, so that a voice that
+/// ignores it can still be heard while the rest is muted.
 /// </summary>
 internal sealed unsafe class RaylibAudioDevice : IAudioDevice
 {
@@ -20,6 +22,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
         public bool IsStream;
         public IntPtr StreamData;
         public float Volume;
+        public bool IgnoresMaster;
     }
 
     private static readonly sbyte* WavType = (sbyte*)Marshal.StringToHGlobalAnsi(".wav");
@@ -48,7 +51,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
         set
         {
             _master = value;
-            SetMasterVolume(value);
+            foreach (var v in _voices.Values) ApplyVolume(v);
         }
     }
 
@@ -68,23 +71,23 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
         }
     }
 
-    public int Play(SoundClip clip, float volume, float pitch, bool loop)
+    public int Play(SoundClip clip, float volume, float pitch, bool loop, bool ignoresMaster = false)
     {
         var voice = loop ? OpenStream(clip) : OpenAlias(clip);
         if (voice is null) return 0;
         voice.Volume = volume;
+        voice.IgnoresMaster = ignoresMaster;
         int id = _next++;
         _voices[id] = voice;
+        ApplyVolume(voice);
         if (voice.IsStream)
         {
-            SetMusicVolume(voice.Music, volume);
             SetMusicPitch(voice.Music, pitch);
             PlayMusicStream(voice.Music);
             if (_paused) PauseMusicStream(voice.Music);
         }
         else
         {
-            SetSoundVolume(voice.Sound, volume);
             SetSoundPitch(voice.Sound, pitch);
             PlaySound(voice.Sound);
             if (_paused) PauseSound(voice.Sound);
@@ -104,8 +107,14 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
         if (!_voices.TryGetValue(voice, out var v)) return;
         v.Volume = volume;
-        if (v.IsStream) SetMusicVolume(v.Music, volume);
-        else SetSoundVolume(v.Sound, volume);
+        ApplyVolume(v);
+    }
+
+    private void ApplyVolume(Voice v)
+    {
+        float heard = v.IgnoresMaster ? v.Volume : v.Volume * _master;
+        if (v.IsStream) SetMusicVolume(v.Music, heard);
+        else SetSoundVolume(v.Sound, heard);
     }
 
     public void SetPitch(int voice, float pitch)

@@ -3,8 +3,9 @@ namespace Zobo.Platform.Audio;
 /// <summary>One voice of the silent device: what would be playing, how loud and how far in.</summary>
 public sealed class SilentVoice
 {
-    internal SilentVoice(int id, SoundClip clip, float volume, float pitch, bool loop)
+    internal SilentVoice(int id, SoundClip clip, float volume, float pitch, bool loop, bool ignoresMaster)
     {
+        IgnoresMaster = ignoresMaster;
         Id = id;
         Clip = clip;
         Volume = volume;
@@ -17,6 +18,8 @@ public sealed class SilentVoice
     public float Volume { get; internal set; }
     public float Pitch { get; internal set; }
     public bool Loop { get; }
+    /// <summary>Heard at its own volume whatever the master volume.</summary>
+    public bool IgnoresMaster { get; }
     /// <summary>Seconds into the clip.</summary>
     public float Position { get; internal set; }
 }
@@ -37,14 +40,14 @@ public sealed class SilentAudioDevice : IAudioDevice
     public float MasterVolume { get; set; } = 1f;
     public bool Paused { get; set; }
 
-    /// <summary>How loud a voice reaches the listener: its volume times the master volume, or 0 while paused.</summary>
-    public float Audible(SilentVoice voice) => Paused ? 0 : voice.Volume * MasterVolume;
+    /// <summary>How loud a voice reaches the listener: its volume times the master volume (unless it ignores it), or 0 while paused.</summary>
+    public float Audible(SilentVoice voice) => Paused ? 0 : voice.Volume * (voice.IgnoresMaster ? 1 : MasterVolume);
 
     public IEnumerable<SilentVoice> Playing(string clipName) => _voices.Where(v => v.Clip.Name == clipName);
 
-    public int Play(SoundClip clip, float volume, float pitch, bool loop)
+    public int Play(SoundClip clip, float volume, float pitch, bool loop, bool ignoresMaster = false)
     {
-        var voice = new SilentVoice(_next++, clip, volume, pitch, loop);
+        var voice = new SilentVoice(_next++, clip, volume, pitch, loop, ignoresMaster);
         _voices.Add(voice);
         _started.Add(clip.Name);
         return voice.Id;

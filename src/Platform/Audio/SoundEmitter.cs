@@ -18,6 +18,11 @@ public sealed class SoundEmitter : Behaviour
     public bool Loop { get; set; }
     /// <summary>Starts <see cref="Clip"/> whenever the emitter becomes enabled (music players: on means playing).</summary>
     public bool PlayWhenEnabled { get; set; }
+    /// <summary>
+    /// Heard at the emitter's own volume whatever the listener's volume, for sounds that must play over a muted world
+    /// (a panel's jingle). Taken when a voice starts. The listener's pause still holds it.
+    /// </summary>
+    public bool IgnoresListenerVolume { get; set; }
 
     public float Volume
     {
@@ -48,7 +53,7 @@ public sealed class SoundEmitter : Behaviour
     {
         if (Device is not { } device) return;
         if (_voice != 0) device.Stop(_voice);
-        _voice = Clip is null || !SceneObject.ActiveInHierarchy || !Enabled ? 0 : device.Play(Clip, _volume, _pitch, Loop);
+        _voice = Clip is null || !SceneObject.ActiveInHierarchy || !Enabled ? 0 : device.Play(Clip, _volume, _pitch, Loop, IgnoresListenerVolume);
     }
 
     /// <summary>Silences the emitter: its own clip and the one-shots layered over it.</summary>
@@ -65,7 +70,7 @@ public sealed class SoundEmitter : Behaviour
         if (Device is not { } device || !SceneObject.ActiveInHierarchy || !Enabled) return;
         _oneShots.RemoveAll(o => !device.IsPlaying(o.Voice));
         float scale = Math.Clamp(volumeScale, 0f, 1f);
-        _oneShots.Add((device.Play(clip, _volume * scale, _pitch, loop: false), scale));
+        _oneShots.Add((device.Play(clip, _volume * scale, _pitch, loop: false, IgnoresListenerVolume), scale));
     }
 
     protected internal override void OnEnabled()

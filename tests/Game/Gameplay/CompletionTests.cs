@@ -65,12 +65,14 @@ public sealed class CompletionTests
         var f = new GameplayFixture(Levels(3), playableLevels: 3);
         Zobo_SaveData.Instance.Level = 3;
         f.Start(ModeTable.Simple, level: 2);
-        f.Controller.levelCompleted();
+        Finish(f);
         Assert.Equal(4, Zobo_SaveData.Instance.Level);
         Assert.True(PlatformLog.Contains("Zobo >> SimpleMode_Complete2"));
 
+        // Played again: paid again, but nothing more opens.
         PlatformLog.Reset();
-        f.Controller.levelCompleted();
+        f.Start(ModeTable.Simple, level: 2);
+        Finish(f);
         Assert.Equal(4, Zobo_SaveData.Instance.Level);
         Assert.False(PlatformLog.Contains("SimpleMode_Complete"));
         Assert.Equal(100, GameplayFixture.Coins);

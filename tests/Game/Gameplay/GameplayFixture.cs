@@ -57,6 +57,8 @@ internal sealed class GameplayFixture
         Zobo_SaveData.Instance.finalPlayer = car;
         if (ModeTable.Row(mode) is { } row) row.LevelIndex = level;
         Engine.Start(ModeTable.GameplaySceneOf(mode)!);
+        // The player's program reads the keyboard and routes the pointer to the widgets from the first frame.
+        Engine.Loop.GetService<UiSystem>();
         Engine.Frames(1);
         return this;
     }

@@ -12,8 +12,9 @@ namespace Zobo.Tests.Game.Gameplay;
 
 public sealed class LevelStartTests
 {
+    /// <summary>A timed level without an objective card, so its clock runs from the start.</summary>
     private static GameplayFixture Timed(int minutes, int seconds) =>
-        new(new[] { new TestLevel(Timed: true, Minutes: minutes, Seconds: seconds), new TestLevel() }, playableLevels: 2);
+        new(new[] { new TestLevel(Timed: true, Minutes: minutes, Seconds: seconds, Objective: ""), new TestLevel() }, playableLevels: 2);
 
     [Fact]
     public void Set_up_keeps_the_chosen_car_and_level_places_the_car_and_logs_both()
@@ -49,7 +50,7 @@ public sealed class LevelStartTests
     }
 
     [Fact]
-    public void A_ninety_second_level_counts_down_turns_red_at_fifteen_and_fails_at_eighty_nine()
+    public void A_ninety_second_level_counts_down_turns_red_at_fifteen_and_fails_at_eighty_nine_without_going_below_zero()
     {
         var f = Timed(1, 30).Start(ModeTable.Simple);
         var text = f.Panels.Timer_txt!;
@@ -70,9 +71,10 @@ public sealed class LevelStartTests
         Assert.Equal("00:00", text.Text);
         Assert.True(f.Panels.levelFailedText.ActiveSelf);
 
+        // The failed run's clock stops where it stands.
         f.Seconds(1f);
-        Assert.Equal("00:-01", text.Text);
-        Assert.Equal(-1f, f.Controller.LevelTime);
+        Assert.Equal("00:00", text.Text);
+        Assert.Equal(0f, f.Controller.LevelTime);
         Assert.False(f.Panels.LevelFailed!.ActiveSelf);
 
         // The failed panel follows 4 s after the failure, through the interstitial step, and stops time.
@@ -80,17 +82,18 @@ public sealed class LevelStartTests
         Assert.True(f.Panels.LevelFailed.ActiveSelf);
         Assert.False(f.Panels.levelFailedText.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
-        Assert.Equal("00:-01", text.Text);
+        Assert.Equal("00:00", text.Text);
     }
 
     [Fact]
-    public void A_limit_of_zero_shows_minus_one_at_once_and_never_fails()
+    public void A_limit_of_zero_shows_zero_and_never_fails()
     {
         var f = Timed(0, 0).Start(ModeTable.Simple);
-        Assert.Equal("00:-01", f.Panels.Timer_txt!.Text);
+        Assert.Equal("00:00", f.Panels.Timer_txt!.Text);
         f.Seconds(5f);
-        Assert.Equal("00:-01", f.Panels.Timer_txt.Text);
+        Assert.Equal("00:00", f.Panels.Timer_txt.Text);
         Assert.False(f.Panels.levelFailedText!.ActiveSelf);
+        Assert.False(f.Controller.RunOver);
     }
 
     [Fact]
@@ -100,8 +103,10 @@ public sealed class LevelStartTests
         Assert.Equal("119:59", f.Panels.Timer_txt!.Text);
     }
 
-    [Fact]
-    public void The_test_drive_timer_returns_to_car_selection_and_clears_the_mode()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_test_drive_shows_its_countdown_and_returns_to_car_selection_at_its_end_or_by_its_button(bool byButton)
     {
         var f = new GameplayFixture(new[] { new TestLevel() }, playableLevels: 1, author: s =>
         {
@@ -112,11 +117,25 @@ public sealed class LevelStartTests
         Assert.True(run.TestArea.ActiveSelf);
         GameplayFixture.Near(new Vector3(50, 0.5f, 50), f.Car.Transform.Position);
         Assert.True(run.Levels[0].Root is { ActiveSelf: false, IsDestroyed: false });
+        Assert.True(f.Panels.Timer!.ActiveSelf);
+        Assert.Equal("00:02", f.Panels.Timer_txt!.Text);
+        Assert.True(run.Dialogues.Buttons["ShowroomButton"].SceneObject.ActiveSelf);
+        Assert.False(run.Dialogues.ChanceRemain.SceneObject.ActiveInHierarchy);
 
-        f.Seconds(2.1f);
+        if (byButton) f.Click("ShowroomButton");
+        else f.Seconds(2.1f);
+        f.Frames(1);
         Assert.Equal(SceneNames.PlayerSelection, World.ActiveSceneName);
         Assert.Equal(ModeTable.None, PrefStore.GetInt(PrefKeys.Mode, -1));
         Assert.False(run.Controller.Game_Elements.levelFailedText!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_level_run_shows_no_way_to_the_showroom()
+    {
+        var f = new GameplayFixture(new[] { new TestLevel() }, playableLevels: 1).Start(ModeTable.Simple);
+        Assert.False(f.Run.Dialogues.Buttons["ShowroomButton"].SceneObject.ActiveSelf);
+        Assert.True(f.Run.Dialogues.ChanceRemain.SceneObject.ActiveInHierarchy);
     }
 
     [Fact]

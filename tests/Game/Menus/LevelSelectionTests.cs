@@ -258,13 +258,24 @@ public sealed class LevelSelectionTests
     }
 
     [Fact]
-    public void Back_from_a_level_list_returns_to_the_mode_list_and_back_button_leaves_for_the_showroom()
+    public void Opening_the_screen_plays_one_click_for_all_its_level_buttons()
+    {
+        var menu = Open();
+        Assert.Equal(1, menu.ButtonClicks);
+    }
+
+    [Fact]
+    public void Back_from_a_level_list_returns_to_the_mode_list_through_an_interstitial_and_back_button_leaves_for_the_showroom()
     {
         var menu = Open();
         menu.Click(Cards[1]);
+        int shown = menu.Ads!.Count("ShowInterstitialAd"), loads = menu.Ads.Count("LoadInterstitialAd");
         menu.Click(Lists[1] + "/Back");
         Assert.True(At("Canvas/ModeSelection").ActiveSelf);
         Assert.False(At(Lists[1]).ActiveSelf);
+        menu.AfterInterstitial();
+        Assert.Equal(shown + 1, menu.Ads.Count("ShowInterstitialAd"));
+        Assert.Equal(loads + 1, menu.Ads.Count("LoadInterstitialAd"));
 
         menu.Click("Canvas/ModeSelection/BackBtn");
         menu.AfterInterstitial();

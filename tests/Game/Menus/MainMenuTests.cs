@@ -82,6 +82,18 @@ public sealed class MainMenuTests
     }
 
     [Fact]
+    public void Settings_opens_with_the_medium_banner_and_done_closes_it_through_an_interstitial()
+    {
+        var menu = OpenMenu();
+        menu.Click("Canvas/Main/Settings");
+        menu.Click(Settings + "Close");
+        menu.AfterInterstitial();
+
+        Assert.False(At("Canvas/SettingDialogue").ActiveSelf);
+        Assert.Equal(new[] { "ShowMediumBanner BottomLeft", "HideMediumBannerEvent", "ShowInterstitialAd" }, menu.Ads!.Calls.Skip(3));
+    }
+
+    [Fact]
     public void The_slider_applies_and_stores_the_volume_and_the_next_opening_reads_it_back()
     {
         var menu = OpenMenu();
@@ -96,20 +108,30 @@ public sealed class MainMenuTests
     }
 
     [Theory]
-    [InlineData(0, 0)]
-    [InlineData(2, 0)]
-    [InlineData(1, 500)]
-    public void The_coin_video_pays_500_only_once_the_showroom_switched_it_on(int jg, int coins)
+    [InlineData(0, false)]
+    [InlineData(2, false)]
+    [InlineData(1, true)]
+    public void The_coin_video_button_works_only_once_it_can_pay_and_says_why_until_then(int jg, bool pays)
     {
         var menu = new MenuFixture();
         PrefStore.SetInt(PrefKeys.CoinVideoEnabled, jg);
         menu.Open(SceneNames.MainMenu);
+        Assert.Equal(pays, Get<Button>("Canvas/Main/FreeCoins").Interactable);
+        Assert.Equal(!pays, At("Canvas/Main/FreeCoinsLocked").ActiveSelf);
 
         menu.Click("Canvas/Main/FreeCoins");
 
-        Assert.True(Event("MainMenuStoreRewardVideoBtn"));
+        Assert.Equal(pays, Event("MainMenuStoreRewardVideoBtn"));
+        Assert.Equal(pays ? 1 : 0, menu.Ads!.Count("ShowRewardedVideo"));
+        int coins = pays ? Zobo_MainMenu.RewardVideoCoins : 0;
         Assert.Equal(coins, Zobo_SaveData.Instance.Coins);
         Assert.Equal(coins.ToString(), Get<TextLabel>("Canvas/Main/Wallet/CoinsText").Text);
+
+        // Back from the showroom, which switches the video on, the button works.
+        PrefStore.SetInt(PrefKeys.CoinVideoEnabled, 1);
+        menu.Reopen(SceneNames.MainMenu);
+        Assert.True(Get<Button>("Canvas/Main/FreeCoins").Interactable);
+        Assert.False(At("Canvas/Main/FreeCoinsLocked").ActiveSelf);
     }
 
     [Fact]

@@ -190,11 +190,13 @@ public class CustomizationTests
     [InlineData("Spoiler", "Spoiler")]
     [InlineData("Tyres", "Tyre")]
     [InlineData("Paint", "Colour")]
+    [InlineData("Engine", "Spoiler")]
     public void Each_tab_glides_the_camera_to_its_pose(string tab, string pose)
     {
         var f = Open();
         f.OpenCustomization();
-        f.Click(Custom + "/Tabs/" + (tab == "Paint" ? "Spoiler" : "Paint"));
+        // Starting from the decals tab: a pose flag left raised would pull the camera away from the new tab's pose.
+        f.Click(Custom + "/Tabs/" + (tab == "Decals" ? "Paint" : "Decals"));
         f.Frames(30);
         f.Click(Custom + "/Tabs/" + tab);
         f.Frames(90);
@@ -203,12 +205,20 @@ public class CustomizationTests
     }
 
     [Fact]
-    public void The_engine_tab_uses_the_spoiler_pose_and_keeps_the_decals_flag()
+    public void The_engine_tab_shows_the_shown_cars_engine_and_no_buy_button()
     {
         var f = Open();
+        f.StepTo(4);
         f.OpenCustomization();
-        f.Panel.Decals();
-        f.Panel.engines();
-        Assert.Equal((false, false, true, true), (f.Panel.colorPosition, f.Panel.tyrePosition, f.Panel.spoilerPosition, f.Panel.decalsPosition));
+        f.Click(Custom + "/Tabs/Decals");
+        f.Click(Sheet + "/DecalBar/Decal2");
+        Assert.True(f.Shown(Sheet + "/BuyDecal"));
+
+        f.Click(Custom + "/Tabs/Engine");
+        Assert.True(f.Shown(Sheet + "/EngineBar"));
+        Assert.False(f.Shown(Sheet + "/DecalBar"));
+        Assert.All(new[] { "BuyColour", "BuyTyre", "BuySpoiler", "BuyDecal" }, buy => Assert.False(f.Shown(Sheet + "/" + buy)));
+        Assert.Equal(Cars[4].Acceleration * 8 + " HP", f.Text(Sheet + "/EngineBar/Power"));
+        Assert.Equal(Cars[4].Stats, f.Text(Sheet + "/EngineBar/Description"));
     }
 }

@@ -10,8 +10,11 @@ using Zobo.Tests.Platform.Engine;
 
 namespace Zobo.Tests.Platform.Ads;
 
-public class AdPresenterTests
+public class AdPresenterTests : IDisposable
 {
+    /// <summary>Some tests here size the viewport: the next test class must see the 1280x720 default.</summary>
+    public void Dispose() => Viewport.Reset();
+
     private const string Placement = "test/backup/rewarded";
     private readonly EngineFixture _engine = new();
     private readonly AdsFixture _ads = new(policy: UnattendedPolicy.Wait);

@@ -112,6 +112,24 @@ public class SoundEmitterTests
     }
 
     [Fact]
+    public void An_emitter_that_ignores_the_listener_volume_is_heard_over_a_muted_world_but_still_pauses()
+    {
+        var world = StartWithEmitter();
+        var jingle = new SceneObject("Jingle").AddComponent<SoundEmitter>();
+        jingle.IgnoresListenerVolume = true;
+        jingle.Volume = 0.7f;
+        world.Play();
+        Listener.Volume = 0;
+        jingle.PlayOneShot(Click);
+
+        var (music, click) = (_fx.Audio.Playing("music").Single(), _fx.Audio.Playing("click").Single());
+        Assert.Equal(0f, _fx.Audio.Audible(music));
+        Assert.Equal(0.7f, _fx.Audio.Audible(click), 3);
+        Listener.Paused = true;
+        Assert.Equal(0f, _fx.Audio.Audible(click));
+    }
+
+    [Fact]
     public void Volume_and_pitch_follow_changes_while_playing()
     {
         var engine = StartWithEmitter();

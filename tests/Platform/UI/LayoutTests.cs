@@ -5,8 +5,11 @@ using Zobo.Platform.UI;
 
 namespace Zobo.Tests.Platform.UI;
 
-public class LayoutTests
+public class LayoutTests : IDisposable
 {
+    /// <summary>Some tests here size the viewport: the next test class must see the 1280x720 default.</summary>
+    public void Dispose() => Viewport.Reset();
+
     [Theory]
     [InlineData(0f, 0f, 10f, 20f, 10f, 20f)]          // top-left anchor and pivot: offset from the corner
     [InlineData(1f, 1f, -10f, -20f, 1090f, 620f)]     // bottom-right: the widget ends 10/20 inside the corner

@@ -2,6 +2,7 @@ using System.Numerics;
 using Zobo.Game.Ads;
 using Zobo.Game.Core;
 using Zobo.Game.Gameplay;
+using Zobo.Game.Menus;
 using Zobo.Game.Scenes.Ui;
 using Zobo.Platform.Audio;
 using Zobo.Platform.Engine;
@@ -46,7 +47,9 @@ public sealed record GameplayDialogues(
 /// </summary>
 public static class GameDialoguesBuilder
 {
-    public const string CameraButtonName = "CameraButton";
+    public const string CameraButtonName = DrivingHudBuilder.RootName + "/" + DrivingHudBuilder.CameraButtonName;
+    public const string ResetButtonName = DrivingHudBuilder.RootName + "/" + DrivingHudBuilder.ResetButtonName;
+    public const string ShowroomButtonName = "ShowroomButton";
     private const float MediumBannerClearance = 70f;
 
     private static readonly Vector2 CompleteSize = new(760, 640);
@@ -60,6 +63,8 @@ public static class GameDialoguesBuilder
     public static GameplayDialogues Create(SceneObject parent, Zobo_GameController controller)
     {
         var canvas = Canvas("GameplayCanvas", parent);
+        // The back key pauses the run; each dialogue below takes it first while it is shown.
+        BackKey.On(canvas, controller.gamePause);
         var buttons = new Dictionary<string, Button>();
         Button Add(Button b)
         {
@@ -75,10 +80,9 @@ public static class GameDialoguesBuilder
         Label(timer, "Caption", "TIME", Top, new(0, 2), new(200, 20), Palette.SmallSize, Palette.TextDim);
         d.Timer = timer;
         d.Timer_txt = Label(timer, "Text", "00:00", Top, new(0, 22), new(200, 48), Palette.HeadingSize, Palette.Text);
-        var chance = Badge(canvas, "Chances", "RESPAWNS", "0", TopLeft, new(16, Palette.BelowCornerBanners));
-        var pauseButton = Add(HudButton(canvas, "PauseButton", "II", TopRight, new(-16, Palette.BelowCornerBanners), new(80, 80), Palette.Neutral, controller.gamePause));
-        // The driving camera takes this button when the scene places its cameras.
-        Add(HudButton(canvas, CameraButtonName, "CAM", TopRight, new(-106, Palette.BelowCornerBanners), new(80, 80), Palette.Neutral, () => { }));
+        var hud = DrivingHudBuilder.Build(canvas, controller, Add, buttons);
+        var (pauseButton, chance) = (hud.PauseButton, hud.ChanceRemain);
+        BuildShowroomButton(canvas, controller, chance.SceneObject.Parent!, Add);
 
         d.levelCompleteText = Caption(canvas, "LevelCompleteText", "LEVEL COMPLETE!", Palette.Positive);
         d.levelFailedText = Caption(canvas, "LevelFailedText", "LEVEL FAILED", Palette.Negative);
@@ -87,15 +91,18 @@ public static class GameDialoguesBuilder
         var (objective, objectiveCard) = Dialog(canvas, "ObjectivePanel", new(640, 380), Palette.Primary, "OBJECTIVE");
         d.objectivePanel = objective;
         d.objectiveText = Label(objectiveCard, "Text", "", Top, new(0, 110), new(580, 150), Palette.BodySize, Palette.Text);
-        Add(HudButton(objectiveCard, "Ok", "LET'S GO", Bottom, new(0, -28), WideButton, Palette.Positive, () =>
+        Action confirm = () =>
         {
             controller.ObjOk();
             objective.SetActive(false);
-        }));
+        };
+        Add(HudButton(objectiveCard, "Ok", "LET'S GO", Bottom, new(0, -28), WideButton, Palette.Positive, confirm));
+        BackKey.On(objective, confirm);
 
         // Pause.
         var (pausePanel, pauseCard) = Dialog(canvas, "PauseMenu", new(560, 520), Palette.Primary, "PAUSED");
         d.PauseMenu = pausePanel;
+        BackKey.On(pausePanel, controller.resume);
         Add(HudButton(pauseCard, "Resume", "RESUME", Top, new(0, 120), WideButton, Palette.Positive, controller.resume));
         Add(HudButton(pauseCard, "Restart", "RESTART", Top, new(0, 210), WideButton, Palette.Primary, controller.restart));
         Add(HudButton(pauseCard, "MainMenu", "MAIN MENU", Top, new(0, 300), WideButton, Palette.Neutral, controller.mainMenu));
@@ -109,6 +116,7 @@ public static class GameDialoguesBuilder
         complete.FindChild("Frame")!.GetComponent<WidgetRect>()!.AnchoredPosition = new(MediumBannerClearance, 0);
         complete.AddComponent<onlevelcom>();
         complete.AddComponent<jugt>();
+        BackKey.On(complete, controller.mainMenu);
         d.LevelComplete = complete;
         var coins = Panel(completeCard, "CoinsRow", Top, new(0, 104), new(680, 56), Palette.Locked).SceneObject;
         Panel(coins, "Coin", TopLeft, new(20, 8), new(40, 40), Palette.Accent, cornerRadius: 20);
@@ -128,6 +136,7 @@ public static class GameDialoguesBuilder
         // Level failed.
         var (failed, failedCard) = Dialog(canvas, "LevelFailed", new(640, 480), Palette.Negative, "LEVEL FAILED");
         failed.AddComponent<onlevefail>();
+        BackKey.On(failed, controller.mainMenu);
         d.LevelFailed = failed;
         Label(failedCard, "Text", "Out of time or off the road. Try again!", Top, new(0, 110), new(580, 60), Palette.BodySize, Palette.Text);
         Add(HudButton(failedCard, "Restart", "TRY AGAIN", Top, new(0, 196), WideButton, Palette.Positive, controller.restart));
@@ -139,17 +148,20 @@ public static class GameDialoguesBuilder
         Label(offerCard, "Text", "Watch an ad to respawn at the last checkpoint.", Top, new(0, 110), new(540, 70), Palette.BodySize, Palette.Text);
         Add(HudButton(offerCard, "Accept", "RESPAWN (AD)", Top, new(0, 200), WideButton, Palette.Positive,
             () => World.FindFirst<Handler>()?.ShowRewardedAdsBoth(controller.respawning)));
-        Add(HudButton(offerCard, "Decline", "NO, THANKS", Top, new(0, 290), WideButton, Palette.Negative, () =>
+        Action decline = () =>
         {
             offer.SetActive(false);
             controller.RespawnNo();
-        }));
+        };
+        Add(HudButton(offerCard, "Decline", "NO, THANKS", Top, new(0, 290), WideButton, Palette.Negative, decline));
+        BackKey.On(offer, decline);
 
         // Test drive ended by a fall.
         var (testFailed, testCard) = Dialog(canvas, "TestDriveFailed", new(600, 400), Palette.Negative, "TEST DRIVE OVER");
         Label(testCard, "Text", "The car left the track.", Top, new(0, 110), new(540, 60), Palette.BodySize, Palette.Text);
         Add(HudButton(testCard, "Restart", "DRIVE AGAIN", Top, new(0, 200), WideButton, Palette.Positive, controller.restart));
         Add(HudButton(testCard, "MainMenu", "MAIN MENU", Top, new(0, 290), WideButton, Palette.Neutral, controller.mainMenu));
+        BackKey.On(testFailed, controller.mainMenu);
 
         var fade = new SceneObject("ParkingFade", canvas, active: false);
         fade.AddComponent<WidgetRect>().Stretch();
@@ -173,6 +185,20 @@ public static class GameDialoguesBuilder
     private static Button HudButton(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size,
         Rgba colour, Action onClick) =>
         Button(parent, name, caption, anchor, position, size, colour, onClick, style: ButtonStyle.Hud);
+
+    /// <summary>The test drive's way back to the car selection; it takes the place of the respawn count, which a test drive does not use.</summary>
+    private static void BuildShowroomButton(SceneObject canvas, Zobo_GameController controller, SceneObject chances, Func<Button, Button> add)
+    {
+        var button = add(HudButton(canvas, ShowroomButtonName, "SHOWROOM", TopLeft, new(16, Palette.BelowCornerBanners), new(200, 64),
+            Palette.Primary, controller.BackToShowroom)).SceneObject;
+        button.SetActive(false);
+        controller.LevelStartEvent += () =>
+        {
+            bool testDrive = ModeTable.CurrentMode == ModeTable.TestDrive;
+            button.SetActive(testDrive);
+            chances.SetActive(!testDrive);
+        };
+    }
 
     private static SceneObject Caption(SceneObject canvas, string name, string text, Rgba colour)
     {

@@ -32,7 +32,12 @@ public sealed class LevelSelectionSceneBuilder(GameContent content) : ISceneBuil
             if (mode.OwnsPlayableCount) screen.ListOf(mode.Id).Playable = content.Levels.ForMode(mode.Id).PlayableLevels;
 
         var canvas = Canvas();
-        var background = new SceneObject("Background", canvas).AddComponent<Panel>();
+        // On the mode list the back key leaves the screen; an open level list takes it first and goes back to the modes.
+        BackKey.On(canvas, screen.BackBtn);
+        // On a canvas of its own beneath the timed reward button, which draws beneath the screen's canvas.
+        var backdrop = Canvas("BackgroundCanvas");
+        backdrop.GetComponent<Canvas>()!.SortOrder = TimedRewardButton.SortOrder - 1;
+        var background = new SceneObject("Background", backdrop).AddComponent<Panel>();
         background.Rect.Stretch();
         background.Texture = BackgroundTexture();
 
@@ -47,6 +52,7 @@ public sealed class LevelSelectionSceneBuilder(GameContent content) : ISceneBuil
             LevelList(canvas, screen, mode, ButtonCount(mode));
 
         Wallet.Create(canvas, TopRight, new Vector2(-24, Palette.BelowCornerBanners));
+        TimedRewardButton.LevelSelectionAnchor(canvas);
         screen.LoadingScreen = LoadingScreenBuilder.Create(canvas);
     }
 
@@ -101,12 +107,15 @@ public sealed class LevelSelectionSceneBuilder(GameContent content) : ISceneBuil
     {
         var list = Fill(canvas, mode.ObjectName + "Levels");
         var modes = screen.ModeSelection!;
-        Header(list, mode.Title + " MODE", "Back", () =>
+        Action back = () =>
         {
             list.SetActive(false);
             modes.SetActive(true);
             ButtonSound.Play();
-        });
+            screen.back_ads();
+        };
+        Header(list, mode.Title + " MODE", "Back", back);
+        BackKey.On(list, back);
 
         int rows = (count + 4) / 5;
         var grid = Box(list, "Levels", Centre, new Vector2(0, 10), new Vector2(5 * 180, rows * 120));

@@ -12,8 +12,8 @@ namespace Zobo.Game.Scenes.MainMenu;
 
 /// <summary>
 /// "Zobo_MainMenu": the game's front door. A car turns on a lit turntable behind the title; Play, Settings, Exit,
-/// the free-coins video and the link buttons sit around it; the settings and exit dialogues and the loading screen
-/// wait hidden above.
+/// the free-coins video, the link buttons, the daily calendar, the coin videos and the timed reward's spot sit around
+/// it; the settings and exit dialogues, the calendar, the video ladder and the loading screen wait hidden above.
 /// </summary>
 public sealed class MainMenuSceneBuilder(GameContent content) : ISceneBuilder
 {
@@ -30,11 +30,15 @@ public sealed class MainMenuSceneBuilder(GameContent content) : ISceneBuilder
         menu.NextScene = Core.Scenes.Zobo_PlayerSelection;
 
         var canvas = Canvas();
+        // With no dialogue up, the back key asks whether to quit.
+        BackKey.On(canvas, () => menu.DialogueOpen(menu.ExitDialogue!));
         var main = Fill(canvas, "Main");
         BuildMain(main, menu);
         CrossPromoTiles.Create(main, content.CrossPromo);
         menu.SettingDialogue = BuildSettings(canvas, menu);
         menu.ExitDialogue = BuildExit(canvas, menu);
+        DailyRewardPanel.Create(canvas, main);
+        CoinVideoPanel.Create(canvas, main);
         menu.LoadingScreen = MenuLoadingScreen.Create(canvas);
     }
 
@@ -71,21 +75,26 @@ public sealed class MainMenuSceneBuilder(GameContent content) : ISceneBuilder
         Label(video.SceneObject, "Caption", "+500 FREE COINS", Left, new Vector2(62, 0), new Vector2(200, 44), Palette.BodySize,
             Palette.Text, HorizontalAlign.Left);
         AdBadge(video.SceneObject, Right, new Vector2(-12, 0));
+        var offer = video.SceneObject.AddComponent<CoinVideoButton>();
+        offer.button = video;
+        var locked = Panel(main, "FreeCoinsLocked", BottomRight, new Vector2(-28, -162), new Vector2(340, 32),
+            Rgba.FromFloats(0.02f, 0.03f, 0.08f, 0.7f), 16).SceneObject;
+        Label(locked, "Reason", "Visit the showroom to unlock free coins", Centre, Vector2.Zero, new Vector2(330, 28), Palette.SmallSize,
+            Palette.Text);
+        offer.reason = locked;
 
         var row = Box(main, "Links", BottomRight, new Vector2(-28, -22), new Vector2(340, 58));
         Button(row, "PrivacyPolicy", "Privacy", Left, Vector2.Zero, new Vector2(100, 50), Palette.Neutral, () => menu.openLink(_links.PrivacyPolicy), Palette.SmallSize);
         Button(row, "MoreGames", "More Games", Centre, Vector2.Zero, new Vector2(124, 50), Palette.Neutral, () => menu.openLink(_links.MoreGames), Palette.SmallSize);
         Button(row, "RateUs", "Rate Us", Right, Vector2.Zero, new Vector2(100, 50), Palette.Neutral, () => menu.openLink(_links.RateUs), Palette.SmallSize);
 
-        // Where the timed reward button settles on this screen; the rewards feature brings the button itself.
-        var anchor = Box(main, "mmPos", TopLeft, new Vector2(28, 28), new Vector2(180, 64));
-        anchor.SetActive(false);
+        TimedRewardButton.MainMenuAnchor(main);
     }
 
     private static SceneObject BuildSettings(SceneObject canvas, Zobo_MainMenu menu)
     {
         var dialogue = Backdrop(canvas, "SettingDialogue").SceneObject;
-        var window = Window(dialogue, "SETTINGS", new Vector2(720, 520));
+        var window = Window(dialogue, "SETTINGS", new Vector2(720, 560));
 
         Label(window, "VolumeCaption", "VOLUME", TopLeft, new Vector2(50, 100), new Vector2(200, 40), Palette.BodySize,
             Palette.TextDim, HorizontalAlign.Left);
@@ -114,13 +123,19 @@ public sealed class MainMenuSceneBuilder(GameContent content) : ISceneBuilder
         graphics.lowGraphic = Choice(quality, "LOW", -210, () => graphics.updateGraphics(0));
         graphics.mediumGraphic = Choice(quality, "MEDIUM", 0, () => graphics.updateGraphics(1));
         graphics.highGraphic = Choice(quality, "HIGH", 210, () => graphics.updateGraphics(2));
+        // The window's edge smoothing is fixed when it opens; the rest of the quality applies at once.
+        Label(window, "GraphicsNote", "Edge smoothing follows the quality from the next start.", Top, new Vector2(0, 418),
+            new Vector2(620, 30), Palette.SmallSize, Palette.TextDim);
 
-        Button(window, "Close", "DONE", Bottom, new Vector2(0, -28), new Vector2(220, 60), Palette.Positive, () =>
+        Action close = () =>
         {
             menu.playBtnSound();
             dialogue.SetActive(false);
             World.FindFirst<Handler>()?.HideMediumBannerEvent();
-        });
+            menu.showADD();
+        };
+        Button(window, "Close", "DONE", Bottom, new Vector2(0, -28), new Vector2(220, 60), Palette.Positive, close);
+        BackKey.On(dialogue, close);
         return dialogue;
     }
 
@@ -141,11 +156,13 @@ public sealed class MainMenuSceneBuilder(GameContent content) : ISceneBuilder
         Label(window, "Question", "Do you want to quit Zobo Drive?", Top, new Vector2(0, 100), new Vector2(480, 50),
             Palette.BodySize, Palette.Text);
         Button(window, "Yes", "YES", Bottom, new Vector2(-120, -30), new Vector2(200, 64), Palette.Negative, menu.ExitGame);
-        Button(window, "No", "NO", Bottom, new Vector2(120, -30), new Vector2(200, 64), Palette.Positive, () =>
+        Action stay = () =>
         {
             menu.no();
             dialogue.SetActive(false);
-        });
+        };
+        Button(window, "No", "NO", Bottom, new Vector2(120, -30), new Vector2(200, 64), Palette.Positive, stay);
+        BackKey.On(dialogue, stay);
         // Built closed: nothing in it needs its enable moment, and an open dialogue would catch the first clicks.
         dialogue.SetActive(false);
         return dialogue;

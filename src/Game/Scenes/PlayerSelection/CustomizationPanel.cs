@@ -33,6 +33,7 @@ internal static class CustomizationPanel
         Band(root, "TopShade", Top, Vector2.Zero, 96, Rgba.FromFloats(0.02f, 0.03f, 0.08f, 0.6f));
         Label(root, "Title", "CUSTOMIZE", Top, new Vector2(0, 18), new Vector2(600, 62), Palette.HeadingSize + 6, Palette.Accent);
         Button(root, "Back", "DONE", TopLeft, new Vector2(24, Palette.BelowCornerBanners), new Vector2(150, 58), Palette.Positive, panel.backBtn);
+        BackKey.On(root, panel.backBtn);
 
         var sheet = Band(root, "Sheet", Bottom, Vector2.Zero, 196, Rgba.FromFloats(0.03f, 0.04f, 0.1f, 0.82f)).SceneObject;
 
@@ -44,6 +45,7 @@ internal static class CustomizationPanel
         panel.UI_SpoilersObj = NamedItems(spoilerBar, "Spoiler", CarFactory.SpoilerNames, panel.updateSpoiler);
         var decalBar = ItemBar(sheet, "DecalBar");
         panel.UI_DecalsObj = NamedItems(decalBar, "Decal", CarFactory.DecalNames, panel.updateDecals);
+        var engineBar = EngineBar(sheet, showroom);
         panel.colorBar = colourBar;
         panel.tyreBar = tyreBar;
 
@@ -52,10 +54,10 @@ internal static class CustomizationPanel
         panel.buySpoilerBtn = BuyButton(sheet, "BuySpoiler", panel.buySpoiler);
         panel.buyDecalsBtn = BuyButton(sheet, "BuyDecal", panel.buyDecals);
 
-        var tabs = Box(root, "Tabs", Left, new Vector2(24, -40), new Vector2(220, 300));
-        var bars = new[] { colourBar, tyreBar, spoilerBar, decalBar };
-        var names = new[] { "Paint", "Tyres", "Spoiler", "Decals" };
-        var operations = new Action[] { panel.colors, panel.tyres, panel.Spoilers, panel.Decals };
+        var tabs = Box(root, "Tabs", Left, new Vector2(24, -35), new Vector2(220, 370));
+        var bars = new[] { colourBar, tyreBar, spoilerBar, decalBar, engineBar };
+        var names = new[] { "Paint", "Tyres", "Spoiler", "Decals", "Engine" };
+        var operations = new Action[] { panel.colors, panel.tyres, panel.Spoilers, panel.Decals, panel.engines };
         var buttons = new Button[names.Length];
         for (int t = 0; t < names.Length; t++)
         {
@@ -74,6 +76,7 @@ internal static class CustomizationPanel
         // The panel opens on the paint tab: its own opening shows the colour bar and hides the tyre bar.
         spoilerBar.SetActive(false);
         decalBar.SetActive(false);
+        engineBar.SetActive(false);
         showroom.backtoPlayerSelection += () =>
         {
             for (int b = 0; b < bars.Length; b++)
@@ -87,6 +90,21 @@ internal static class CustomizationPanel
     }
 
     private static SceneObject ItemBar(SceneObject sheet, string name) => Box(sheet, name, Left, new Vector2(24, 0), new Vector2(1000, 170));
+
+    /// <summary>The engine tab's sheet: nothing to buy, the shown car's engine figures.</summary>
+    private static SceneObject EngineBar(SceneObject sheet, Zobo_PlayerSelection showroom)
+    {
+        var bar = ItemBar(sheet, "EngineBar");
+        var engine = bar.AddComponent<EngineSheet>();
+        engine.showroom = showroom;
+        Label(bar, "PowerCaption", "ENGINE", TopLeft, new Vector2(20, 24), new Vector2(220, 36), Palette.BodySize, Palette.TextDim,
+            HorizontalAlign.Left);
+        engine.power = Label(bar, "Power", "", TopLeft, new Vector2(20, 62), new Vector2(260, 64), Palette.HeadingSize + 10, Palette.Accent,
+            HorizontalAlign.Left);
+        engine.description = Label(bar, "Description", "", TopLeft, new Vector2(300, 44), new Vector2(660, 80), Palette.BodySize,
+            Palette.Text, HorizontalAlign.Left);
+        return bar;
+    }
 
     private static SceneObject[] ColourItems(SceneObject bar, Zobo_Customization panel)
     {

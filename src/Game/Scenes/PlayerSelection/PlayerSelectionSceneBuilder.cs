@@ -41,10 +41,13 @@ public sealed class PlayerSelectionSceneBuilder(GameContent content) : ISceneBui
         showroom.Players = BuildCars(stage);
 
         var canvas = Canvas(CanvasName);
+        // The back key leaves the showroom; the customization panel and the coin panels take it first while shown.
+        BackKey.On(canvas, showroom.BackBtn);
         var ui = Fill(canvas, "ShowroomUI");
         var shown = BuildShowroomUi(ui, showroom);
         var panel = CustomizationPanel.Build(canvas, showroom, _catalogue, rig);
         Wallet.Create(canvas, TopRight, new Vector2(-24, Palette.BelowCornerBanners));
+        TimedRewardButton.ShowroomAnchor(canvas);
         var notEnough = CoinsPanel(canvas, "InsufficientCash", "NOT ENOUGH COINS",
             "You need more coins for this.\nWin levels or watch a video for free coins.");
         var purchased = CoinsPanel(canvas, "Purchased", "PURCHASED!", "Your new part is fitted and saved.");
@@ -170,10 +173,12 @@ public sealed class PlayerSelectionSceneBuilder(GameContent content) : ISceneBui
     private static void Close(SceneObject panel, Action? then)
     {
         var window = panel.FindChild("Frame/Window")!;
-        Button(window, "Ok", "OK", Bottom, new Vector2(0, -24), new Vector2(200, 64), Palette.Positive, () =>
+        Action close = () =>
         {
             panel.SetActive(false);
             then?.Invoke();
-        });
+        };
+        Button(window, "Ok", "OK", Bottom, new Vector2(0, -24), new Vector2(200, 64), Palette.Positive, close);
+        BackKey.On(panel, close);
     }
 }
