@@ -28,7 +28,7 @@ for size in "${sizes[@]}"; do
   screen_w=$(( w > 1280 ? w : 1280 )) screen_h=$(( h > 720 ? h : 720 ))
   (cd "$dir" && xvfb-run -a -n "${XVFB_SERVER_NUM:-99}" -s "-screen 0 ${screen_w}x${screen_h}x24" \
       dotnet "$game" --data-dir "$work/data" --script "$work/steps.txt" > "$work/out.txt" 2>&1) ||
-    { echo "screenshots: the tour at $size failed:" >&2; tail -5 "$work/out.txt" >&2; rm -rf "$work"; exit 1; }
+    { echo "screenshots: the tour at $size failed:" >&2; grep -E "step failed|zobo-drive:|Unhandled" "$work/out.txt" >&2 || tail -5 "$work/out.txt" >&2; rm -rf "$work"; exit 1; }
   rm -rf "$work"
   echo "screenshots: $size -> $dir"
 done
