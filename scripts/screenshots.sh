@@ -4,7 +4,7 @@
 #   scripts/screenshots.sh                      the README's pictures: docs/screens/*.png at 1280x720
 #   scripts/screenshots.sh DIR WxH [WxH ...]    every screen at each size, into DIR/WxH/
 #
-# XVFB_SERVER_NUM picks the first X display number tried (default 99). Look at the pictures before committing them.
+# XVFB_SERVER_NUM names the X display number to use (default: a free one). Look at the pictures before committing them.
 set -euo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
 
@@ -16,6 +16,8 @@ if [ ${#sizes[@]} -eq 0 ]; then sizes=(1280x720); single=1; fi
 
 dotnet build "$root/src/App/Zobo.App.csproj" -c Release -warnaserror -v quiet -nologo > /dev/null
 game="$root/src/App/bin/Release/net10.0/zobo-drive.dll"
+# A given display number is used as it is; without one, xvfb-run picks a free one.
+if [ -n "${XVFB_SERVER_NUM:-}" ]; then display=(-n "$XVFB_SERVER_NUM"); else display=(-a); fi
 
 for size in "${sizes[@]}"; do
   [[ "$size" =~ ^([0-9]+)x([0-9]+)$ ]] || { echo "screenshots: a size is WIDTHxHEIGHT, not '$size'" >&2; exit 2; }
@@ -26,7 +28,7 @@ for size in "${sizes[@]}"; do
   # A fresh data folder: the tour starts from a first run, with no coins and only the first levels open.
   { echo "window-size $w $h"; cat "$root/scripts/screens-tour.txt"; } > "$work/steps.txt"
   screen_w=$(( w > 1280 ? w : 1280 )) screen_h=$(( h > 720 ? h : 720 ))
-  (cd "$dir" && xvfb-run -a -n "${XVFB_SERVER_NUM:-99}" -s "-screen 0 ${screen_w}x${screen_h}x24" \
+  (cd "$dir" && xvfb-run "${display[@]}" -s "-screen 0 ${screen_w}x${screen_h}x24" \
       dotnet "$game" --data-dir "$work/data" --script "$work/steps.txt" > "$work/out.txt" 2>&1) ||
     { echo "screenshots: the tour at $size failed:" >&2; grep -E "step failed|zobo-drive:|Unhandled" "$work/out.txt" >&2 || tail -5 "$work/out.txt" >&2; rm -rf "$work"; exit 1; }
   rm -rf "$work"
