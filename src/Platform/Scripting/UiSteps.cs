@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text;
 using Zobo.Platform.Engine;
 using Zobo.Platform.Input;
@@ -5,6 +6,7 @@ using PlayerInput = Zobo.Platform.Input.Input;
 using Zobo.Platform.Logging;
 using Zobo.Platform.Rendering;
 using Zobo.Platform.UI;
+using Zobo.Platform.Window;
 using static Zobo.Platform.Scripting.CoreSteps;
 
 namespace Zobo.Platform.Scripting;
@@ -39,6 +41,13 @@ public static class UiSteps
             var path = a[0];
             var text = a.Rest(1);
             return Once(_ => AssertText(path, text));
+        })
+        .Add("window-size", a =>
+        {
+            a.Expect(2, 2);
+            var size = new Vector2(a.Int(0), a.Int(1));
+            if (size.X < 1 || size.Y < 1) throw new ScriptSyntaxError($"'window-size' needs a width and a height of at least 1 pixel");
+            return new WindowSizeStep(size);
         })
         .Add("screenshot", a =>
         {
@@ -82,6 +91,29 @@ public static class UiSteps
                 return true;
             }
             Check(++_waited < FramesAllowed, $"the screenshot '{file}' was not written");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Resizes the window and waits until the next frame is drawn at the new size; a headless run lays its widgets out
+    /// at that size from the next frame on.
+    /// </summary>
+    private sealed class WindowSizeStep(Vector2 size) : IScriptStep
+    {
+        private const int FramesAllowed = 30;
+        private int _waited = -1;
+
+        public bool Tick(ScriptContext context)
+        {
+            if (context.Headless || !GameWindow.IsOpen)
+            {
+                Viewport.SetSize(size);
+                return true;
+            }
+            if (_waited < 0) GameWindow.Resize((int)size.X, (int)size.Y);
+            if (++_waited > 0 && Viewport.Size == size) return true;
+            Check(_waited < FramesAllowed, $"the window did not take the size {size.X}x{size.Y} (it is {Viewport.Size.X}x{Viewport.Size.Y})");
             return false;
         }
     }

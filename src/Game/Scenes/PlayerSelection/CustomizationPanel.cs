@@ -30,12 +30,12 @@ internal static class CustomizationPanel
         panel.allColors = CarPaints.ColourChoices(catalogue.Cars[0], catalogue);
         panel.Players = catalogue.Cars.Select(c => new playerStats { playerMat = [CarPaints.PaintOf(c, catalogue)] }).ToArray();
 
-        Panel(root, "TopShade", Top, Vector2.Zero, new Vector2(1280, 96), Rgba.FromFloats(0.02f, 0.03f, 0.08f, 0.6f));
+        Band(root, "TopShade", Top, Vector2.Zero, 96, Rgba.FromFloats(0.02f, 0.03f, 0.08f, 0.6f));
         Label(root, "Title", "CUSTOMIZE", Top, new Vector2(0, 18), new Vector2(600, 62), Palette.HeadingSize + 6, Palette.Accent);
         Button(root, "Back", "DONE", TopLeft, new Vector2(24, Palette.BelowCornerBanners), new Vector2(150, 58), Palette.Positive, panel.backBtn);
         BackKey.On(root, panel.backBtn);
 
-        var sheet = Panel(root, "Sheet", Bottom, Vector2.Zero, new Vector2(1280, 196), Rgba.FromFloats(0.03f, 0.04f, 0.1f, 0.82f)).SceneObject;
+        var sheet = Band(root, "Sheet", Bottom, Vector2.Zero, 196, Rgba.FromFloats(0.03f, 0.04f, 0.1f, 0.82f)).SceneObject;
 
         var colourBar = ItemBar(sheet, "ColourBar");
         panel.UI_ColorsObj = ColourItems(colourBar, panel);

@@ -106,7 +106,7 @@ public sealed class PlayerSelectionSceneBuilder(GameContent content) : ISceneBui
 
     private Selection_Elements BuildShowroomUi(SceneObject ui, Zobo_PlayerSelection showroom)
     {
-        Panel(ui, "TopShade", Top, Vector2.Zero, new Vector2(1280, 96), Rgba.FromFloats(0.02f, 0.03f, 0.08f, 0.6f));
+        Band(ui, "TopShade", Top, Vector2.Zero, 96, Rgba.FromFloats(0.02f, 0.03f, 0.08f, 0.6f));
         Button(ui, "Back", "BACK", TopLeft, new Vector2(24, Palette.BelowCornerBanners), new Vector2(150, 58), Palette.Neutral, showroom.BackBtn);
         Label(ui, "Title", "SHOWROOM", Top, new Vector2(0, 18), new Vector2(600, 62), Palette.HeadingSize + 6, Palette.Accent);
 
