@@ -2,9 +2,11 @@ using Xunit;
 using Zobo.App;
 using Zobo.Platform.Device;
 using Zobo.Platform.Logging;
+using Zobo.Tests.Hosting;
 
 namespace Zobo.Tests.App;
 
+[Collection(RunsAlone.Name)]
 public sealed class ConsoleLogTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("zobo-console-").FullName;
