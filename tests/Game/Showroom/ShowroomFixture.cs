@@ -15,6 +15,12 @@ internal sealed class ShowroomFixture
 {
     public const string Ui = PlayerSelectionSceneBuilder.ShowroomUiPath;
     public const string Custom = PlayerSelectionSceneBuilder.CustomizationPath;
+    public const string Confirm = PlayerSelectionSceneBuilder.CanvasName + "/" + ShowroomDialogs.ConfirmName;
+    public const string Celebration = PlayerSelectionSceneBuilder.CanvasName + "/" + ShowroomDialogs.CelebrationName;
+    public const string NotEnough = PlayerSelectionSceneBuilder.CanvasName + "/" + ShowroomDialogs.NotEnoughName;
+
+    /// <summary>Frames (at 60 a second) a coin label takes to count to a new balance.</summary>
+    public static readonly int WalletCountFrames = (int)MathF.Ceiling(Zobo_CashUpdate.CountSeconds * 60) + 1;
 
     private readonly GameFixture _game;
 
