@@ -4,6 +4,7 @@ using Zobo.Game.Scenes;
 using Zobo.Game.Scenes.Cars;
 using Zobo.Game.Scenes.PlayerSelection;
 using Zobo.Platform.Engine;
+using Zobo.Platform.Input;
 using Zobo.Platform.UI;
 using Zobo.Tests.Game.Menus;
 using Xunit;
@@ -34,6 +35,8 @@ internal sealed class ShowroomFixture
     public static ShowroomFixture Open()
     {
         NewRun();
+        // A key an earlier run left held would swallow this run's first press of it.
+        Input.Script.Clear();
         var f = new ShowroomFixture(GameFixture.StartAt(SceneNames.PlayerSelection));
         f.Frames(1);
         return f;
