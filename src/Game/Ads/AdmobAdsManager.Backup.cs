@@ -6,6 +6,7 @@ namespace Zobo.Game.Ads;
 /// The backup network's answers for the interstitial and rewarded placements. They arrive on the network's thread and
 /// are handed to the main thread, so the tier state and the reward callback are only ever touched there.
 /// A backup load that did not fill still leaves its tier current; the show that then fails brings it back to High.
+/// A rewarded show that ends on the backup network, however it ends, leaves the rewarded waterfall loading again.
 /// </summary>
 public sealed partial class AdmobAdsManager
 {
@@ -18,17 +19,36 @@ public sealed partial class AdmobAdsManager
         Logging.Log("Enter1");
         if (IsInterstitialPlacement(placementId))
         {
-            EnterInterstitialBackupTier();
+            _interstitials.BackupAnswered();
+            iAdStatus = AdsLoadingStatus.Loaded;
+            InterstitialFlags.MoveTo(InterstitialWaterfall.Backup);
             Logging.Log("Enter22");
         }
-        else if (IsRewardedPlacement(placementId)) EnterRewardedBackupTier();
+        else if (IsRewardedPlacement(placementId))
+        {
+            _rewardedVideos.BackupAnswered();
+            rAdStatus = AdsLoadingStatus.Loaded;
+            RewardedVideoFlags.MoveTo(RewardedVideoWaterfall.Backup);
+        }
     });
 
     void IBackupLoadListener.OnFailedToLoad(string placementId, BackupLoadError error, string message) => OnMainThread(() =>
     {
         Logging.Log("Error loading Ad Unit: " + placementId + " - " + error + " - " + message);
-        if (IsInterstitialPlacement(placementId)) EnterInterstitialBackupTier();
-        else if (IsRewardedPlacement(placementId)) EnterRewardedBackupTier();
+        if (IsInterstitialPlacement(placementId))
+        {
+            // Left as a fill would leave it, Loaded on the backup tier: the show that fails then returns to High.
+            _interstitials.BackupAnswered();
+            iAdStatus = AdsLoadingStatus.Loaded;
+            InterstitialFlags.MoveTo(InterstitialWaterfall.Backup);
+        }
+        else if (IsRewardedPlacement(placementId))
+        {
+            // Nothing is loaded, and the status says so; the keeper retries from High after the back-off.
+            _rewardedVideos.BackupAnswered();
+            rAdStatus = AdsLoadingStatus.NoInventory;
+            RewardedVideoFlags.MoveTo(RewardedVideoWaterfall.Backup);
+        }
         else return;
         Logging.Log("Ad_Failed");
     });
@@ -39,12 +59,13 @@ public sealed partial class AdmobAdsManager
         if (IsInterstitialPlacement(placementId))
         {
             iAdStatus = AdsLoadingStatus.Loaded;
-            InterstitialTier(true, false, false, false);
+            InterstitialFlags.MoveTo(InterstitialWaterfall.High);
         }
         else if (IsRewardedPlacement(placementId))
         {
-            rAdStatus = AdsLoadingStatus.Loaded;
-            RewardedTier(true, false, false, false);
+            // No reward; the waterfall loads again from High.
+            RewardedVideoFlags.MoveTo(RewardedVideoWaterfall.High);
+            _rewardedVideos.BackupShowEndedEmpty();
         }
         else return;
         Logging.Log("Ad_Failed");
@@ -59,28 +80,20 @@ public sealed partial class AdmobAdsManager
         if (IsInterstitialPlacement(placementId))
         {
             iAdStatus = AdsLoadingStatus.NotLoaded;
-            InterstitialTier(true, false, false, false);
+            InterstitialFlags.MoveTo(InterstitialWaterfall.High);
             Logging.Log("Ad_completed");
         }
         else if (IsRewardedPlacement(placementId) && state == ShowCompletionState.Completed)
         {
             Logging.Log("Vela Ads Rewarded Ad Completed");
-            RewardedTier(true, false, false, false);
+            RewardedVideoFlags.MoveTo(RewardedVideoWaterfall.High);
             NotifyReward?.Invoke();
             Logging.Log("Ad_completed");
-            BackupNetwork?.Load(ADMOB_ID.Vela_RewardedVideo, this);
+            if (BackupNetwork is null) return;
+            BackupNetwork.Load(ADMOB_ID.Vela_RewardedVideo, this);
+            _rewardedVideos.BackupReloadRequested();
         }
+        // A skipped video pays nothing, and its spent ad leaves the backup tier empty.
+        else if (IsRewardedPlacement(placementId)) _rewardedVideos.BackupShowEndedEmpty();
     });
-
-    private static void EnterInterstitialBackupTier()
-    {
-        iAdStatus = AdsLoadingStatus.Loaded;
-        InterstitialTier(false, false, false, true);
-    }
-
-    private static void EnterRewardedBackupTier()
-    {
-        rAdStatus = AdsLoadingStatus.Loaded;
-        RewardedTier(false, false, false, true);
-    }
 }

@@ -10,7 +10,9 @@ namespace Zobo.Game.Ads;
 /// <summary>
 /// The one concrete ad facade, on an object kept across scenes for the whole run. This file holds the set-up:
 /// the id record in use, both networks' initialisation, the first loads once an adapter is ready, the first-start
-/// graphics quality, and the program-wide tier state that every format file moves.
+/// graphics quality, and the program-wide tier state. Each format's waterfall is a table of tier rows driven by one
+/// state machine (the Waterfalls folder); the facade operations and the named handlers forward to it, and a keeper
+/// looks at every format each frame so that none stays empty for the rest of a run.
 /// Every primary ad-object callback, the primary initialisation result and every backup callback is handed to the
 /// main thread; only a rewarded interstitial's delivered ad is stored where it arrives.
 /// </summary>
@@ -18,13 +20,34 @@ public sealed partial class AdmobAdsManager : Handler, IBackupInitializationList
 {
     public const string QualitySetKey = "isQualitySet";
 
-    // Tier state: one set for the program; each format's callbacks move it. Not persisted.
-    public static bool Interstitial_HighEcpm = true, Interstitial_MediumEcpm, Interstitial_LowEcpm, VelaAds;
-    public static bool FirstBanner_Medium_Ecpm = true, FirstBanner_Low_Ecpm, isSmallBannerLoadedFirst;
-    public static bool SecondBanner_Medium_Ecpm = true, SecondBanner_Low_Ecpm, isSmallBannerLoadedSecond;
-    public static bool MediumBanner_Medium_Ecpm = true, MediumBanner_Low_Ecpm, isMediumBannerLoaded;
-    public static bool RewardVideo_High_Ecpm = true, RewardVideo_Medium_Ecpm, RewardVideo_Low_Ecpm, VelaRewarded;
-    public static bool RewardInterstitial_High_ECPM = true, RewardInterstitial_Medium_Ecpm, RewardInterstitial_Low_Ecpm;
+    // Tier state: one set for the program, moved by each format's steps. Not persisted.
+    internal static readonly TierFlags InterstitialFlags = new(nameof(Interstitial_HighEcpm), nameof(Interstitial_MediumEcpm), nameof(Interstitial_LowEcpm), nameof(VelaAds));
+    internal static readonly BannerFlags FirstBannerFlags = new(nameof(FirstBanner_Medium_Ecpm), nameof(FirstBanner_Low_Ecpm));
+    internal static readonly BannerFlags SecondBannerFlags = new(nameof(SecondBanner_Medium_Ecpm), nameof(SecondBanner_Low_Ecpm));
+    internal static readonly BannerFlags MediumBannerFlags = new(nameof(MediumBanner_Medium_Ecpm), nameof(MediumBanner_Low_Ecpm));
+    internal static readonly TierFlags RewardedVideoFlags = new(nameof(RewardVideo_High_Ecpm), nameof(RewardVideo_Medium_Ecpm), nameof(RewardVideo_Low_Ecpm), nameof(VelaRewarded));
+    internal static readonly TierFlags RewardedInterstitialFlags = new(nameof(RewardInterstitial_High_ECPM), nameof(RewardInterstitial_Medium_Ecpm), nameof(RewardInterstitial_Low_Ecpm));
+
+    public static bool Interstitial_HighEcpm => InterstitialFlags[InterstitialWaterfall.High];
+    public static bool Interstitial_MediumEcpm => InterstitialFlags[InterstitialWaterfall.Medium];
+    public static bool Interstitial_LowEcpm => InterstitialFlags[InterstitialWaterfall.Low];
+    public static bool VelaAds => InterstitialFlags[InterstitialWaterfall.Backup];
+    public static bool FirstBanner_Medium_Ecpm => FirstBannerFlags[BannerWaterfall.Medium];
+    public static bool FirstBanner_Low_Ecpm => FirstBannerFlags[BannerWaterfall.Low];
+    public static bool isSmallBannerLoadedFirst => FirstBannerFlags.Loaded;
+    public static bool SecondBanner_Medium_Ecpm => SecondBannerFlags[BannerWaterfall.Medium];
+    public static bool SecondBanner_Low_Ecpm => SecondBannerFlags[BannerWaterfall.Low];
+    public static bool isSmallBannerLoadedSecond => SecondBannerFlags.Loaded;
+    public static bool MediumBanner_Medium_Ecpm => MediumBannerFlags[BannerWaterfall.Medium];
+    public static bool MediumBanner_Low_Ecpm => MediumBannerFlags[BannerWaterfall.Low];
+    public static bool isMediumBannerLoaded => MediumBannerFlags.Loaded;
+    public static bool RewardVideo_High_Ecpm => RewardedVideoFlags[RewardedVideoWaterfall.High];
+    public static bool RewardVideo_Medium_Ecpm => RewardedVideoFlags[RewardedVideoWaterfall.Medium];
+    public static bool RewardVideo_Low_Ecpm => RewardedVideoFlags[RewardedVideoWaterfall.Low];
+    public static bool VelaRewarded => RewardedVideoFlags[RewardedVideoWaterfall.Backup];
+    public static bool RewardInterstitial_High_ECPM => RewardedInterstitialFlags[RewardedInterstitialWaterfall.High];
+    public static bool RewardInterstitial_Medium_Ecpm => RewardedInterstitialFlags[RewardedInterstitialWaterfall.Medium];
+    public static bool RewardInterstitial_Low_Ecpm => RewardedInterstitialFlags[RewardedInterstitialWaterfall.Low];
 
     public static readonly FallbackNotification<InterstitialMediumEcpm> Int_Medium_Ecpm = new();
     public static readonly FallbackNotification<InterstitialLowEcpm> Int_Low_Ecpm = new();
@@ -60,7 +83,57 @@ public sealed partial class AdmobAdsManager : Handler, IBackupInitializationList
 
     public bool isAdmobInitialized;
 
-    private readonly bool ServerAds = true;
+    internal readonly bool ServerAds = true;
+
+    private readonly InterstitialWaterfall _interstitials;
+    private readonly BannerWaterfall _firstBanner, _secondBanner, _mediumBanner;
+    private readonly RewardedVideoWaterfall _rewardedVideos;
+    private readonly RewardedInterstitialWaterfall _rewardedInterstitials;
+    private readonly WaterfallKeeper _keeper;
+
+    public AdmobAdsManager()
+    {
+        _interstitials = new InterstitialWaterfall(this,
+        [
+            new(HandleOnAdLoaded_High_Ecpm, HandleOnAdFailedToLoad_High_Ecpm, HandleOnAdOpened_High_Ecpm, HandleOnAdClosed_High_Ecpm),
+            new(HandleOnAdLoaded_Medium_Ecpm, HandleOnAdFailedToLoad_Medium_Ecpm, HandleOnAdOpened_Medium_Ecpm, HandleOnAdClosed_Medium_Ecpm),
+            new(HandleOnAdLoaded_Low_Ecpm, HandleOnAdFailedToLoad_Low_Ecpm, HandleOnAdOpened_Low_Ecpm, HandleOnAdClosed_Low_Ecpm),
+        ]);
+        _firstBanner = new BannerWaterfall(this, BannerWaterfall.First, LoadFirstSmallBanner,
+        [
+            new(SmallBanner_HandleOnAdLoaded_First_Medium_Ecpm, SmallBanner_HandleOnAdFailedToLoad_First_Medium_Ecpm),
+            new(SmallBanner_HandleOnAdLoaded_First, SmallBanner_HandleOnAdFailedToLoad_First),
+        ]);
+        _secondBanner = new BannerWaterfall(this, BannerWaterfall.Second, LoadSecondSmallBanner,
+        [
+            new(SmallBanner_HandleOnAdLoaded_Second_Medium_Ecpm, SmallBanner_HandleOnAdFailedToLoad_Second_Medium_Ecpm),
+            new(SmallBanner_HandleOnAdLoaded_Second, SmallBanner_HandleOnAdFailedToLoad_Second),
+        ]);
+        _mediumBanner = new BannerWaterfall(this, BannerWaterfall.MediumRectangle, LoadMediumBanner,
+        [
+            new(MediumBanner_HandleOnAdLoaded_M_Ecpm, MediumBanner_HandleOnAdFailedToLoad_M_Ecpm, MediumBanner_HandleOnAdOpened_M_Ecpm, MediumBanner_HandleOnAdClosed_M_Ecpm),
+            new(MediumBanner_HandleOnAdLoaded_L_Ecpm, MediumBanner_HandleOnAdFailedToLoad_L_Ecpm, MediumBanner_HandleOnAdOpened_L_Ecpm, MediumBanner_HandleOnAdClosed_L_Ecpm),
+        ]);
+        _rewardedVideos = new RewardedVideoWaterfall(this,
+        [
+            new(HandleRewardBasedVideoLoaded_H_Ecpm, HandleRewardBasedVideoFailedToLoad_H_Ecpm, HandleRewardBasedVideoOpened_H_Ecpm,
+                HandleRewardedAdFailedToShow_H_Ecpm, HandleRewardBasedVideoRewarded_H_Ecpm, HandleRewardBasedVideoClosed_H_Ecpm),
+            new(HandleRewardBasedVideoLoaded_M_Ecpm, HandleRewardBasedVideoFailedToLoad_M_Ecpm, HandleRewardBasedVideoOpened_M_Ecpm,
+                HandleRewardedAdFailedToShow_M_Ecpm, HandleRewardBasedVideoRewarded_M_Ecpm, HandleRewardBasedVideoClosed_M_Ecpm),
+            new(HandleRewardBasedVideoLoaded_L_Ecpm, HandleRewardBasedVideoFailedToLoad_L_Ecpm, HandleRewardBasedVideoOpened_L_Ecpm,
+                HandleRewardedAdFailedToShow_L_Ecpm, HandleRewardBasedVideoRewarded_L_Ecpm, HandleRewardBasedVideoClosed_L_Ecpm),
+        ]);
+        _rewardedInterstitials = new RewardedInterstitialWaterfall(this,
+        [
+            new(adLoadCallbackHighECPM, RewardedInterstitialHandleAdFailedToPresentHighECPM, RewardedInterstitialHandleAdDidPresentHighECPM,
+                RewardedInterstitialHandleAdDidDismissHighECPM, RewardedInterstitialHandlePaidEventHighECPM),
+            new(adLoadCallbackMediumECPM, RewardedInterstitialHandleAdFailedToPresentMediumECPM, RewardedInterstitialHandleAdDidPresentMediumECPM,
+                RewardedInterstitialHandleAdDidDismissMediumECPM, RewardedInterstitialHandlePaidEventMediumECPM),
+            new(adLoadCallbackLowECPM, RewardedInterstitialHandleAdFailedToPresentLowECPM, RewardedInterstitialHandleAdDidPresentLowECPM,
+                RewardedInterstitialHandleAdDidDismissLowECPM, RewardedInterstitialHandlePaidEventLowECPM),
+        ]);
+        _keeper = new WaterfallKeeper([_interstitials, _firstBanner, _secondBanner, _mediumBanner, _rewardedVideos, _rewardedInterstitials]);
+    }
 
     /// <summary>
     /// Puts every static of the subsystem back to its start value. The statics are one set for the program by design;
@@ -70,15 +143,12 @@ public sealed partial class AdmobAdsManager : Handler, IBackupInitializationList
     {
         rAdStatus = riAdStatus = iAdStatus = AdsLoadingStatus.NotLoaded;
         smallBannerStatus = small2ndBannerStatus = mediumBannerStatus = AdsLoadingStatus.NotLoaded;
-        Interstitial_HighEcpm = true;
-        Interstitial_MediumEcpm = Interstitial_LowEcpm = VelaAds = false;
-        FirstBanner_Medium_Ecpm = SecondBanner_Medium_Ecpm = MediumBanner_Medium_Ecpm = true;
-        FirstBanner_Low_Ecpm = SecondBanner_Low_Ecpm = MediumBanner_Low_Ecpm = false;
-        isSmallBannerLoadedFirst = isSmallBannerLoadedSecond = isMediumBannerLoaded = false;
-        RewardVideo_High_Ecpm = true;
-        RewardVideo_Medium_Ecpm = RewardVideo_Low_Ecpm = VelaRewarded = false;
-        RewardInterstitial_High_ECPM = true;
-        RewardInterstitial_Medium_Ecpm = RewardInterstitial_Low_Ecpm = false;
+        InterstitialFlags.Reset();
+        FirstBannerFlags.Reset();
+        SecondBannerFlags.Reset();
+        MediumBannerFlags.Reset();
+        RewardedVideoFlags.Reset();
+        RewardedInterstitialFlags.Reset();
         Int_Medium_Ecpm.Clear();
         Int_Low_Ecpm.Clear();
         Int_Vela.Clear();
@@ -113,6 +183,19 @@ public sealed partial class AdmobAdsManager : Handler, IBackupInitializationList
             SetQualitySettings();
             PrefStore.SetInt(QualitySetKey, 1);
         }
+    }
+
+    protected override void OnFrame() =>
+        _keeper.Keep(Network?.Clock ?? TimeSpan.Zero, isAdmobInitialized, IsReachable());
+
+    /// <summary>The full-screen ad on show, of whichever network.</summary>
+    internal ShownAd? AdOnShow => Network?.Viewer.Current;
+
+    /// <summary>Each format's waterfall at a glance, for the ads overlay.</summary>
+    public IReadOnlyList<WaterfallState> WaterfallStates()
+    {
+        var now = Network?.Clock ?? TimeSpan.Zero;
+        return _keeper.Waterfalls.Select(w => w.Describe(now)).ToList();
     }
 
     public void SetQualitySettings()
@@ -177,12 +260,11 @@ public sealed partial class AdmobAdsManager : Handler, IBackupInitializationList
         LoadRewardedVideo();
     }
 
+    /// <summary>The three rewarded-video objects; a second start-up pass keeps those that hold or are loading an ad.</summary>
     public void CreateAdsObjects()
     {
         if (Network is null) return;
-        rewardBasedVideoHighEcpm = new RewardedAd(Network, ADMOB_ID.RewardedVideo_High_Ecpm);
-        rewardBasedVideoMediumEcpm = new RewardedAd(Network, ADMOB_ID.RewardedVideo_Medium_Ecpm);
-        rewardBasedVideoLowEcpm = new RewardedAd(Network, ADMOB_ID.RewardedVideo_Low_Ecpm);
+        _rewardedVideos.CreateObjects();
     }
 
     void IBackupInitializationListener.OnInitializationComplete() =>
@@ -192,9 +274,9 @@ public sealed partial class AdmobAdsManager : Handler, IBackupInitializationList
         OnMainThread(() => Logging.Log("Vela Ads Initialization Failed: " + error + " - " + message));
 
     /// <summary>Every load request of every format ends with this test; an unreachable device makes the load a no-op.</summary>
-    private static bool IsReachable() =>
+    internal static bool IsReachable() =>
         Device.Reachability is NetworkReachability.ViaCarrierData or NetworkReachability.ViaLocalNetwork;
 
     /// <summary>Hands a network callback's step to the main thread, where all tier state is touched.</summary>
-    private void OnMainThread(Action step) => Network!.MainThread.Enqueue(step);
+    internal void OnMainThread(Action step) => Network!.MainThread.Enqueue(step);
 }

@@ -8,7 +8,7 @@ namespace Zobo.Game.Ads;
 /// firing calls each entry once, in subscription order, as the list stood when the firing began.
 /// The list is an immutable array swapped atomically, so subscribing from another thread never loses an entry.
 /// </summary>
-public sealed class FallbackNotification<TCallback> where TCallback : Delegate
+public sealed class FallbackNotification<TCallback> : IFallbackNotification where TCallback : Delegate
 {
     private static readonly Action<TCallback> InvokeEntry = MakeInvoker();
     private TCallback[] _entries = [];
@@ -36,7 +36,18 @@ public sealed class FallbackNotification<TCallback> where TCallback : Delegate
         foreach (var entry in Volatile.Read(ref _entries)) InvokeEntry(entry);
     }
 
+    public bool Holds(TCallback callback) => Array.IndexOf(Volatile.Read(ref _entries), callback) >= 0;
+
     internal void Clear() => Volatile.Write(ref _entries, []);
+
+    bool IFallbackNotification.Holds(Action load) => Holds(As(load));
+
+    void IFallbackNotification.Subscribe(Action load) => Subscribe(As(load));
+
+    void IFallbackNotification.Unsubscribe(Action load) => Unsubscribe(As(load));
+
+    // The same operation on the same object as this notification's own callback type, so it compares equal to its entries.
+    private static TCallback As(Action load) => (TCallback)Delegate.CreateDelegate(typeof(TCallback), load.Target, load.Method);
 
     private void Swap(Func<TCallback[], TCallback[]> change)
     {
@@ -57,6 +68,16 @@ public sealed class FallbackNotification<TCallback> where TCallback : Delegate
         var entry = Expression.Parameter(typeof(TCallback), "entry");
         return Expression.Lambda<Action<TCallback>>(Expression.Invoke(entry), entry).Compile();
     }
+}
+
+/// <summary>A fallback notification whatever its callback type, as a tier table names it.</summary>
+public interface IFallbackNotification
+{
+    int Count { get; }
+    bool Holds(Action load);
+    void Subscribe(Action load);
+    void Unsubscribe(Action load);
+    void Fire();
 }
 
 public delegate void InterstitialMediumEcpm();

@@ -101,6 +101,17 @@ internal sealed class AdsGameFixture
         throw new InvalidOperationException("The networks kept answering; a load loop?");
     }
 
+    /// <summary>Lets <paramref name="seconds"/> pass as a run does: the networks' clock and the frames move together.</summary>
+    public void Run(double seconds)
+    {
+        const double step = 0.1;
+        for (double t = 0; t < seconds - 1e-9; t += step)
+        {
+            Scheduler.Advance(TimeSpan.FromSeconds(step));
+            Frames(6);
+        }
+    }
+
     /// <summary>Watches the ad on show to its end and closes it, then runs the steps that follow.</summary>
     public void WatchAd()
     {

@@ -84,9 +84,9 @@ public class BannerTests
         f.Manager.ShowSmallFirstBanner(BannerPosition.TopLeft);
         Assert.Contains("Zobo >> SmallBanner_First_ECPM_Show", AdsGameFixture.Log);
         Assert.Contains(f.Viewer.Banners, b => b.UnitId == "test/banner-first/low");
-        // The medium view exists too, so the hide takes that one: the low view stays up.
+        // The medium view exists too, but the hide takes the banner that is on screen.
         f.Manager.HideFirstSmallBannerEvent();
-        Assert.Contains("Zobo >> Admob:smallBanner:Hide_M_Ecpm", AdsGameFixture.Log);
-        Assert.Contains(f.Viewer.Banners, b => b.UnitId == "test/banner-first/low");
+        Assert.Contains("Zobo >> Admob:smallBanner:Hide_L_Ecpm", AdsGameFixture.Log);
+        Assert.Empty(f.Viewer.Banners);
     }
 }

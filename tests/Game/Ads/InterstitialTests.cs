@@ -65,9 +65,9 @@ public class InterstitialTests
     }
 
     [Fact]
-    public void Every_low_tier_request_so_far_asks_the_backup_network_when_the_low_tier_fails()
+    public void A_low_tier_no_fill_asks_the_backup_network_once_however_many_low_tier_requests_came_before()
     {
-        // Low fills once, then fails: its first request's entry in the backup notification is never removed.
+        // Low fills once, then fails: the first request's entry in the backup notification must not add a second load.
         int seed = AdsGameFixture.SeedWhere((Low, [true, false]));
         var fill = AdsGameFixture.Failing(High, Medium);
         fill[Low] = 0.5;
@@ -81,8 +81,8 @@ public class InterstitialTests
 
         f.Manager.LoadInterstitialAd();
         f.Settle();
-        Assert.Equal(2, AdsGameFixture.Events().Count(e => e == "Load_Vela_Int"));
-        Assert.Equal(2, AdsGameFixture.Count("Enter22"));
+        Assert.Equal(1, AdsGameFixture.Events().Count(e => e == "Load_Vela_Int"));
+        Assert.Equal(1, AdsGameFixture.Count("Enter22"));
         Assert.Equal("Backup", AdsGameFixture.InterstitialTier);
     }
 

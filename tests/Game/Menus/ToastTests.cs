@@ -30,14 +30,18 @@ public sealed class ToastTests : IDisposable
     /// <summary>The shipped content with networks that never fill.</summary>
     private static GameContent NoFill()
     {
-        var c = GameFixture.Content;
-        var none = new FillTable(0);
-        return new GameContent
+        var dir = Directory.CreateTempSubdirectory("zobo-nofill-").FullName;
+        try
         {
-            Folder = c.Folder, AdUnits = c.AdUnits, Cars = c.Cars, Links = c.Links, Levels = c.Levels, CrossPromo = c.CrossPromo,
-            HouseAds = c.HouseAds,
-            Ads = c.Ads with { Primary = c.Ads.Primary with { Fill = none }, Backup = c.Ads.Backup with { Fill = none } },
-        };
+            var file = Path.Combine(dir, "ads.json");
+            var json = File.ReadAllText(Path.Combine(GameFixture.Content.Folder, "ads.json"));
+            File.WriteAllText(file, System.Text.RegularExpressions.Regex.Replace(json, @"(""test/[^""]+""|""default""):\s*[0-9.]+", "$1: 0"));
+            return GameContent.Load(GameFixture.Content.Folder, file);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 
     // Offline or not, whether the networks fill, what the player is told, and whether the video paid.

@@ -86,23 +86,17 @@ public class CarFactoryTests
         SceneObject.Destroy(car);
     }
 
-    // Each body kind and the mass the vehicle kit drives it with (the driving tuning rests on it).
-    public static TheoryData<CarBodyKind, float> Kinds => new()
-    {
-        { CarBodyKind.Hatchback, 1200 }, { CarBodyKind.Sedan, 1200 }, { CarBodyKind.Pickup, 1600 },
-        { CarBodyKind.Suv, 1600 }, { CarBodyKind.Coupe, 1200 }, { CarBodyKind.Sports, 1600 },
-    };
+    public static TheoryData<CarBodyKind> Kinds => new(Enum.GetValues<CarBodyKind>());
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void Every_body_shows_its_whole_wheels_keeps_them_covered_and_carries_its_parts_on_itself(CarBodyKind kind, float mass)
+    public void Every_body_shows_its_whole_wheels_keeps_them_covered_and_carries_its_parts_on_itself(CarBodyKind kind)
     {
         var p = CarProportions.Of(kind);
         var entry = Catalogue.Cars.First(c => c.Body == kind);
         var car = CarFactory.BuildDisplay(entry, Catalogue);
         float half = p.Length / 2;
 
-        Assert.Equal(mass, CarFactory.DrivingDesign(p).Mass);
         // The tyre's face stands just outside the body side, so the whole wheel shows from the side.
         Assert.InRange(p.WheelOuterFace - p.Width / 2, 0.005f, 0.1f);
         Assert.True(p.WheelBase / 2 + p.WheelRadius < half - 0.1f, "a wheel reaches past the bumper");

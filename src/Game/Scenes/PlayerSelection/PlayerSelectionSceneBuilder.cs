@@ -50,6 +50,7 @@ public sealed class PlayerSelectionSceneBuilder(GameContent content) : ISceneBui
         ShowroomDialogs.Ownership(ui, showroom, ui.FindChild("Customize")!.GetComponent<Button>()!);
         var panel = CustomizationPanel.Build(canvas, showroom, _catalogue, rig);
         Wallet.Create(canvas, TopRight, new Vector2(-24, Palette.BelowCornerBanners));
+        TimedRewardButton.ShowroomAnchor(canvas);
         // One panel for cars and parts: while the customization is open, a part is what was wanted.
         var notEnough = ShowroomDialogs.NotEnoughCoins(canvas, showroom.NoInsuf, () => panel.SceneObject.ActiveSelf
             ? ("This part", Zobo_Customization.ItemPrice)

@@ -34,6 +34,13 @@ public sealed class BackupAdNetwork
 
     public string GameId { get; private set; } = "";
 
+    /// <summary>The fill chances of the following loads (the configured ones until changed).</summary>
+    public FillTable Fill
+    {
+        get => _fill.Table;
+        set => _fill.Table = value;
+    }
+
     public void Initialize(string gameId, bool testMode, IBackupInitializationListener listener)
     {
         ArgumentNullException.ThrowIfNull(listener);

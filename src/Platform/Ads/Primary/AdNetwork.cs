@@ -34,6 +34,16 @@ public sealed class AdNetwork
 
     public AdViewer Viewer { get; }
 
+    /// <summary>The network's clock: the time its answers' delays count on.</summary>
+    public TimeSpan Clock => _scheduler.Now;
+
+    /// <summary>The fill chances of the following loads (the configured ones until changed).</summary>
+    public FillTable Fill
+    {
+        get => _fill.Table;
+        set => _fill.Table = value;
+    }
+
     /// <summary>Reports the configured adapters' states to <paramref name="onComplete"/> after the latency, on the scheduler's thread.</summary>
     public void Initialize(Action<InitializationStatus> onComplete)
     {

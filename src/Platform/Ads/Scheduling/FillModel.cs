@@ -3,13 +3,14 @@ namespace Zobo.Platform.Ads;
 /// <summary>
 /// Decides whether each load fills. Every unit id draws from its own random sequence, seeded from the run's
 /// seed and the id, so a unit's outcomes do not depend on how its loads interleave with other units'.
-/// Chance 0 never fills and chance 1 always does. Safe from any thread.
+/// Chance 0 never fills and chance 1 always does. The chances may change during a run (an outage that ends, a
+/// market that dries up); each unit keeps its own sequence across the change. Safe from any thread.
 /// </summary>
 public sealed class FillModel
 {
     private readonly object _gate = new();
     private readonly int _seed;
-    private readonly FillTable _table;
+    private FillTable _table;
     private readonly Dictionary<string, Random> _sequences = new();
 
     public FillModel(int seed, FillTable table)
@@ -18,11 +19,21 @@ public sealed class FillModel
         _table = table;
     }
 
+    public FillTable Table
+    {
+        get { lock (_gate) return _table; }
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            lock (_gate) _table = value;
+        }
+    }
+
     public bool NextFills(string unitId)
     {
-        double chance = _table.ChanceFor(unitId);
         lock (_gate)
         {
+            double chance = _table.ChanceFor(unitId);
             if (!_sequences.TryGetValue(unitId, out var random))
             {
                 random = new Random(unchecked(_seed * 31 + StableHash(unitId)));

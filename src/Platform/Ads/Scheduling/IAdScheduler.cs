@@ -7,5 +7,8 @@ namespace Zobo.Platform.Ads;
 /// </summary>
 public interface IAdScheduler
 {
+    /// <summary>The clock the delays count on: time since the scheduler started (for a manual one, as far as it was moved).</summary>
+    TimeSpan Now { get; }
+
     void Schedule(TimeSpan delay, Action callback);
 }

@@ -22,6 +22,8 @@ public sealed class ThreadedAdScheduler : IAdScheduler, IDisposable
         _thread.Start();
     }
 
+    public TimeSpan Now => _clock.Elapsed;
+
     public void Schedule(TimeSpan delay, Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
