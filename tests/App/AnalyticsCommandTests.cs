@@ -8,6 +8,7 @@ using Zobo.Platform.Analytics;
 using Zobo.Platform.Logging;
 using Zobo.Tests.Platform.Prefs;
 using Xunit;
+using Zobo.Tests.Hosting;
 
 namespace Zobo.Tests.App;
 
@@ -39,6 +40,7 @@ public sealed class ScriptedSessions : IDisposable
     }
 }
 
+[Collection(RunsAlone.Name)]
 public sealed partial class AnalyticsCommandTests(ScriptedSessions sessions) : IClassFixture<ScriptedSessions>, IDisposable
 {
     private readonly TempFolder _folder = new();

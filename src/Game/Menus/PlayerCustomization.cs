@@ -19,7 +19,8 @@ public sealed class TyresModel
 public sealed class PlayerCustomization : Behaviour
 {
     /// <summary>The component of the car enabled last: the car being shown.</summary>
-    public static PlayerCustomization? instance;
+    public static PlayerCustomization? instance { get => Instance.Value; set => Instance.Value = value; }
+    private static readonly RunLocal<PlayerCustomization?> Instance = new();
 
     public int playerID;
     public Rgba defaultColor = Rgba.White;

@@ -20,7 +20,8 @@ public sealed class Zobo_MainMenu : Behaviour
 {
     public const int RewardVideoCoins = 500;
 
-    public static Zobo_MainMenu? instance;
+    public static Zobo_MainMenu? instance { get => Instance.Value; set => Instance.Value = value; }
+    private static readonly RunLocal<Zobo_MainMenu?> Instance = new();
 
     public Scenes NextScene = Scenes.Zobo_PlayerSelection;
     public SceneObject? SettingDialogue;

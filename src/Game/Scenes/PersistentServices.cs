@@ -74,11 +74,14 @@ public static class PersistentServices
 }
 
 /// <summary>
-/// The two simulated ad networks of one run, answering on another thread, with the viewer that shows their ads.
+/// The two simulated ad networks of one loop, answering on another thread, with the viewer that shows their ads.
 /// A windowed run answers in real time; a headless run answers in frame time, so the same run gives the same ads.
+/// The loop's shutdown stops the networks' thread.
 /// </summary>
-public sealed class AdNetworkSet
+public sealed class AdNetworkSet : IDisposable
 {
+    private IAdScheduler? _scheduler;
+
     public AdNetwork? Primary { get; private set; }
     public BackupAdNetwork? Backup { get; private set; }
     public AdViewer? Viewer { get; private set; }
@@ -97,6 +100,7 @@ public sealed class AdNetworkSet
         {
             scheduler = new ThreadedAdScheduler();
         }
+        _scheduler = scheduler;
         // Nobody watches a headless run: the configured policy decides what happens to a shown ad.
         Viewer = new AdViewer(config.Viewer, attended: !loop.Headless);
         Primary = new AdNetwork(config, scheduler, loop.MainThread.Enqueue, Viewer);
@@ -104,4 +108,7 @@ public sealed class AdNetworkSet
         // The presenter moves the viewer on each frame, draws its ads and gives them the input while one is up.
         loop.GetService<AdPresenter>().Viewer = Viewer;
     }
+
+    /// <summary>Stops the networks' scheduler; answers not yet delivered are dropped.</summary>
+    public void Dispose() => (_scheduler as IDisposable)?.Dispose();
 }

@@ -1,3 +1,5 @@
+using Zobo.Platform.Engine;
+
 namespace Zobo.Platform.Rendering;
 
 /// <summary>What is drawn behind the scene: a vertical gradient (top, horizon, bottom) or a texture stretched over the window.</summary>
@@ -16,26 +18,30 @@ public sealed class SkyMaterial
 /// </summary>
 public static class Atmosphere
 {
-    public static SkyMaterial Sky { get; set; } = new();
-    public static Rgba AmbientColor { get; set; } = new(200, 210, 230);
+    private sealed class RunAtmosphere : IRunService
+    {
+        public SkyMaterial Sky = new();
+        public Rgba AmbientColor = new(200, 210, 230);
+        public float AmbientIntensity = 0.45f;
+        public bool FogEnabled = true;
+        public float FogDensity = 0.006f;
+        public Rgba? FogColor;
+    }
+
+    private static RunAtmosphere State => RunScope.Current.GetService<RunAtmosphere>();
+
+    public static SkyMaterial Sky { get => State.Sky; set => State.Sky = value; }
+    public static Rgba AmbientColor { get => State.AmbientColor; set => State.AmbientColor = value; }
     /// <summary>Scales the ambient colour; 0 leaves only the directional light.</summary>
-    public static float AmbientIntensity { get; set; } = 0.45f;
-    public static bool FogEnabled { get; set; } = true;
+    public static float AmbientIntensity { get => State.AmbientIntensity; set => State.AmbientIntensity = value; }
+    public static bool FogEnabled { get => State.FogEnabled; set => State.FogEnabled = value; }
     /// <summary>Exponential-squared density per metre: 0.006 fades to the fog colour at about 400 m.</summary>
-    public static float FogDensity { get; set; } = 0.006f;
+    public static float FogDensity { get => State.FogDensity; set => State.FogDensity = value; }
     /// <summary>The fog colour; null follows the sky's horizon so distant objects melt into it.</summary>
-    public static Rgba? FogColor { get; set; }
+    public static Rgba? FogColor { get => State.FogColor; set => State.FogColor = value; }
 
     public static Rgba EffectiveFogColor => FogColor ?? Sky.Horizon;
 
-    /// <summary>Back to the defaults (between runs in one process).</summary>
-    public static void Reset()
-    {
-        Sky = new();
-        AmbientColor = new(200, 210, 230);
-        AmbientIntensity = 0.45f;
-        FogEnabled = true;
-        FogDensity = 0.006f;
-        FogColor = null;
-    }
+    /// <summary>Back to the defaults, as a run starts.</summary>
+    public static void Reset() => RunScope.Current.ResetService<RunAtmosphere>();
 }

@@ -9,6 +9,7 @@ using Zobo.Platform.Vehicle;
 using Zobo.Tests.Game.Gameplay;
 using Xunit;
 using Xunit.Abstractions;
+using Zobo.Tests.Hosting;
 
 namespace Zobo.Tests.Game.Levels;
 
@@ -65,10 +66,11 @@ public sealed class AutopilotLevelTests(ITestOutputHelper output)
 /// <summary>One gameplay scene of the real content, started headless at a chosen mode and level with a fresh install.</summary>
 internal sealed class LevelRun
 {
-    public const float Frame = 1f / 60f;
+    public const float Frame = TestHost.Frame;
 
-    public required GameLoop Loop { get; init; }
+    public required TestHost Host { get; init; }
     public required BuiltGameplayScene Scene { get; init; }
+    public GameLoop Loop => Host.Loop;
     /// <summary>The ad facade of a run started with ads: it shows nothing and pays every rewarded ad.</summary>
     public FakeAds? Ads { get; init; }
     public Zobo_GameController Controller => Scene.Controller;
@@ -76,13 +78,7 @@ internal sealed class LevelRun
 
     public static LevelRun Start(GameContent content, int mode, int level, int car = 0, bool withAds = false)
     {
-        PrefStore.OpenInMemory();
-        Zobo_SaveData.ResetForNewRun();
-        Zobo_GameController.instance = null;
-        levelManager.instance = null;
-        parkingLevelCom.instance = null;
-        VehicleFallEnd.instance = null;
-        Time.TimeScale = 1;
+        var host = TestHost.NewRun();
         PrefStore.SetInt(PrefKeys.Mode, mode);
         Zobo_SaveData.Instance.finalPlayer = car;
         if (ModeTable.Row(mode) is { } row) row.LevelIndex = level;
@@ -95,9 +91,7 @@ internal sealed class LevelRun
             builder.Build(scene);
             if (withAds) ads = FakeAds.Create();
         });
-        var loop = new GameLoop(catalogue, headless: true);
-        loop.Start(builder.Name);
-        loop.RunFrame(Frame);
-        return new LevelRun { Loop = loop, Scene = builder.Last!, Ads = ads };
+        host.Start(catalogue, builder.Name).Frames(1);
+        return new LevelRun { Host = host, Scene = builder.Last!, Ads = ads };
     }
 }

@@ -14,6 +14,7 @@ using Zobo.Platform.Input;
 using Zobo.Platform.Logging;
 using Zobo.Platform.Prefs;
 using Zobo.Platform.UI;
+using Zobo.Tests.Hosting;
 using Zobo.Tests.Platform.Engine;
 
 namespace Zobo.Tests.Game.Menus;
@@ -37,16 +38,8 @@ internal sealed class MenuFixture
     /// <param name="content">The authored content the menus are built from; the shipped content by default.</param>
     public MenuFixture(GameContent? content = null)
     {
-        PrefStore.OpenInMemory();
-        Device.Reset();
+        TestHost.NewProgram();
         Device.LinkLauncher = uri => OpenedLinks.Add(uri.AbsoluteUri);
-        Input.Script.Clear();
-        Listener.Reset();
-        Zobo_SaveData.ResetForNewRun();
-        PlatformLog.Reset();
-        // Each test is a new run of the program: no sound or cross-promotion manager from an earlier loop.
-        Zobo_SoundManager.instance = null;
-        cpManager.instance = null;
         Engine.Catalogue.Add(new MainMenuSceneBuilder(content ?? GameFixture.Content));
         Engine.Catalogue.Add(new LevelSelectionSceneBuilder(content ?? GameFixture.Content));
         foreach (var name in ModeTable.All.Select(m => m.GameplayScene).Prepend(SceneNames.PlayerSelection))

@@ -160,14 +160,17 @@ public sealed class LevelSelectionSceneBuilder(GameContent content) : ISceneBuil
     }
 }
 
-/// <summary>Mode pictures are painted once per process; every opening of the screen reuses them.</summary>
+/// <summary>Mode pictures are painted once per process; every opening of the screen reuses them, from any run.</summary>
 internal static class ModeArtCache
 {
     private static readonly Dictionary<int, Texture> Pictures = new();
 
     public static Texture Picture(ModeRow mode)
     {
-        if (!Pictures.TryGetValue(mode.Id, out var texture)) Pictures[mode.Id] = texture = ModeArt.Picture(mode);
-        return texture;
+        lock (Pictures)
+        {
+            if (!Pictures.TryGetValue(mode.Id, out var texture)) Pictures[mode.Id] = texture = ModeArt.Picture(mode);
+            return texture;
+        }
     }
 }

@@ -2,11 +2,12 @@ using Zobo.Game.Core;
 using Zobo.Game.Menus;
 using Zobo.Platform.Engine;
 using Zobo.Platform.Prefs;
+using Zobo.Platform.Scripting;
 
-namespace Zobo.App.Scripting;
+namespace Zobo.Game.Scripting;
 
 /// <summary>The steps that jump into a level run.</summary>
-internal static class GameplaySteps
+public static class GameplaySteps
 {
     public static StepCatalogue AddTo(StepCatalogue c) => c
         .Add("play", a =>

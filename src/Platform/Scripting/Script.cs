@@ -1,22 +1,22 @@
 using System.Globalization;
 
-namespace Zobo.App.Scripting;
+namespace Zobo.Platform.Scripting;
 
 /// <summary>A step of a script: parsed once, then ticked once per frame until it is done or fails.</summary>
-internal interface IScriptStep
+public interface IScriptStep
 {
     /// <summary>Called after each frame; returns whether the step is over. Throws <see cref="ScriptFailure"/> when it fails.</summary>
     bool Tick(ScriptContext context);
 }
 
 /// <summary>A step that failed while running (exit code 3).</summary>
-internal sealed class ScriptFailure(string message) : Exception(message);
+public sealed class ScriptFailure(string message) : Exception(message);
 
 /// <summary>A line that cannot be a step (exit code 2).</summary>
-internal sealed class ScriptSyntaxError(string message) : Exception(message);
+public sealed class ScriptSyntaxError(string message) : Exception(message);
 
 /// <summary>What a running step sees of the run: frame time, the log, the output, the window if any.</summary>
-internal sealed class ScriptContext(TextWriter output, Func<double> frameTime, bool headless)
+public sealed class ScriptContext(TextWriter output, Func<double> frameTime, bool headless)
 {
     public TextWriter Output { get; } = output;
     public double FrameTime => frameTime();
@@ -25,7 +25,7 @@ internal sealed class ScriptContext(TextWriter output, Func<double> frameTime, b
 }
 
 /// <summary>Step parsers by name; each takes the step's arguments and returns a fresh step.</summary>
-internal sealed class StepCatalogue
+public sealed class StepCatalogue
 {
     private readonly Dictionary<string, Func<StepArgs, IScriptStep>> _parsers = new(StringComparer.Ordinal);
 
@@ -42,7 +42,7 @@ internal sealed class StepCatalogue
 }
 
 /// <summary>The arguments of one step, with typed readers that name what is wrong.</summary>
-internal sealed class StepArgs(string step, IReadOnlyList<string> values)
+public sealed class StepArgs(string step, IReadOnlyList<string> values)
 {
     public int Count => values.Count;
 
@@ -77,7 +77,7 @@ internal sealed class StepArgs(string step, IReadOnlyList<string> values)
 }
 
 /// <summary>A parsed script: its steps with their line numbers, run in order after each frame.</summary>
-internal sealed class Script
+public sealed class Script
 {
     private readonly List<(int line, string text, IScriptStep step)> _steps;
     private int _next;

@@ -4,12 +4,13 @@ using Zobo.Game.Ads;
 using Zobo.Platform.Ads;
 using Zobo.Platform.Ads.Drawing;
 using Zobo.Platform.Engine;
-using static Zobo.App.Scripting.CoreSteps;
+using Zobo.Platform.Scripting;
+using static Zobo.Platform.Scripting.CoreSteps;
 
-namespace Zobo.App.Scripting;
+namespace Zobo.Game.Scripting;
 
 /// <summary>The steps that act on the ad on show and call the game's ad facade as a screen would.</summary>
-internal static class AdSteps
+public static class AdSteps
 {
     /// <param name="findViewer">The viewer the ads are on (default: the live presenter's).</param>
     /// <param name="findFacade">The facade to call (default: the first active <see cref="Handler"/>, found at each use).</param>

@@ -1,9 +1,9 @@
 using Zobo.Platform.Device;
 
-namespace Zobo.App.Scripting;
+namespace Zobo.Platform.Scripting;
 
 /// <summary>The step that moves the local clock the rewards read: "clock +24" is a day later, "clock -1.5" earlier.</summary>
-internal static class ClockSteps
+public static class ClockSteps
 {
     public static StepCatalogue AddTo(StepCatalogue c) => c
         .Add("clock", a =>

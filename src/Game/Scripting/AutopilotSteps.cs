@@ -2,11 +2,12 @@ using Zobo.Game.Gameplay;
 using Zobo.Game.Scenes.Levels;
 using Zobo.Platform.Engine;
 using Zobo.Platform.Vehicle;
+using Zobo.Platform.Scripting;
 
-namespace Zobo.App.Scripting;
+namespace Zobo.Game.Scripting;
 
 /// <summary>The step that hands the player's car to the autopilot, following the running level's route.</summary>
-internal static class AutopilotSteps
+public static class AutopilotSteps
 {
     public static StepCatalogue AddTo(StepCatalogue c) => c
         .Add("autopilot", a =>

@@ -3,10 +3,10 @@ using Zobo.Platform.Engine;
 using Zobo.Platform.Logging;
 using Zobo.Platform.Prefs;
 
-namespace Zobo.App.Scripting;
+namespace Zobo.Platform.Scripting;
 
 /// <summary>The steps about time, scenes, the log and the preference store.</summary>
-internal static class CoreSteps
+public static class CoreSteps
 {
     public static StepCatalogue AddTo(StepCatalogue c) => c
         .Add("wait", a => { a.Expect(1, 1); return new WaitStep(a.Seconds(0)); })

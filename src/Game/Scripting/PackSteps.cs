@@ -4,12 +4,13 @@ using Zobo.Game.Delivery;
 using Zobo.Platform.AssetPacks;
 using Zobo.Platform.Device;
 using Zobo.Platform.Engine;
-using static Zobo.App.Scripting.CoreSteps;
+using Zobo.Platform.Scripting;
+using static Zobo.Platform.Scripting.CoreSteps;
 
-namespace Zobo.App.Scripting;
+namespace Zobo.Game.Scripting;
 
 /// <summary>The steps about the device (network, vibration) and the modes' asset packs.</summary>
-internal static class PackSteps
+public static class PackSteps
 {
     public const double DefaultTimeout = 60;
 
@@ -17,7 +18,7 @@ internal static class PackSteps
         .Add("network", a =>
         {
             a.Expect(1, 1);
-            if (!CommandLine.Networks.TryGetValue(a[0], out var network))
+            if (!NetworkNames.ByName.TryGetValue(a[0], out var network))
                 throw new ScriptSyntaxError($"'network' needs wifi, cellular or offline, not '{a[0]}'");
             return Once(_ => Device.Reachability = network);
         })

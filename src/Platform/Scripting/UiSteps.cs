@@ -1,15 +1,16 @@
 using System.Text;
 using Zobo.Platform.Engine;
 using Zobo.Platform.Input;
+using PlayerInput = Zobo.Platform.Input.Input;
 using Zobo.Platform.Logging;
 using Zobo.Platform.Rendering;
 using Zobo.Platform.UI;
-using static Zobo.App.Scripting.CoreSteps;
+using static Zobo.Platform.Scripting.CoreSteps;
 
-namespace Zobo.App.Scripting;
+namespace Zobo.Platform.Scripting;
 
 /// <summary>The steps that act on widgets, keys and the window.</summary>
-internal static class UiSteps
+public static class UiSteps
 {
     public static StepCatalogue AddTo(StepCatalogue c, Func<string, ScreenshotRequest>? requestScreenshot) => c
         .Add("click", a => { a.Expect(1, 1); var path = a[0]; return Once(_ => Click(path)); })
@@ -85,10 +86,10 @@ internal static class UiSteps
         {
             if (!_pressed)
             {
-                Input.Script.PressKey(key, hold);
+                PlayerInput.Script.PressKey(key, hold);
                 _pressed = true;
             }
-            return !Input.Script.IsBusy;
+            return !PlayerInput.Script.IsBusy;
         }
     }
 
