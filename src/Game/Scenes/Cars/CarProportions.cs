@@ -90,7 +90,8 @@ internal sealed record CarProportions(
     {
         get
         {
-            if (RoofSpoiler) return new(CabinRear - 0.1f, RoofTop);
+            // On the roof's trailing edge, not behind it, so the views from behind still see the whole roof.
+            if (RoofSpoiler) return new(CabinRear + 0.17f, RoofTop);
             float z = -Length / 2 + 0.28f;
             if (OpenBed) return new(z, DeckTop);
             if (RearWing) return WingBlade with { X = WingBlade.X - 0.02f };
