@@ -24,6 +24,14 @@ public static class UiSteps
             var hold = a.Count > 1 ? (float)a.Seconds(1) : 0f;
             return new KeyStep(key, hold);
         })
+        .Add("drag", a =>
+        {
+            a.Expect(3, 5);
+            var by = new System.Numerics.Vector2((float)a.Number(0), (float)a.Number(1));
+            System.Numerics.Vector2? from = a.Count == 5 ? new((float)a.Number(3), (float)a.Number(4)) : null;
+            return new DragStep(by, (float)a.Seconds(2), from);
+        })
+        .Add("scroll", a => { a.Expect(1, 1); var notches = (float)a.Number(0); return Once(_ => PlayerInput.Script.Scroll(notches)); })
         .Add("tree", a => { a.Expect(0, 0); return Once(ctx => PrintTree(ctx.Output)); })
         .Add("assert-text", a =>
         {
@@ -90,6 +98,37 @@ public static class UiSteps
                 _pressed = true;
             }
             return !PlayerInput.Script.IsBusy;
+        }
+    }
+
+    /// <summary>Holds the left button and moves the pointer by a reference-area offset over some seconds, as a finger drags.</summary>
+    private sealed class DragStep(System.Numerics.Vector2 by, float seconds, System.Numerics.Vector2? from) : IScriptStep
+    {
+        private double _start = -1;
+        private bool _placed;
+        private System.Numerics.Vector2 _origin;
+
+        public bool Tick(ScriptContext context)
+        {
+            // The pointer goes to the start first, so that move is not part of the drag.
+            if (!_placed)
+            {
+                _placed = true;
+                _origin = from ?? PlayerInput.MousePosition;
+                PlayerInput.Script.MoveMouse(_origin);
+                return false;
+            }
+            if (_start < 0)
+            {
+                _start = context.FrameTime;
+                PlayerInput.Script.HoldMouseButton(MouseButton.Left, seconds + 0.1f);
+                return false;
+            }
+            float f = seconds > 0 ? (float)Math.Clamp((context.FrameTime - _start) / seconds, 0, 1) : 1;
+            PlayerInput.Script.MoveMouse(_origin + by * f);
+            if (f < 1) return false;
+            PlayerInput.Script.HoldMouseButton(MouseButton.Left, 0);
+            return true;
         }
     }
 

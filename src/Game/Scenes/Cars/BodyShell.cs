@@ -6,8 +6,8 @@ using static Zobo.Game.Scenes.ScenePlacement;
 namespace Zobo.Game.Scenes.Cars;
 
 /// <summary>
-/// A car's body from its proportions: the lower shell with its bonnet and boot lines, the cabin narrowing to its roof,
-/// the glass lying on the cabin's faces, wheel arches (raised over the wheels where the body is too low to hide them),
+/// A car's body from its proportions: the lower shell with its bonnet and boot lines, the open cabin on it
+/// (<see cref="CarCabin"/>), wheel arches (raised over the wheels where the body is too low to hide them),
 /// doors, lights, bumpers, and what the kind carries: a pickup's bed, an off-roader's flares and rails, a sports car's wing.
 /// </summary>
 internal static class BodyShell
@@ -18,7 +18,7 @@ internal static class BodyShell
     {
         float half = p.Length / 2, hw = p.Width / 2;
         Shell(body, p, kit);
-        Cabin(body, p, kit);
+        CarCabin.Build(body, p, kit);
         foreach (var side in new[] { -1f, 1f })
         {
             string s = side < 0 ? "L" : "R";
@@ -60,49 +60,13 @@ internal static class BodyShell
         Part(body, "Front body", BodyMesh.Extrude(front, -hw, hw, "front body"), kit.Paint, Vector3.Zero);
     }
 
-    /// <summary>The cabin narrowing to its roof, with the windscreen, rear window and side glass on its faces.</summary>
-    private static void Cabin(SceneObject body, CarProportions p, CarMaterials kit)
-    {
-        float baseHalf = p.Width / 2 - p.CabinInset, roofHalf = baseHalf - p.Tumblehome;
-        float HalfAt(float y) => baseHalf - p.Tumblehome * Math.Clamp((y - p.DeckTop) / p.CabinHeight, 0f, 1f);
-        Vector2[] outline = [new(p.WindscreenBase, p.DeckTop), new(p.CabinFront, p.RoofTop), new(p.CabinRear, p.RoofTop), new(p.RearWindowBase, p.DeckTop)];
-        Part(body, "Cabin", BodyMesh.Tapered(outline, HalfAt, "cabin"), kit.Paint, Vector3.Zero);
-
-        Vector3 Corner(float side, bool roof, float z) => new(side * (roof ? roofHalf : baseHalf), roof ? p.RoofTop : p.DeckTop, z);
-        Part(body, "Windscreen", BodyMesh.Plate([Corner(-1, false, p.WindscreenBase), Corner(1, false, p.WindscreenBase),
-            Corner(1, true, p.CabinFront), Corner(-1, true, p.CabinFront)], 0.07f, Vector3.UnitZ, "windscreen"), kit.Glass, Vector3.Zero);
-        Part(body, "Rear window", BodyMesh.Plate([Corner(-1, false, p.RearWindowBase), Corner(1, false, p.RearWindowBase),
-            Corner(1, true, p.CabinRear), Corner(-1, true, p.CabinRear)], 0.08f, -Vector3.UnitZ, "rear window"), kit.Glass, Vector3.Zero);
-
-        // Pillars between the side panes: one behind the front door on a four-door, one more before a long cabin's cargo glass.
-        var pillars = new List<float>();
-        if (p.DoorsPerSide == 2) pillars.Add(DoorSplit(p));
-        if (p.CabinLength > 2f) pillars.Add(p.CabinRear + 0.5f);
-        foreach (var side in new[] { -1f, 1f })
-        {
-            string s = side < 0 ? "L" : "R";
-            var outward = new Vector3(side, 0, 0);
-            Part(body, "Side window " + s, BodyMesh.Plate([Corner(side, false, p.WindscreenBase - 0.05f), Corner(side, true, p.CabinFront),
-                Corner(side, true, p.CabinRear), Corner(side, false, p.RearWindowBase + 0.05f)], 0.08f, outward, "side window"), kit.Glass, Vector3.Zero);
-            for (int i = 0; i < pillars.Count; i++)
-            {
-                float z = pillars[i];
-                Part(body, $"Pillar {s}{i}", BodyMesh.Plate([Corner(side, false, z + 0.05f), Corner(side, true, z + 0.05f),
-                    Corner(side, true, z - 0.05f), Corner(side, false, z - 0.05f)], 0f, outward, "pillar", lift: 0.018f), kit.Paint, Vector3.Zero);
-            }
-        }
-    }
-
-    /// <summary>Where a four-door's front door ends: a little ahead of the cabin's middle.</summary>
-    private static float DoorSplit(CarProportions p) => p.CabinOffset + p.CabinLength * 0.12f;
-
     private static void Doors(SceneObject body, CarProportions p, CarMaterials kit, float side, string s)
     {
         float x = side * (p.Width / 2), top = p.DeckTop - 0.04f, bottom = p.RideHeight + 0.12f;
         float front = p.WindscreenBase - 0.04f;
         float rearLimit = -p.WheelBase / 2 + p.WheelRadius + 0.14f;
         var edges = p.DoorsPerSide == 2
-            ? new[] { front, DoorSplit(p), MathF.Max(p.RearWindowBase + 0.1f, rearLimit) }
+            ? new[] { front, CarCabin.DoorSplit(p), MathF.Max(p.RearWindowBase + 0.1f, rearLimit) }
             : new[] { front, MathF.Max(front - 1.25f, MathF.Max(p.CabinRear - 0.1f, rearLimit)) };
         for (int i = 0; i < edges.Length; i++)
             OnSide(body, $"Door line {s}{i}", [new(edges[i] + 0.012f, bottom), new(edges[i] + 0.012f, top), new(edges[i] - 0.012f, top),

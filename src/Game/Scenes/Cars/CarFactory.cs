@@ -10,7 +10,8 @@ namespace Zobo.Game.Scenes.Cars;
 
 /// <summary>
 /// Builds a car from its catalogue entry out of generated meshes: the body of its kind (<see cref="BodyShell"/>),
-/// four wheels each carrying every tyre design, and the spoiler and decal choices, with a <see cref="PlayerCustomization"/>
+/// four wheels each carrying every tyre design, the driver at the wheel, headlamps that light up at night, and the spoiler
+/// and decal choices, with a <see cref="PlayerCustomization"/>
 /// that shows the stored parts whenever the car is enabled. All painted parts share the car's one paint material.
 /// </summary>
 public static class CarFactory
@@ -30,6 +31,8 @@ public static class CarFactory
 
         var body = new SceneObject("Body", root);
         BodyShell.Build(body, p, kit);
+        DriverFigure.Build(root, p, kit);
+        CarHeadlights.Build(root, p);
 
         var wheels = new SceneObject("Wheels", root);
         var tyres = new TyresModel[WheelNames.Length];

@@ -91,7 +91,7 @@ internal sealed record CarProportions(
         get
         {
             // On the roof's trailing edge, not behind it, so the views from behind still see the whole roof.
-            if (RoofSpoiler) return new(CabinRear + 0.17f, RoofTop);
+            if (RoofSpoiler) return new(CabinRear + 0.2f, RoofTop);
             float z = -Length / 2 + 0.28f;
             if (OpenBed) return new(z, DeckTop);
             if (RearWing) return WingBlade with { X = WingBlade.X - 0.02f };

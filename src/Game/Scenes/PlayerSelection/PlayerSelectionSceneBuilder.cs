@@ -48,6 +48,7 @@ public sealed class PlayerSelectionSceneBuilder(GameContent content) : ISceneBui
         var ui = Fill(canvas, "ShowroomUI");
         var shown = BuildShowroomUi(ui, showroom, () => purchase?.Ask());
         ShowroomDialogs.Ownership(ui, showroom, ui.FindChild("Customize")!.GetComponent<Button>()!);
+        FreeLook.Create(ui, showroom, rig.Camera, stage);
         var panel = CustomizationPanel.Build(canvas, showroom, _catalogue, rig);
         Wallet.Create(canvas, TopRight, new Vector2(-24, Palette.BelowCornerBanners));
         TimedRewardButton.ShowroomAnchor(canvas);
