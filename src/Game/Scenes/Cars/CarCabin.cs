@@ -6,8 +6,9 @@ using static Zobo.Game.Scenes.ScenePlacement;
 namespace Zobo.Game.Scenes.Cars;
 
 /// <summary>
-/// A body's glasshouse, built open so the driver shows: the roof, the pillars and sills that carry it, see-through
-/// panes (windscreen, rear window, side windows, each drawn from both sides), and inside a dashboard and two seats.
+/// A body's glasshouse, built open so the driver shows: the roof, narrower than the cabin's foot, on pillars that lean
+/// in with it (one behind each front door of a four-door, one more before a long cabin's cargo glass), sills along the
+/// belt line, see-through panes lying in those faces (each drawn from both sides), and inside a dashboard and two seats.
 /// </summary>
 internal static class CarCabin
 {
@@ -16,50 +17,54 @@ internal static class CarCabin
 
     public static void Build(SceneObject body, CarProportions p, CarMaterials kit)
     {
-        float w = CockpitLayout.CabinWidth(p), half = w / 2;
+        float baseHalf = CockpitLayout.CabinWidth(p) / 2, roofHalf = baseHalf - p.Tumblehome;
         float roofH = p.CabinHeight * CockpitLayout.RoofShare;
         float sillTop = p.DeckTop + p.CabinHeight * CockpitLayout.SillShare;
         float underRoof = p.RoofTop - roofH;
-        float front = p.CabinFront, rear = p.CabinRear;
-        float screenFoot = front + p.FrontRake;
-        bool slopedRear = p.RearRake > 0.05f;
-        float rearFoot = slopedRear ? rear - p.RearRake : rear;
+        float Rise(float y) => Math.Clamp((y - p.DeckTop) / p.CabinHeight, 0f, 1f);
+        float HalfAt(float y) => baseHalf - p.Tumblehome * Rise(y);
+        // A point on the line of the windscreen's (or the rear window's) edge, at height y, on one side.
+        Vector3 OnScreenEdge(float side, float y) =>
+            new(side * HalfAt(y), y, p.WindscreenBase + (p.CabinFront - p.WindscreenBase) * Rise(y));
+        Vector3 OnRearEdge(float side, float y) =>
+            new(side * HalfAt(y), y, p.RearWindowBase + (p.CabinRear - p.RearWindowBase) * Rise(y));
 
-        Part(body, "Cabin", Shapes.Box(new(w, roofH, p.CabinLength)), kit.Paint, new(0, p.RoofTop - roofH / 2, p.CabinOffset));
+        Vector2[] roof = [new(p.CabinFront, underRoof), new(p.CabinFront, p.RoofTop), new(p.CabinRear, p.RoofTop), new(p.CabinRear, underRoof)];
+        Part(body, "Cabin", BodyMesh.Tapered(roof, HalfAt, "roof"), kit.Paint, Vector3.Zero);
 
+        var pillars = new List<float>();
+        if (p.DoorsPerSide == 2) pillars.Add(DoorSplit(p));
+        if (p.CabinLength > 2f) pillars.Add(p.CabinRear + 0.5f);
         var frame = new MeshBuilder();
-        foreach (var side in new[] { -half, half })
+        foreach (var side in new[] { -1f, 1f })
         {
-            Beam(frame, new(side, p.DeckTop, screenFoot), new(side, p.RoofTop, front), 0.07f);
-            Beam(frame, new(side, p.DeckTop, rearFoot), new(side, p.RoofTop, rear), 0.09f);
-            Beam(frame, new(side, p.DeckTop, p.CabinOffset + 0.05f), new(side, underRoof, p.CabinOffset + 0.05f), 0.06f);
-            frame.Append(Shapes.Box(new(0.06f, sillTop - p.DeckTop, p.CabinLength)),
-                Matrix4x4.CreateTranslation(side, (p.DeckTop + sillTop) / 2, p.CabinOffset), Rgba.White);
+            Beam(frame, OnScreenEdge(side, p.DeckTop), OnScreenEdge(side, p.RoofTop), 0.07f);
+            Beam(frame, OnRearEdge(side, p.DeckTop), OnRearEdge(side, p.RoofTop), 0.09f);
+            foreach (var z in pillars)
+                Beam(frame, new(side * HalfAt(p.DeckTop), p.DeckTop, z), new(side * HalfAt(underRoof), underRoof, z), 0.07f);
+            Beam(frame, new(side * HalfAt(sillTop), (p.DeckTop + sillTop) / 2, p.WindscreenBase),
+                new(side * HalfAt(sillTop), (p.DeckTop + sillTop) / 2, p.RearWindowBase), sillTop - p.DeckTop);
         }
         Part(body, "Frame", frame.Build("cabin frame"), kit.Paint, Vector3.Zero);
 
         var screen = new MeshBuilder();
-        Pane(screen, new(-half, p.DeckTop, screenFoot), new(half, p.DeckTop, screenFoot), new(half, p.RoofTop, front), new(-half, p.RoofTop, front));
-        foreach (var side in new[] { -half, half })
-            Pane(screen, new(side, p.DeckTop, front), new(side, p.DeckTop, screenFoot), new(side, p.RoofTop, front));
+        Pane(screen, OnScreenEdge(-1, p.DeckTop), OnScreenEdge(1, p.DeckTop), OnScreenEdge(1, p.RoofTop), OnScreenEdge(-1, p.RoofTop));
         Part(body, "Windscreen", screen.Build("windscreen"), kit.Glass, Vector3.Zero);
-
         var back = new MeshBuilder();
-        Pane(back, new(-half, p.DeckTop, rearFoot), new(half, p.DeckTop, rearFoot), new(half, p.RoofTop, rear), new(-half, p.RoofTop, rear));
-        if (slopedRear)
-            foreach (var side in new[] { -half, half })
-                Pane(back, new(side, p.DeckTop, rear), new(side, p.DeckTop, rearFoot), new(side, p.RoofTop, rear));
+        Pane(back, OnRearEdge(-1, p.DeckTop), OnRearEdge(1, p.DeckTop), OnRearEdge(1, p.RoofTop), OnRearEdge(-1, p.RoofTop));
         Part(body, "Rear window", back.Build("rear window"), kit.Glass, Vector3.Zero);
-
-        foreach (var side in new[] { -half, half })
+        foreach (var side in new[] { -1f, 1f })
         {
             var pane = new MeshBuilder();
-            Pane(pane, new(side, sillTop, rear), new(side, sillTop, front), new(side, underRoof, front), new(side, underRoof, rear));
+            Pane(pane, OnRearEdge(side, sillTop), OnScreenEdge(side, sillTop), OnScreenEdge(side, underRoof), OnRearEdge(side, underRoof));
             Part(body, side < 0 ? "Side window L" : "Side window R", pane.Build("side window"), kit.Glass, Vector3.Zero);
         }
 
         Part(body, "Interior", Interior(p), kit.Interior, Vector3.Zero);
     }
+
+    /// <summary>Where a four-door's front door ends: a little ahead of the cabin's middle.</summary>
+    public static float DoorSplit(CarProportions p) => p.CabinOffset + p.CabinLength * 0.12f;
 
     /// <summary>The dashboard under the windscreen and the two front seats, in one vertex-coloured mesh.</summary>
     private static Mesh Interior(CarProportions p)
@@ -100,17 +105,5 @@ internal static class CarCabin
         var n = Vector3.Normalize(Vector3.Cross(c1 - a, d - a));
         b.AddQuad(a, c1, c2, d, n, Rgba.White, new(0, 1), new(1, 1), new(1, 0), new(0, 0));
         b.AddQuad(a, d, c2, c1, -n, Rgba.White, new(0, 1), new(0, 0), new(1, 0), new(1, 1));
-    }
-
-    /// <summary>A flat triangle seen from both sides.</summary>
-    private static void Pane(MeshBuilder b, Vector3 a, Vector3 c1, Vector3 c2)
-    {
-        var n = Vector3.Normalize(Vector3.Cross(c1 - a, c2 - a));
-        foreach (var facing in new[] { n, -n })
-        {
-            int i0 = b.AddVertex(a, facing, Vector2.Zero, Rgba.White), i1 = b.AddVertex(c1, facing, Vector2.UnitX, Rgba.White);
-            int i2 = b.AddVertex(c2, facing, Vector2.One, Rgba.White);
-            b.AddTriangle(i0, i1, i2, facing);
-        }
     }
 }
