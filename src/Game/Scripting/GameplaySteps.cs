@@ -1,12 +1,14 @@
 using Zobo.Game.Core;
+using Zobo.Game.Gameplay;
 using Zobo.Game.Menus;
 using Zobo.Platform.Engine;
+using Zobo.Platform.Physics;
 using Zobo.Platform.Prefs;
 using Zobo.Platform.Scripting;
 
 namespace Zobo.Game.Scripting;
 
-/// <summary>The steps that jump into a level run.</summary>
+/// <summary>The steps that jump into a level run, and out of its course.</summary>
 public static class GameplaySteps
 {
     public static StepCatalogue AddTo(StepCatalogue c) => c
@@ -25,7 +27,23 @@ public static class GameplaySteps
             return ModeTable.Row(mode) is { AssetPack: not null } row
                 ? new Sequence(normalSpeed, new PackSteps.PackWait(row, PackSteps.DefaultTimeout, askFirst: true), play)
                 : new Sequence(normalSpeed, play);
+        })
+        .Add("fall", a =>
+        {
+            a.Expect(0, 0);
+            return CoreSteps.Once(_ => Fall());
         });
+
+    /// <summary>Drops the player's car into the running level's first fall zone, as driving off the course does.</summary>
+    private static void Fall()
+    {
+        var car = Zobo_GameController.instance.Exists() ? Zobo_GameController.instance.respawn : null;
+        var body = car.Exists() ? car.SceneObject.GetComponent<RigidBody>() : null;
+        CoreSteps.Check(body is not null, "there is no player's car in a running level");
+        var zone = World.FindFirst<VehicleFallEnd>();
+        CoreSteps.Check(zone is not null, "the running level has no fall zone");
+        body!.Teleport(zone!.Transform.Position, zone.Transform.Rotation);
+    }
 
     /// <summary>Steps run one after the other as one step.</summary>
     private sealed class Sequence(params IScriptStep[] steps) : IScriptStep

@@ -81,6 +81,7 @@ public sealed class DeliveryManagerTests : IDisposable
         Assert.Equal((WaitingText, StatusRed), (_f.Status, _f.StatusColour));
         Assert.True(_f.Shows("Close"));
         Assert.False(_f.Shows("Retry"));
+        Assert.Equal(0, _f.OffCentre("Close"), 3);
         Assert.True(_f.Service.IsConfirmationShowing);
         _f.RunFor(6);
         Assert.Equal((WaitingText, StatusRed, AssetPackStatus.WaitingForWifi), (_f.Status, _f.StatusColour, Manager.RequestOf(0)!.Status));
@@ -189,6 +190,8 @@ public sealed class DeliveryManagerTests : IDisposable
 
         Assert.Equal((FailedText, StatusRed), (_f.Status, _f.StatusColour));
         Assert.True(_f.Shows("Close") && _f.Shows("Retry"));
+        Assert.True(_f.OffCentre("Close") < -100);
+        Assert.Equal(-_f.OffCentre("Retry"), _f.OffCentre("Close"), 3);
         Assert.False(Manager.IsCallPending(nameof(Monitor)));
         Assert.Null(Manager.OpenBundle(Parking));
 

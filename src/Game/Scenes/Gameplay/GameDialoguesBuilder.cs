@@ -50,7 +50,6 @@ public static class GameDialoguesBuilder
     public const string CameraButtonName = DrivingHudBuilder.RootName + "/" + DrivingHudBuilder.CameraButtonName;
     public const string ResetButtonName = DrivingHudBuilder.RootName + "/" + DrivingHudBuilder.ResetButtonName;
     public const string ShowroomButtonName = "ShowroomButton";
-    private const float MediumBannerClearance = 70f;
 
     private static readonly Vector2 CompleteSize = new(760, 640);
     private static readonly Vector2 WideButton = new(300, 72);
@@ -112,8 +111,6 @@ public static class GameDialoguesBuilder
 
         // Level complete, with the reward wheel.
         var (complete, completeCard) = Dialog(canvas, "LevelComplete", CompleteSize, Palette.Positive, "LEVEL COMPLETE");
-        // The complete panel opens with the medium banner in the bottom-left corner: keep the card clear of it.
-        complete.FindChild("Frame")!.GetComponent<WidgetRect>()!.AnchoredPosition = new(MediumBannerClearance, 0);
         complete.AddComponent<onlevelcom>();
         complete.AddComponent<jugt>();
         BackKey.On(complete, controller.mainMenu);
