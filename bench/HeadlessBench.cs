@@ -15,7 +15,7 @@ internal static class HeadlessBench
     public static int Run(string[] args)
     {
         int levels = 10, runs = 3;
-        string game = GameRuns.DefaultGame();
+        string? game = null;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--runs" && i + 1 < args.Length && int.TryParse(args[++i], out runs) && runs > 0) continue;
@@ -24,6 +24,7 @@ internal static class HeadlessBench
             Console.Error.WriteLine($"headless: '{args[i]}' is neither a level count (1 to 10), --runs N nor --game PATH.");
             return 2;
         }
+        game ??= GameRuns.DefaultGame();
         var script = new List<string> { "wait-scene Zobo_MainMenu" };
         for (int level = 0; level < levels; level++)
         {

@@ -38,7 +38,7 @@ internal static class ScenesBench
     public static int Run(string[] args)
     {
         int runs = 3;
-        string game = GameRuns.DefaultGame();
+        string? game = null;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--runs" && i + 1 < args.Length && int.TryParse(args[++i], out runs) && runs > 0) continue;
@@ -51,6 +51,7 @@ internal static class ScenesBench
             Console.Error.WriteLine("scenes: no display with OpenGL; run under xvfb-run -a -s \"-screen 0 1280x720x24\".");
             return 1;
         }
+        game ??= GameRuns.DefaultGame();
         var visits = new List<List<Visit>>();
         var firstFrames = new List<double>();
         var peaks = new List<double>();

@@ -25,6 +25,7 @@ internal static class Runner
 
         if (options.AnalyticsTask is { } task) return task.Run(Console.Out, Console.Error);
         if (options.AnalyticsReport) return AnalyticsCommand.Run(options);
+        using var console = ConsoleLog.Apply(options);
 
         // The run owns everything until the program ends: the log files, the stores, the loop and its services.
         using var run = RunScope.Begin(options.Seed);
@@ -66,7 +67,7 @@ internal static class Runner
             }
             catch (Exception e)
             {
-                PlatformLog.Write($"Unhandled error: {e}");
+                PlatformLog.Error($"Unhandled error: {e}");
                 return UnhandledError;
             }
         }
@@ -132,7 +133,7 @@ internal static class Runner
                     try { steps.AfterFrame(dt); }
                     catch (ScriptFailure e)
                     {
-                        PlatformLog.Write($"Script step failed: {e.Message}");
+                        PlatformLog.Error($"Script step failed: {e.Message}");
                         Console.Error.WriteLine($"zobo-drive: step failed: {e.Message}");
                         return StepFailed;
                     }

@@ -24,9 +24,10 @@ internal sealed class GameFixture
     public static void FreshInstall() => TestHost.NewRun();
 
     /// <summary>Starts the real catalogue at a scene, keeping whatever is stored (call <see cref="FreshInstall"/> first for a new player).</summary>
-    public static GameFixture StartAt(string scene, float minimumLoadSeconds = 0)
+    /// <param name="content">The authored content to run; the shipped content by default.</param>
+    public static GameFixture StartAt(string scene, float minimumLoadSeconds = 0, GameContent? content = null)
     {
-        var catalogue = GameCatalogue.Create(Content);
+        var catalogue = GameCatalogue.Create(content ?? Content);
         catalogue.MinimumLoadSeconds = minimumLoadSeconds;
         return new GameFixture(TestHost.InCurrentRun().Start(catalogue, scene, asThePlayerRuns: true));
     }

@@ -17,6 +17,8 @@ public sealed class Zobo_SoundManager : Behaviour
     public SoundClip? CheckPointSound;
     public SoundClip? levelComplete;
     public SoundClip? levelfail;
+    /// <summary>Played on a coin label while the balance counts to its new value.</summary>
+    public SoundClip? coinSound;
 
     public SoundEmitter? soundSource;
     public SoundEmitter? chekpoint;

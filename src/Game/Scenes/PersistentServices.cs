@@ -1,5 +1,6 @@
 using Zobo.Game.Ads;
 using Zobo.Game.Core;
+using Zobo.Game.Menus;
 using Zobo.Game.Rewards;
 using Zobo.Platform.Ads;
 using Zobo.Platform.Ads.Drawing;
@@ -32,6 +33,7 @@ public static class PersistentServices
         manager.CheckPointSound = SoundClip.InBackground(ClipSynth.CheckpointChime);
         manager.levelComplete = SoundClip.InBackground(ClipSynth.LevelComplete);
         manager.levelfail = SoundClip.InBackground(ClipSynth.LevelFailed);
+        manager.coinSound = SoundClip.InBackground(ClipSynth.CoinChime);
         manager.soundSource = Effect(root, "ButtonSound");
         manager.chekpoint = Effect(root, "CheckpointSound");
         // The end-of-level panels mute the world as they open; their own jingle and sting are heard over it.
@@ -69,7 +71,8 @@ public static class PersistentServices
         var networks = loop.GetService<AdNetworkSet>();
         networks.Start(content.Ads, loop);
         loop.GetService<AdPresenter>().HouseAds = content.HouseAds;
-        AdManagerObject.Create(networks.Primary!, networks.Backup!, content.AdUnits);
+        var manager = AdManagerObject.Create(networks.Primary!, networks.Backup!, content.AdUnits);
+        manager.RewardedNotShown += Toasts.NoVideo;
     }
 }
 

@@ -119,7 +119,7 @@ public static class AnalyticsService
             {
                 if (s.Path is not null) StoreFaults.Check(s.Path, StoreStep.Write);
                 s.Session = s.Table!.InsertAll(s.Waiting, s.Session);
-                if (s.Problem is not null) PlatformLog.Write($"Analytics store: {s.Path} takes writes again; stored the {s.Waiting.Count} events kept meanwhile");
+                if (s.Problem is not null) PlatformLog.Warn($"Analytics store: {s.Path} takes writes again; stored the {s.Waiting.Count} events kept meanwhile");
                 s.Problem = null;
                 s.Waiting.Clear();
             }
@@ -127,7 +127,7 @@ public static class AnalyticsService
             {
                 if (s.Path is null)
                 {
-                    PlatformLog.Write($"Analytics store: could not store event '{name}' in memory: {e.Message}");
+                    PlatformLog.Error($"Analytics store: could not store event '{name}' in memory: {e.Message}");
                     s.Waiting.Clear();
                     return;
                 }
@@ -151,7 +151,7 @@ public static class AnalyticsService
             }
             catch (SqliteException e)
             {
-                PlatformLog.Write($"Analytics store: could not read {s.Path}: {e.Message}");
+                PlatformLog.Error($"Analytics store: could not read {s.Path}: {e.Message}");
             }
             int session = s.Session ?? 0;
             events.AddRange(s.Waiting.Select(w => new AnalyticsEvent(w.Time, session, w.Name)));
@@ -185,7 +185,7 @@ public static class AnalyticsService
     private static void Report(RunStore s, StoreProblem problem)
     {
         if (s.Problem?.Kind != problem.Kind)
-            PlatformLog.Write($"Analytics store: cannot write {s.Path} right now ({problem.Reason}: {problem.Detail}); " +
+            PlatformLog.Warn($"Analytics store: cannot write {s.Path} right now ({problem.Reason}: {problem.Detail}); " +
                               "events are kept in memory and stored once it takes writes again");
         s.Problem = problem;
     }

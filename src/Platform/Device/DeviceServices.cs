@@ -167,7 +167,7 @@ public static class Device
     {
         if (!LinkRules.TryAccept(link, out var uri, out var reason))
         {
-            PlatformLog.Write($"Refused to open link: {link ?? "(null)"} ({reason})");
+            PlatformLog.Warn($"Refused to open link: {link ?? "(null)"} ({reason})");
             return false;
         }
         try
@@ -178,7 +178,7 @@ public static class Device
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            PlatformLog.Write($"Device: could not open link {uri.AbsoluteUri}: {e.Message}");
+            PlatformLog.Warn($"Device: could not open link {uri.AbsoluteUri}: {e.Message}");
             return false;
         }
     }

@@ -3,8 +3,17 @@ using Zobo.Platform.Engine;
 
 namespace Zobo.Platform.Logging;
 
+/// <summary>How much a log line matters: standard output may be limited to warnings and errors, the files never are.</summary>
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
+
 /// <summary>
 /// The platform log: plain lines to standard output, to "log.txt" in the data folder and to any extra file.
+/// Every line goes to the files and the kept lines; standard output takes the lines at <see cref="ConsoleLevel"/> or above.
 /// The last <see cref="KeptLineCount"/> lines are kept in memory too, so scripts and tests can ask what was written.
 /// The kept lines belong to the outermost run (a run begun inside another shares them), and a file belongs to the run
 /// that added it and takes the lines of the runs begun inside that one: runs side by side never see or write into each
@@ -22,6 +31,7 @@ public static class PlatformLog
     private static readonly object Gate = new();
     private static int _consoleDropped;
     private static bool _toConsole = true;
+    private static LogLevel _consoleLevel = LogLevel.Info;
 
     /// <summary>The lines an outermost run keeps, and the files a run writes to. Touched under the gate only.</summary>
     private sealed class RunLog : IRunService, IDisposable
@@ -66,6 +76,13 @@ public static class PlatformLog
         set { lock (Gate) _toConsole = value; }
     }
 
+    /// <summary>The least level written to standard output (a windowed run shows only warnings and errors there).</summary>
+    public static LogLevel ConsoleLevel
+    {
+        get { lock (Gate) return _consoleLevel; }
+        set { lock (Gate) _consoleLevel = value; }
+    }
+
     /// <summary>Lines written since the last <see cref="Reset"/> that no longer fit in the kept window.</summary>
     public static long ForgottenLines
     {
@@ -76,7 +93,15 @@ public static class PlatformLog
         }
     }
 
-    public static void Write(string line)
+    public static void Write(string line) => Write(line, LogLevel.Info);
+
+    /// <summary>Something went wrong that the run works around (a fallback, a retry, a skipped step).</summary>
+    public static void Warn(string line) => Write(line, LogLevel.Warning);
+
+    /// <summary>Something failed that loses data or a feature for this run.</summary>
+    public static void Error(string line) => Write(line, LogLevel.Error);
+
+    public static void Write(string line, LogLevel level)
     {
         line ??= "";
         var logs = new List<RunLog>(2);
@@ -87,7 +112,7 @@ public static class PlatformLog
         lock (Gate)
         {
             window.Keep(line);
-            if (_toConsole) ToConsole(line);
+            if (_toConsole && level >= _consoleLevel) ToConsole(line);
             foreach (var log in logs)
             foreach (var file in log.Files)
                 if (file.Write(line) is { } report) window.Keep(report);

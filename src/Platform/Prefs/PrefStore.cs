@@ -162,7 +162,7 @@ public static class PrefStore
             }
             catch (SqliteException e)
             {
-                PlatformLog.Write($"Preference store: could not {what} in {store.Table.FilePath ?? "memory"}: {e.Message}");
+                PlatformLog.Error($"Preference store: could not {what} in {store.Table.FilePath ?? "memory"}: {e.Message}");
             }
             after = store.Table.Problem;
             listeners = store.SaveProblemChanged;

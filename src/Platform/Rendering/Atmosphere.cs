@@ -26,6 +26,7 @@ public static class Atmosphere
         public bool FogEnabled = true;
         public float FogDensity = 0.006f;
         public Rgba? FogColor;
+        public float SkyBrightness = 1f;
     }
 
     private static RunAtmosphere State => RunScope.Current.GetService<RunAtmosphere>();
@@ -37,10 +38,20 @@ public static class Atmosphere
     public static bool FogEnabled { get => State.FogEnabled; set => State.FogEnabled = value; }
     /// <summary>Exponential-squared density per metre: 0.006 fades to the fog colour at about 400 m.</summary>
     public static float FogDensity { get => State.FogDensity; set => State.FogDensity = value; }
-    /// <summary>The fog colour; null follows the sky's horizon so distant objects melt into it.</summary>
+    /// <summary>The fog colour; null follows the sky's horizon (as bright as the sky is drawn) so distant objects melt into it.</summary>
     public static Rgba? FogColor { get => State.FogColor; set => State.FogColor = value; }
 
-    public static Rgba EffectiveFogColor => FogColor ?? Sky.Horizon;
+    /// <summary>Scales the sky's colours as drawn (0 black, 1 as the material says): the sky dims at dusk without a new material.</summary>
+    public static float SkyBrightness { get => State.SkyBrightness; set => State.SkyBrightness = value; }
+
+    public static Rgba EffectiveFogColor => FogColor ?? SkyShade(Sky.Horizon);
+
+    /// <summary>A sky colour at the current <see cref="SkyBrightness"/>.</summary>
+    public static Rgba SkyShade(Rgba colour)
+    {
+        float b = Math.Max(SkyBrightness, 0f);
+        return Rgba.FromFloats(colour.R / 255f * b, colour.G / 255f * b, colour.B / 255f * b, colour.A / 255f);
+    }
 
     /// <summary>Back to the defaults, as a run starts.</summary>
     public static void Reset() => RunScope.Current.ResetService<RunAtmosphere>();

@@ -2,11 +2,18 @@ using Zobo.Platform.Engine;
 
 namespace Zobo.Platform.Rendering;
 
-/// <summary>What one frame draws in 3D: the camera, the light, and the meshes that pass the quality level's culling.</summary>
+/// <summary>
+/// What one frame draws in 3D: the camera, the light, the local lights nearest the camera, and the meshes that pass the
+/// quality level's culling.
+/// </summary>
 public sealed class DrawList
 {
+    /// <summary>The most local lights the shader takes in one frame.</summary>
+    public const int MaxLocalLights = 8;
+
     public Camera? Camera { get; internal set; }
     public DirectionalLight? Light { get; internal set; }
+    public List<PointLight> LocalLights { get; } = new();
     public List<DrawItem> Items { get; } = new();
     public int StaticBatches { get; internal set; }
 }
@@ -26,6 +33,8 @@ public sealed class DrawListBuilder
     private readonly List<MeshDrawer> _drawers = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<DirectionalLight> _lights = new();
+    private readonly List<PointLight> _pointLights = new();
+    private readonly List<(float DistanceSquared, int Order, PointLight Light)> _nearLights = new();
     private readonly DrawList _list = new();
     private SceneDirector? _foundIn;
     private long _foundAt = -1;
@@ -45,6 +54,7 @@ public sealed class DrawListBuilder
         _statics.Clear();
         var list = _list;
         list.Items.Clear();
+        list.LocalLights.Clear();
         foreach (var d in _drawers)
             if (d is { Mesh: { } mesh, IsStatic: true }) _statics.Add((d, mesh, d.Material));
         list.Camera = camera;
@@ -53,12 +63,33 @@ public sealed class DrawListBuilder
         if (camera is null) return list;
         var eye = camera.Position;
         float reach = MathF.Min(quality.DrawDistance, camera.FarPlane);
+        NearestLocalLights(list, eye, reach);
         foreach (var d in _drawers)
             if (d is { Mesh: { } mesh, IsStatic: false })
                 Consider(list, new DrawItem(mesh, d.Material, d.Transform.LocalToWorld, d.IsDetail), quality, eye, reach);
         for (int i = 0; i < _staticMerged.Count; i++) Consider(list, _staticMerged[i], quality, eye, reach);
         return list;
     }
+
+    /// <summary>The shining local lights nearest the eye, nearest first; a light whose reach ends beyond the drawing distance lights nothing that is drawn.</summary>
+    private void NearestLocalLights(DrawList list, System.Numerics.Vector3 eye, float reach)
+    {
+        _nearLights.Clear();
+        for (int i = 0; i < _pointLights.Count; i++)
+        {
+            var p = _pointLights[i];
+            if (!p.Shines) continue;
+            float distance = System.Numerics.Vector3.Distance(p.Transform.Position, eye);
+            if (distance - p.Range > reach) continue;
+            _nearLights.Add((distance * distance, i, p));
+        }
+        _nearLights.Sort(NearestFirst);
+        for (int i = 0; i < _nearLights.Count && i < DrawList.MaxLocalLights; i++) list.LocalLights.Add(_nearLights[i].Light);
+    }
+
+    // Hierarchy order among equals, as a stable sort would keep them.
+    private static readonly Comparison<(float DistanceSquared, int Order, PointLight Light)> NearestFirst = static (a, b) =>
+        a.DistanceSquared.CompareTo(b.DistanceSquared) is var byDistance and not 0 ? byDistance : a.Order.CompareTo(b.Order);
 
     private static void Consider(DrawList list, in DrawItem item, QualityPreset quality, System.Numerics.Vector3 eye, float reach)
     {
@@ -84,6 +115,7 @@ public sealed class DrawListBuilder
         _drawers.Clear();
         _cameras.Clear();
         _lights.Clear();
+        _pointLights.Clear();
         _foundIn = director;
         _foundAt = director?.Version ?? -1;
         if (director is null) return;
@@ -103,6 +135,7 @@ public sealed class DrawListBuilder
                 case MeshDrawer d: _drawers.Add(d); break;
                 case Camera cam: _cameras.Add(cam); break;
                 case DirectionalLight l: _lights.Add(l); break;
+                case PointLight p: _pointLights.Add(p); break;
             }
         }
         var children = obj.ChildList;

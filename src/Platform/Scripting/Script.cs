@@ -67,6 +67,14 @@ public sealed class StepArgs(string step, IReadOnlyList<string> values)
             : throw new ScriptSyntaxError($"'{step}' needs a number of seconds, not '{s}'");
     }
 
+    public double Number(int i)
+    {
+        var s = this[i];
+        return double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && double.IsFinite(v)
+            ? v
+            : throw new ScriptSyntaxError($"'{step}' needs a number, not '{s}'");
+    }
+
     public int Int(int i)
     {
         var s = this[i];

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text;
 using Zobo.Platform.Engine;
 using Zobo.Platform.Input;
@@ -5,6 +6,7 @@ using PlayerInput = Zobo.Platform.Input.Input;
 using Zobo.Platform.Logging;
 using Zobo.Platform.Rendering;
 using Zobo.Platform.UI;
+using Zobo.Platform.Window;
 using static Zobo.Platform.Scripting.CoreSteps;
 
 namespace Zobo.Platform.Scripting;
@@ -24,6 +26,14 @@ public static class UiSteps
             var hold = a.Count > 1 ? (float)a.Seconds(1) : 0f;
             return new KeyStep(key, hold);
         })
+        .Add("drag", a =>
+        {
+            a.Expect(3, 5);
+            var by = new System.Numerics.Vector2((float)a.Number(0), (float)a.Number(1));
+            System.Numerics.Vector2? from = a.Count == 5 ? new((float)a.Number(3), (float)a.Number(4)) : null;
+            return new DragStep(by, (float)a.Seconds(2), from);
+        })
+        .Add("scroll", a => { a.Expect(1, 1); var notches = (float)a.Number(0); return Once(_ => PlayerInput.Script.Scroll(notches)); })
         .Add("tree", a => { a.Expect(0, 0); return Once(ctx => PrintTree(ctx.Output)); })
         .Add("assert-text", a =>
         {
@@ -31,6 +41,13 @@ public static class UiSteps
             var path = a[0];
             var text = a.Rest(1);
             return Once(_ => AssertText(path, text));
+        })
+        .Add("window-size", a =>
+        {
+            a.Expect(2, 2);
+            var size = new Vector2(a.Int(0), a.Int(1));
+            if (size.X < 1 || size.Y < 1) throw new ScriptSyntaxError($"'window-size' needs a width and a height of at least 1 pixel");
+            return new WindowSizeStep(size);
         })
         .Add("screenshot", a =>
         {
@@ -78,6 +95,29 @@ public static class UiSteps
         }
     }
 
+    /// <summary>
+    /// Resizes the window and waits until the next frame is drawn at the new size; a headless run lays its widgets out
+    /// at that size from the next frame on.
+    /// </summary>
+    private sealed class WindowSizeStep(Vector2 size) : IScriptStep
+    {
+        private const int FramesAllowed = 30;
+        private int _waited = -1;
+
+        public bool Tick(ScriptContext context)
+        {
+            if (context.Headless || !GameWindow.IsOpen)
+            {
+                Viewport.SetSize(size);
+                return true;
+            }
+            if (_waited < 0) GameWindow.Resize((int)size.X, (int)size.Y);
+            if (++_waited > 0 && Viewport.Size == size) return true;
+            Check(_waited < FramesAllowed, $"the window did not take the size {size.X}x{size.Y} (it is {Viewport.Size.X}x{Viewport.Size.Y})");
+            return false;
+        }
+    }
+
     private sealed class KeyStep(Key key, float hold) : IScriptStep
     {
         private bool _pressed;
@@ -90,6 +130,37 @@ public static class UiSteps
                 _pressed = true;
             }
             return !PlayerInput.Script.IsBusy;
+        }
+    }
+
+    /// <summary>Holds the left button and moves the pointer by a reference-area offset over some seconds, as a finger drags.</summary>
+    private sealed class DragStep(System.Numerics.Vector2 by, float seconds, System.Numerics.Vector2? from) : IScriptStep
+    {
+        private double _start = -1;
+        private bool _placed;
+        private System.Numerics.Vector2 _origin;
+
+        public bool Tick(ScriptContext context)
+        {
+            // The pointer goes to the start first, so that move is not part of the drag.
+            if (!_placed)
+            {
+                _placed = true;
+                _origin = from ?? PlayerInput.MousePosition;
+                PlayerInput.Script.MoveMouse(_origin);
+                return false;
+            }
+            if (_start < 0)
+            {
+                _start = context.FrameTime;
+                PlayerInput.Script.HoldMouseButton(MouseButton.Left, seconds + 0.1f);
+                return false;
+            }
+            float f = seconds > 0 ? (float)Math.Clamp((context.FrameTime - _start) / seconds, 0, 1) : 1;
+            PlayerInput.Script.MoveMouse(_origin + by * f);
+            if (f < 1) return false;
+            PlayerInput.Script.HoldMouseButton(MouseButton.Left, 0);
+            return true;
         }
     }
 

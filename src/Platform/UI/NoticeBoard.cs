@@ -74,12 +74,13 @@ public sealed class NoticeBoard : ILoopService
     }
 
     /// <summary>
-    /// Draws the lines with any painter (the window's, or a recording one in tests), in the 1280x720 reference area.
-    /// A message may hold '\n' line breaks; text too wide for <see cref="MaxWidth"/> is drawn smaller.
+    /// Draws the lines with any painter (the window's, or a recording one in tests), in the 1280x720 reference area's
+    /// units, counted down from the window's top edge. A message may hold '\n' line breaks; text too wide for
+    /// <see cref="MaxWidth"/> is drawn smaller.
     /// </summary>
     public void Draw(IPainter painter)
     {
-        float y = Top;
+        float y = painter.Mapping.Area.Y + Top;
         // The messages as they are now, copied under the lock into a list kept for drawing, so drawing makes no garbage.
         _drawn.Clear();
         lock (_gate)

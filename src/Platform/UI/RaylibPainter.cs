@@ -26,7 +26,7 @@ internal sealed class FontAtlas
     {
         if (!File.Exists(_path))
         {
-            PlatformLog.Write($"Font file '{_path}' is missing; text uses the built-in font.");
+            PlatformLog.Warn($"Font file '{_path}' is missing; text uses the built-in font.");
             UsesBuiltIn = true;
             return;
         }
@@ -35,7 +35,7 @@ internal sealed class FontAtlas
             .Concat(Fonts.ExtraCharacters.EnumerateRunes().Select(r => r.Value)).Distinct().ToArray();
         if (!Bake(0))
         {
-            PlatformLog.Write("Text uses the built-in font.");
+            PlatformLog.Warn("Text uses the built-in font.");
             UsesBuiltIn = true;
         }
     }
@@ -67,7 +67,7 @@ internal sealed class FontAtlas
         var font = LoadFontFromMemory(".ttf", _file, Sizes[index], _codepoints, _codepoints.Length);
         if (!IsFontValid(font))
         {
-            PlatformLog.Write($"Font '{_path}' could not be baked at {Sizes[index]} px.");
+            PlatformLog.Warn($"Font '{_path}' could not be baked at {Sizes[index]} px.");
             return false;
         }
         SetTextureFilter(font.Texture, TextureFilter.Bilinear);

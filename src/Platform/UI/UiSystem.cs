@@ -1,12 +1,16 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Zobo.Platform.Engine;
 using Zobo.Platform.Input;
 using PlayerInput = Zobo.Platform.Input.Input;
 
 namespace Zobo.Platform.UI;
 
-/// <summary>A widget with the canvas it is drawn on and its rectangle in that canvas's units, for one frame.</summary>
-public readonly record struct PlacedWidget(Widget Widget, Canvas Canvas, RectF Rect);
+/// <summary>
+/// A widget with the canvas it is drawn on, its rectangle in that canvas's units, and the mapping from those units to
+/// window pixels (the canvas's own, or a smaller one inside a widget that keeps clear of reserved areas), for one frame.
+/// </summary>
+public readonly record struct PlacedWidget(Widget Widget, Canvas Canvas, RectF Rect, CanvasMapping Mapping);
 
 /// <summary>
 /// The loop's widget module: routes the pointer to widgets at the input stage (after the devices are read) and
@@ -16,11 +20,13 @@ public sealed class UiSystem : ILoopService
 {
     private readonly List<PlacedWidget> _placed = new();
     private readonly List<Canvas> _canvases = new(), _sorted = new();
+    private readonly List<RectF> _reservedNow = new(), _reservedInCanvas = new();
     private long _canvasesAt = -1;
     private Widget? _hovered;
     private Widget? _held;
     private InputSystem? _input;
     private GameLoop? _loop;
+    private readonly List<Func<IEnumerable<RectF>>> _reserved = new();
 
     public void Attach(GameLoop loop)
     {
@@ -29,20 +35,49 @@ public sealed class UiSystem : ILoopService
         loop.InputStage += RouteMouse;
     }
 
+    /// <summary>
+    /// Adds a source of window areas, in window pixels, that something drawn over the canvases covers at the moment
+    /// (the ads' banners); widgets that keep clear (<see cref="WidgetRect.KeepsClear"/>) miss them.
+    /// </summary>
+    public void Reserve(Func<IEnumerable<RectF>> screenAreas) => _reserved.Add(screenAreas);
+
+    /// <summary>The reserved window areas now, in window pixels.</summary>
+    public IReadOnlyList<RectF> ReservedAreas()
+    {
+        var areas = new List<RectF>();
+        CollectReserved(areas);
+        return areas.ToArray();
+    }
+
+    // A source that hands out a list is read by index, so asking every frame makes no garbage.
+    private void CollectReserved(List<RectF> into)
+    {
+        into.Clear();
+        foreach (var source in _reserved)
+        {
+            var areas = source();
+            if (areas is IReadOnlyList<RectF> list)
+                for (int i = 0; i < list.Count; i++) into.Add(list[i]);
+            else into.AddRange(areas);
+        }
+    }
+
     /// <summary>Every enabled widget of the loaded scenes in drawing order: canvases by sort order, then hierarchy order.</summary>
     public static List<PlacedWidget> PlacedWidgets()
     {
         var list = new List<PlacedWidget>();
         if (GameLoop.Current is not { } loop) return list;
+        var reserved = new List<RectF>();
+        if (loop.HasService<UiSystem>()) loop.GetService<UiSystem>().CollectReserved(reserved);
         var canvases = new List<Canvas>();
         FindCanvases(loop.Director, canvases);
-        Place(canvases, new List<Canvas>(), list);
+        Place(canvases, new List<Canvas>(), reserved, new List<RectF>(), list);
         return list;
     }
 
     /// <summary>
     /// The placed widgets of this module's loop, in a list kept for it. The top canvases are found again only when the
-    /// scenes changed; their order and every rectangle are worked out on each call, since sort orders and rectangles
+    /// scenes changed; their order, the reserved areas and every rectangle are worked out on each call, since they
     /// change freely.
     /// </summary>
     private List<PlacedWidget> Place()
@@ -58,11 +93,12 @@ public sealed class UiSystem : ILoopService
             FindCanvases(director, _canvases);
             _canvasesAt = director.Version;
         }
-        Place(_canvases, _sorted, _placed);
+        CollectReserved(_reservedNow);
+        Place(_canvases, _sorted, _reservedNow, _reservedInCanvas, _placed);
         return _placed;
     }
 
-    private static void Place(List<Canvas> canvases, List<Canvas> sorted, List<PlacedWidget> into)
+    private static void Place(List<Canvas> canvases, List<Canvas> sorted, List<RectF> reserved, List<RectF> scratch, List<PlacedWidget> into)
     {
         into.Clear();
         sorted.Clear();
@@ -73,18 +109,36 @@ public sealed class UiSystem : ILoopService
             while (at > 0 && sorted[at - 1].SortOrder > canvas.SortOrder) at--;
             sorted.Insert(at, canvas);
         }
-        foreach (var canvas in sorted) PlaceTree(canvas.SceneObject, canvas, canvas.Area, into);
+        foreach (var canvas in sorted)
+        {
+            var mapping = canvas.Mapping;
+            PlaceTree(canvas.SceneObject, canvas, mapping.Area, mapping, new Reserved(reserved, scratch), into);
+        }
     }
 
-    private static void PlaceTree(SceneObject obj, Canvas canvas, RectF parent, List<PlacedWidget> into)
+    /// <summary>The reserved window areas, and a list kept for them in a widget's canvas units.</summary>
+    private readonly record struct Reserved(List<RectF> Screen, List<RectF> InCanvas);
+
+    private static void PlaceTree(SceneObject obj, Canvas canvas, RectF parent, CanvasMapping mapping, Reserved reserved, List<PlacedWidget> into)
     {
-        var rect = obj != canvas.SceneObject && obj.GetComponent<WidgetRect>() is { } r ? r.LayOut(parent) : parent;
+        var rect = parent;
+        if (obj != canvas.SceneObject && obj.GetComponent<WidgetRect>() is { } r)
+        {
+            rect = r.LayOut(parent);
+            if (r.KeepsClear && reserved.Screen.Count > 0)
+            {
+                reserved.InCanvas.Clear();
+                foreach (var area in reserved.Screen) reserved.InCanvas.Add(mapping.ToCanvas(area));
+                float factor = ClearOfReserved.Factor(rect, CollectionsMarshal.AsSpan(reserved.InCanvas));
+                if (factor < 1) mapping = mapping.ScaledAbout(rect.Centre, factor);
+            }
+        }
         var components = obj.ComponentList;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is Widget { Enabled: true, IsDestroyed: false } w) into.Add(new PlacedWidget(w, canvas, rect));
+            if (components[i] is Widget { Enabled: true, IsDestroyed: false } w) into.Add(new PlacedWidget(w, canvas, rect, mapping));
         var children = obj.ChildList;
         for (int i = 0; i < children.Count; i++)
-            if (children[i] is { ActiveSelf: true, IsDestroyed: false } child) PlaceTree(child, canvas, rect, into);
+            if (children[i] is { ActiveSelf: true, IsDestroyed: false } child) PlaceTree(child, canvas, rect, mapping, reserved, into);
     }
 
     /// <summary>The enabled canvases of active objects with no canvas above them, in hierarchy order.</summary>
@@ -116,7 +170,7 @@ public sealed class UiSystem : ILoopService
         {
             var p = placed[i];
             if (!p.Widget.IsClickTarget) continue;
-            var point = p.Canvas.Mapping.ToCanvas(screen);
+            var point = p.Mapping.ToCanvas(screen);
             if (p.Rect.Contains(point)) return (p, point);
         }
         return null;
@@ -124,14 +178,9 @@ public sealed class UiSystem : ILoopService
 
     public void Draw(IPainter painter)
     {
-        Canvas? current = null;
         foreach (var p in Place())
         {
-            if (p.Canvas != current)
-            {
-                current = p.Canvas;
-                painter.Mapping = current.Mapping;
-            }
+            painter.Mapping = p.Mapping;
             p.Widget.Draw(painter, p.Rect);
         }
     }
@@ -162,7 +211,7 @@ public sealed class UiSystem : ILoopService
         else if (down && _held.Exists() && IndexOf(placed, _held) is var at and >= 0)
         {
             var held = placed[at];
-            held.Widget.PointerDragged(held.Canvas.Mapping.ToCanvas(screen), held.Rect);
+            held.Widget.PointerDragged(held.Mapping.ToCanvas(screen), held.Rect);
         }
         if (released && _held is { } was)
         {
@@ -218,7 +267,7 @@ public static class UiInput
         var obj = World.Find(path) ?? throw new InvalidOperationException($"No active object '{path}' to click.");
         var entry = placed.FirstOrDefault(p => p.Widget.SceneObject == obj);
         if (entry.Widget is null) throw new InvalidOperationException($"Object '{path}' shows no enabled widget on a canvas.");
-        var screen = entry.Canvas.Mapping.ToScreen(entry.Rect.Centre);
+        var screen = entry.Mapping.ToScreen(entry.Rect.Centre);
         return ClickAt(CanvasMapping.Reference(Viewport.Size).ToCanvas(screen));
     }
 }

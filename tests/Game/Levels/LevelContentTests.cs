@@ -2,6 +2,7 @@ using Xunit;
 using Zobo.Game.Scenes;
 using Zobo.Game.Content;
 using Zobo.Game.Core;
+using Zobo.Game.Scenes.Levels;
 using Zobo.Platform.Content;
 
 namespace Zobo.Tests.Game.Levels;
@@ -82,6 +83,9 @@ public sealed class LevelContentTests
         { "no finish", "\"finish\": { \"piece\": \"s2\", \"at\": 0.6 },", "levels[0].finish is missing|" },
         { "more playable levels than authored", "\"playableLevels\": 1", "playableLevels is 3 but only 1 levels are authored|\"playableLevels\": 3" },
         { "mode of another file", "\"mode\": 1", "mode is 2 but this file holds the levels of mode 1 (simple)|\"mode\": 2" },
+        { "start time past the day", "\"checkpoints\": [", "levels[0].startTime must be a number from 0 to 1|\"startTime\": 1.25, \"checkpoints\": [" },
+        { "water over the road", "\"checkpoints\": [", "levels[0].water[0] floods the way to route[0]|\"water\": [ { \"piece\": \"s1\", \"at\": 0.8, \"turn\": 90, \"length\": 40, \"width\": 12 } ], \"checkpoints\": [" },
+        { "water of no size", "\"checkpoints\": [", "levels[0].water[0].width must be a number from 1 to 2000|\"water\": [ { \"piece\": \"s1\", \"offset\": 40, \"length\": 40, \"width\": 0 } ], \"checkpoints\": [" },
     };
 
     /// <summary>Each case: the text to replace, then "expected message|replacement" (without a bar, the text is removed).</summary>
@@ -97,6 +101,20 @@ public sealed class LevelContentTests
         var e = Assert.Throws<ContentException>(() => LevelFileReader.Read(File, broken, ModeTable.Row(1)!));
         Assert.StartsWith(File + ": ", e.Message);
         Assert.True(e.Message.Contains(expected), $"{mistake}: got \"{e.Message}\"");
+    }
+
+    [Fact]
+    public void Start_time_and_water_are_optional_and_water_beside_the_road_is_read()
+    {
+        var plain = LevelFileReader.Read(File, Valid, ModeTable.Row(1)!).Levels[0];
+        Assert.Equal(LevelDefinition.DefaultStartTime, plain.StartTime);
+        Assert.Empty(plain.Water);
+
+        var wet = Valid.Replace("\"checkpoints\": [",
+            "\"startTime\": 0.8, \"water\": [ { \"piece\": \"s1\", \"offset\": 30, \"length\": 50, \"width\": 20 } ], \"checkpoints\": [");
+        var level = LevelFileReader.Read(File, wet, ModeTable.Row(1)!).Levels[0];
+        Assert.Equal(0.8f, level.StartTime);
+        Assert.Equal(new WaterArea(new PiecePlace("s1", 0.5f, 30, 0), 50, 20), level.Water.Single());
     }
 
     [Fact]

@@ -26,6 +26,7 @@ namespace Zobo.Tests.Game.Menus;
 internal sealed class MenuFixture
 {
     private static readonly SoundClip ClickSound = ClipSynth.ButtonClick();
+    private static readonly SoundClip CoinSound = ClipSynth.CoinChime();
 
     public static MenuLinks Links => GameFixture.Content.Links;
 
@@ -54,6 +55,7 @@ internal sealed class MenuFixture
             if (delivery) Delivery = Kept("Delivery").AddComponent<FakeDelivery>();
             var sound = Kept("SoundManager").AddComponent<Zobo_SoundManager>();
             sound.buttonMainSound = ClickSound;
+            sound.coinSound = CoinSound;
             sound.soundSource = sound.SceneObject.AddComponent<SoundEmitter>();
         });
         Engine.Start("Boot");
@@ -104,6 +106,9 @@ internal sealed class MenuFixture
 
     /// <summary>Button clicks started on the silent audio device so far.</summary>
     public int ButtonClicks => Engine.Loop.GetService<AudioSystem>().Silent!.Started.Count(name => name == ClickSound.Name);
+
+    /// <summary>Coin chimes started on the silent audio device so far.</summary>
+    public int CoinChimes => Engine.Loop.GetService<AudioSystem>().Silent!.Started.Count(name => name == CoinSound.Name);
 }
 
 /// <summary>

@@ -18,7 +18,11 @@ public class ShowroomScriptTests
         wait 0.5
         click Canvas/ShowroomUI/Next
         click Canvas/ShowroomUI/Buy
+        assert-text Canvas/ConfirmPurchase/Frame/Window/Text Buy Metro Sedan for 1000 coins?
+        click Canvas/ConfirmPurchase/Frame/Window/Yes
         assert-pref UnlockedPlayer1 Purchased
+        click Canvas/NewCar/Frame/Card/Ok
+        wait 0.6
         assert-text Canvas/Wallet/CoinsText 4000
         click Canvas/ShowroomUI/Customize
         click Canvas/Customization/Sheet/ColourBar/Colour3
@@ -37,6 +41,7 @@ public class ShowroomScriptTests
         click Canvas/Customization/Sheet/BuyDecal
         click Canvas/Purchased/Frame/Window/Ok
         click Canvas/Customization/Back
+        wait 0.6
         assert-text Canvas/Wallet/CoinsText 3600
         assert-pref PlayerColor1playerStats 3
         assert-pref PlayerTyres1 1

@@ -50,7 +50,6 @@ public static class GameDialoguesBuilder
     public const string CameraButtonName = DrivingHudBuilder.RootName + "/" + DrivingHudBuilder.CameraButtonName;
     public const string ResetButtonName = DrivingHudBuilder.RootName + "/" + DrivingHudBuilder.ResetButtonName;
     public const string ShowroomButtonName = "ShowroomButton";
-    private const float MediumBannerClearance = 70f;
 
     private static readonly Vector2 CompleteSize = new(760, 640);
     private static readonly Vector2 WideButton = new(300, 72);
@@ -112,8 +111,6 @@ public static class GameDialoguesBuilder
 
         // Level complete, with the reward wheel.
         var (complete, completeCard) = Dialog(canvas, "LevelComplete", CompleteSize, Palette.Positive, "LEVEL COMPLETE");
-        // The complete panel opens with the medium banner in the bottom-left corner: keep the card clear of it.
-        complete.FindChild("Frame")!.GetComponent<WidgetRect>()!.AnchoredPosition = new(MediumBannerClearance, 0);
         complete.AddComponent<onlevelcom>();
         complete.AddComponent<jugt>();
         BackKey.On(complete, controller.mainMenu);
@@ -202,7 +199,7 @@ public static class GameDialoguesBuilder
 
     private static SceneObject Caption(SceneObject canvas, string name, string text, Rgba colour)
     {
-        var band = Panel(canvas, name, Centre, new(0, -120), new(1280, 140), Palette.Backdrop, active: false).SceneObject;
+        var band = Band(canvas, name, Centre, new(0, -120), 140, Palette.Backdrop, active: false).SceneObject;
         Label(band, "Text", text, Centre, Vector2.Zero, new(1200, 120), Palette.TitleSize * 1.4f, colour);
         return band;
     }
@@ -233,12 +230,22 @@ public static class GameDialoguesBuilder
             if (slot.Factor == 0)
                 Label(highlight, "Text", "NO LUCK", Centre, Vector2.Zero, new(156, 56), Palette.BodySize, Palette.PanelFill);
             else
-                add(HudButton(highlight, "Claim", "CLAIM " + slot.Caption, Centre, Vector2.Zero, new(150, 50), Palette.Positive, slot.Factor switch
+            {
+                Action pay = slot.Factor switch
                 {
                     1 => wheel._ONE_X,
                     2 => wheel._TWO_X,
                     _ => wheel._THREE_X,
+                };
+                // One claim per spin: each payout multiplies the stored reward again, so a second press in the half
+                // second before the wheel closes would pay far more than the zone says.
+                Button? claim = null;
+                claim = add(HudButton(highlight, "Claim", "CLAIM " + slot.Caption, Centre, Vector2.Zero, new(150, 50), Palette.Positive, () =>
+                {
+                    claim!.Interactable = false;
+                    pay();
                 }));
+            }
             zones.Add(zone);
         }
         wheelHolder.SetParent(strip, keepWorldPose: false);
@@ -255,7 +262,7 @@ public static class GameDialoguesBuilder
     {
         var root = Fill(canvas, "DrivingControls");
 
-        var buttons = Box(root, "Buttons", Centre, Vector2.Zero, new(1280, 720), active: false);
+        var buttons = Fill(root, "Buttons", active: false);
         var buttonControls = buttons.AddComponent<DrivingControls>();
         buttonControls.left = add(HudButton(buttons, "Left", "LEFT", BottomLeft, new(24, -24), new(130, 130), Palette.Neutral, () => { }));
         buttonControls.right = add(HudButton(buttons, "Right", "RIGHT", BottomLeft, new(170, -24), new(130, 130), Palette.Neutral, () => { }));
@@ -264,13 +271,13 @@ public static class GameDialoguesBuilder
         buttonControls.gear = add(HudButton(buttons, "Gear", "D/R", BottomRight, new(-320, -150), new(110, 70), Palette.Primary, () => { }));
         AddHorn(buttons, add);
 
-        var tilt = Box(root, "Tilt", Centre, Vector2.Zero, new(1280, 720), active: false);
+        var tilt = Fill(root, "Tilt", active: false);
         var tiltControls = tilt.AddComponent<DrivingControls>();
         tiltControls.tiltSteering = true;
         Label(tilt, "Hint", "STEER BY MOVING THE POINTER LEFT OR RIGHT", Bottom, new(0, -40), new(600, 40), Palette.BodySize, Palette.TextDim);
         AddPedals(tilt, tiltControls, add);
 
-        var wheelScheme = Box(root, "SteeringWheel", Centre, Vector2.Zero, new(1280, 720), active: false);
+        var wheelScheme = Fill(root, "SteeringWheel", active: false);
         var wheelControls = wheelScheme.AddComponent<DrivingControls>();
         var wheelObj = Panel(wheelScheme, "Wheel", BottomLeft, new(24, -24), new(300, 120), Palette.PanelFill).SceneObject;
         Label(wheelObj, "Hint", "< DRAG TO STEER >", Top, new(0, 4), new(300, 30), Palette.SmallSize, Palette.TextDim);

@@ -1,9 +1,12 @@
 using System.Numerics;
 using Zobo.Game.Core;
 using Zobo.Game.Gameplay;
+using Zobo.Game.Scenery;
 using Zobo.Game.Scenes.Gameplay;
 using Zobo.Platform.Engine;
 using Zobo.Platform.LevelKit;
+using Zobo.Platform.Rendering;
+using KitScenery = Zobo.Platform.LevelKit.Scenery;
 
 namespace Zobo.Game.Scenes.Levels;
 
@@ -14,22 +17,42 @@ public sealed record BuiltLevel(
 
 /// <summary>
 /// Builds one level from its definition with the level kit: the course, its dressing and props, the spawn point and the
-/// level's own "firstCheckPoint", checkpoints, the finish or the parking bays, fall zones, and the route for the autopilot.
-/// The root is inactive as authored; the controller switches on the chosen level and destroys the others.
+/// level's own "firstCheckPoint", checkpoints, the finish or the parking bays, fall zones, the route for the autopilot,
+/// and its sky and moving scenery: the day-night cycle at the level's start time with the lamps it lights at dusk,
+/// water, turbines, signs and beacons. The root is inactive as authored; the controller switches on the chosen level
+/// and destroys the others.
 /// </summary>
-public sealed class LevelBuilder(KitMaterials materials, GameplayDialogues dialogues)
+public sealed class LevelBuilder(KitMaterials materials, GameplayDialogues dialogues, ModeLook look)
 {
+    /// <summary>How many wind turbines stand round a countryside level, and neon signs on a town level's buildings.</summary>
+    private const int Turbines = 3, NeonSigns = 3;
+
     /// <summary>Cars stand this far above the surface when placed, so their wheels settle onto it.</summary>
     private const float PlacementLift = 0.05f;
+
+    /// <summary>How long the finish's and the last bay's celebration effects show.</summary>
+    public const float EffectSeconds = 5f;
 
     public BuiltLevel Build(LevelDefinition def, int index, SceneObject parent)
     {
         var root = new SceneObject($"Level{index + 1}", parent, active: false);
         new CourseBuilder(materials).Build(def.Course, root);
         var batch = new SceneryBatch(root, materials);
-        Scenery.Dress(def.Course, batch, def.Scenery, def.ScenerySeed);
-        foreach (var prop in def.Props) AddProp(batch, def, prop);
+        var buildings = KitScenery.Dress(def.Course, batch, def.Scenery, def.ScenerySeed, (at, radius) => LevelScenery.InWater(def, at, radius));
+        int beacon = 0;
+        foreach (var prop in def.Props)
+        {
+            AddProp(batch, def, prop);
+            if (prop.Kind == PropKind.Barrier)
+            {
+                var pose = def.Resolve(prop.Place);
+                LevelScenery.Beacon(root, pose.Position + pose.Forward * (prop.Length / 2 - 0.3f) + new Vector3(0, 1.02f, 0), beacon++);
+            }
+        }
         batch.Finish();
+        if (def.Scenery.Trees >= def.Scenery.Buildings) LevelScenery.WindTurbines(root, materials, def, Turbines);
+        LevelScenery.NeonSigns(root, def.Course, buildings, NeonSigns);
+        LevelScenery.SpinningSign(root, materials, def);
 
         var spawnPose = def.Resolve(def.Spawn);
         var spawn = Placed(root, "SpawnPoint", spawnPose.Moved(0, 0, PlacementLift));
@@ -53,12 +76,18 @@ public sealed class LevelBuilder(KitMaterials materials, GameplayDialogues dialo
             finish = gate.Trigger.AddComponent<LevelEnd>();
             finish.particalOne = gate.EffectOne;
             finish.particalTwo = gate.EffectTwo;
+            LevelScenery.FinishLights(gate.Root, def.Course.Find(finishPlace.Piece)!.Width);
+            foreach (var effect in new[] { gate.EffectOne, gate.EffectTwo }) effect.AddComponent<DisableAfterTime>().time = EffectSeconds;
         }
 
         var parking = def.Bays.Count > 0 ? BuildBays(def, root) : null;
 
-        var zones = FallZones.Build(def.Course, root);
+        var zones = FallZones.Build(def.Course, root).ToList();
         foreach (var zone in zones) dialogues.ApplyTo(zone.AddComponent<VehicleFallEnd>());
+        foreach (var area in def.Water) zones.Add(LevelScenery.Water(root, materials, def.Resolve(area.Place), area, dialogues));
+
+        var cycle = DayNightRig.Build(root, look, def.StartTime);
+        cycle.SceneObject.AddComponent<NightLights>().lights = root.GetComponentsInChildren<PointLight>(includeInactive: true).ToList();
 
         var route = root.AddComponent<LevelRoute>();
         route.Waypoints = def.Route;
@@ -82,6 +111,7 @@ public sealed class LevelBuilder(KitMaterials materials, GameplayDialogues dialo
         var managerObject = new SceneObject("Parking", root);
         var manager = managerObject.AddComponent<levelManager>();
         manager.Confettie = Markers.Confetti(managerObject, materials, def.Resolve(def.Bays[^1]).Position + new Vector3(0, 4, 0));
+        manager.Confettie.AddComponent<DisableAfterTime>().time = EffectSeconds;
         for (int b = 0; b < def.Bays.Count; b++)
         {
             var bay = Markers.ParkingBay(managerObject, materials, def.Resolve(def.Bays[b]), $"Bay{b + 1}");
