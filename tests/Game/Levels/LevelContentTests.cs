@@ -47,7 +47,7 @@ public sealed class LevelContentTests
             Assert.Equal(set.Levels.Count, set.PlayableLevels);
             // Levels differ in layout, not only in numbers: no two share the same chain of pieces and bays.
             var layouts = set.Levels.Select(l => string.Join(",", l.Course.Pieces.Select(p => $"{p.Kind}:{p.Length:0}")
-                .Concat(l.Bays.Select(b => $"bay:{b.At}:{b.Offset}")))).ToList();
+                .Concat(l.Bays.Select(b => $"bay:{b.Place.At}:{b.Place.Offset}")))).ToList();
             Assert.True(layouts.Count == layouts.Distinct().Count(), $"mode {mode} repeats a layout");
         }
     }
