@@ -3,6 +3,7 @@ using Zobo.Game.Content;
 using Zobo.Game.Core;
 using Zobo.Game.Scenes;
 using Zobo.Game.Scenes.Levels;
+using Zobo.Platform.Content;
 using Zobo.Platform.Logging;
 
 namespace Zobo.Tools.LevelTimes;
@@ -17,7 +18,7 @@ public static class Program
     /// <summary>The range the limits must keep to, as multiples of the autopilot's time.</summary>
     public const double LowestFactor = 1.3, HighestFactor = 1.8;
 
-    private const string Usage = "usage: LevelTimes [--mode NAME] [--factor F] [--write]   (F from 1.3 to 1.8, default 1.5)";
+    private const string Usage = "usage: LevelTimes [--mode NAME [--level N [--trace]]] [--factor F] [--write]   (F from 1.3 to 1.8, default 1.5)";
 
     /// <summary>A drive that takes longer than this is reported as not completed.</summary>
     private const float MeasureBound = 600f;
@@ -30,11 +31,18 @@ public static class Program
         ModeRow[] modes = [.. ModeTable.All];
         double factor = 1.5;
         bool write = false;
+        int? only = null;
+        bool trace = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
             {
                 case "--write": write = true; break;
+                case "--trace": trace = true; break;
+                case "--level" when i + 1 < args.Length:
+                    if (!int.TryParse(args[++i], out int n) || n < 1) return Fail($"--level: '{args[i]}' is not a level number (1, 2, ...)");
+                    only = n - 1;
+                    break;
                 case "--mode" when i + 1 < args.Length:
                     var row = ModeTable.Named(args[++i]);
                     if (row is null) return Fail($"--mode: '{args[i]}' is no mode ({string.Join(", ", ModeTable.All.Select(m => m.Name))})");
@@ -49,7 +57,13 @@ public static class Program
         }
 
         var folder = ContentFolder.Locate();
-        var content = GameContent.Load(folder);
+        GameContent content;
+        try { content = GameContent.Load(folder); }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine($"LevelTimes: {e.Message}");
+            return 2;
+        }
         bool allCompleted = true;
         foreach (var mode in modes)
         {
@@ -57,10 +71,12 @@ public static class Program
             var limits = new Dictionary<int, TimeLimit>();
             for (int i = 0; i < levels.Count; i++)
             {
-                var result = LevelTrial.Start(content, mode.Id, i).DriveRoute(i, MeasureBound);
+                if (only is int wanted && wanted != i) continue;
+                var trial = LevelTrial.Start(content, mode.Id, i);
+                var result = trial.DriveRoute(i, MeasureBound, trace ? Tracer(trial) : null);
                 var old = levels[i].Limit;
                 string limitText = old is null ? "untimed" : $"limit {old.TotalSeconds} s ({old.TotalSeconds / result.Seconds:0.00}x)";
-                string air = result.LongestAirSeconds >= 0.3f ? $", {result.LongestAirSeconds:0.00} s in the air" : "";
+                string air = (result.LongestAirSeconds >= 0.3f ? $", {result.LongestAirSeconds:0.00} s in the air" : "") + (result.Fell ? ", FELL" : "");
                 if (!result.Completed)
                 {
                     allCompleted = false;
@@ -82,6 +98,19 @@ public static class Program
             Console.WriteLine($"wrote {limits.Count} limits to {path}");
         }
         return allCompleted ? 0 : 1;
+    }
+
+    /// <summary>Once a second: where the car is, how fast it goes and which leg of the route it drives.</summary>
+    private static Action<float, RouteDriver> Tracer(LevelTrial trial)
+    {
+        int shown = 0;
+        return (t, driver) =>
+        {
+            if ((int)t <= shown) return;
+            shown = (int)t;
+            var p = trial.Car.Transform.Position;
+            Console.WriteLine($"  {t,5:0} s  leg {driver.Leg}  at ({p.X:0.0}, {p.Y:0.0}, {p.Z:0.0})  {trial.Car.SpeedKmh:0} km/h{(trial.Car.IsReversing ? driver.OnReverseLeg ? " reversing" : " RECOVERING (backing off an obstacle)" : "")}");
+        };
     }
 
     /// <summary>The measured time times the factor, in whole seconds, kept inside the allowed range.</summary>

@@ -104,9 +104,9 @@ public static class LevelFileReader
                 case "straight": course.Straight(id, p.Number("length", 1), width, p.OptionalNumber("rise", 0), p.OptionalBool("rails", false)); break;
                 case "bridge": course.Bridge(id, p.Number("length", 1), width, p.OptionalNumber("rise", 0), p.OptionalBool("rails", true)); break;
                 case "curve": course.Curve(id, p.Number("angle", -180, 180), p.Number("radius", 1), width, p.OptionalNumber("rise", 0), p.OptionalBool("rails", false)); break;
-                case "ramp": course.Ramp(id, p.Number("length", 1), p.Number("rise", 0.1f, 8), width); break;
+                case "ramp": course.Ramp(id, p.Number("length", 1), RampRise(p), width); break;
                 case "gap": course.Gap(id, p.Number("length", 1, 40), p.OptionalNumber("drop", 0), width); break;
-                case "lot": course.Lot(id, p.Number("length", 4), p.Number("width", 4, 200)); break;
+                case "lot": course.Lot(id, p.Number("length", 4), p.Number("width", 4, 200), p.OptionalBool("markings", true)); break;
                 default: throw p.FieldError("kind", $"'{kind}' is not a piece (straight, curve, bridge, ramp, gap, lot, move)");
             }
         }
@@ -114,6 +114,13 @@ public static class LevelFileReader
         {
             throw p.Error($"cannot be laid: {e.Message}");
         }
+    }
+
+    /// <summary>A ramp rises to its lip; a negative rise makes it a landing ramp falling at a constant grade.</summary>
+    private static float RampRise(ContentNode p)
+    {
+        float rise = p.Number("rise", -8, 8);
+        return MathF.Abs(rise) >= 0.1f ? rise : throw p.FieldError("rise", "must be at least 0.1 either way (up for a take-off ramp, down for a landing ramp)");
     }
 
     private static PiecePlace Place(ContentNode n, Course course, bool onRoad)
@@ -201,9 +208,13 @@ public static class LevelFileReader
                 throw level.FieldError("route", $"stops to park {stops.Count} times but the level has {def.Bays.Count} bays");
             for (int b = 0; b < stops.Count; b++)
             {
-                var bay = def.Resolve(def.Bays[b].Place).Position;
-                if (Vector3.Distance(Flat(bay), Flat(stops[b].r.Position)) > 1.5f)
-                    throw level.FieldError($"route[{stops[b].i}]", $"parks {Vector3.Distance(Flat(bay), Flat(stops[b].r.Position)):0.0} m away from bays[{b}]; it must stop within 1.5 m");
+                // The stop is the car's centre, or its rear axle on a leg driven backwards: either way inside the lines.
+                var bay = def.Resolve(def.Bays[b].Place);
+                var rel = stops[b].r.Position - bay.Position;
+                float along = MathF.Abs(Vector3.Dot(rel, bay.Forward)) - def.Bays[b].Shape.Length / 2;
+                float across = MathF.Abs(Vector3.Dot(rel, bay.Right)) - def.Bays[b].Shape.Width / 2;
+                if (along > 0 || across > 0)
+                    throw level.FieldError($"route[{stops[b].i}]", $"parks {new Vector2(MathF.Max(along, 0), MathF.Max(across, 0)).Length():0.0} m outside bays[{b}]; it must stop inside the bay's lines");
             }
             return;
         }

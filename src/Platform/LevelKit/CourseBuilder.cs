@@ -47,7 +47,7 @@ public sealed class CourseBuilder
 
         var sides = new MeshBuilder();
         AddSides(sides, piece);
-        if (piece.Kind == PieceKind.Ramp) AddLip(sides, piece);
+        if (piece.Kind == PieceKind.Ramp && piece.End.Position.Y > piece.Start.Position.Y) AddLip(sides, piece);
         if (piece.Kind is PieceKind.Bridge || piece.LowestHeight > RaisedHeight) AddPillars(sides, piece, course);
         if (piece.Railed) AddRails(sides, obj, piece);
         if (sides.VertexCount > 0) KitObjects.Drawn(obj, "structure", sides.Build(piece.Id + " structure"), _materials.Painted, Vector3.Zero);
@@ -74,7 +74,7 @@ public sealed class CourseBuilder
         var edge = new MeshBuilder();
         var rect = new[] { corners[0], corners[1], corners[2], corners[3], corners[0] };
         for (int i = 1; i < rect.Length; i++) AddWall(edge, rect[i - 1], rect[i], rect[i - 1].Y > 0.3f ? rect[i - 1].Y - SlabDepth : 0f, rect[i - 1].Y, KitColours.Concrete);
-        AddLotMarkings(edge, piece, mid);
+        if (piece.Marked) AddLotMarkings(edge, piece, mid);
         KitObjects.Drawn(obj, "edges", edge.Build(piece.Id + " edges"), _materials.Painted, Vector3.Zero);
     }
 

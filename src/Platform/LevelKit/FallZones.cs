@@ -20,6 +20,7 @@ public static class FallZones
     public const float ClearAboveRoad = 3.5f;
 
     private const float DeckClearance = 2.5f;
+    private const float PitClearance = 1.2f;
     private const float ChunkMetres = 12f;
     private const float Bottom = -3f;
 
@@ -39,7 +40,8 @@ public static class FallZones
                 var b = piece.PoseAt((float)(c + 1) / chunks);
                 float deck = MathF.Min(a.Position.Y, b.Position.Y);
                 if (!pit && deck < MinimumDeckHeight) continue;
-                float top = pit ? MathF.Max(1.2f, deck - DeckClearance) : deck - DeckClearance;
+                // A car that drops below its landing in a gap has fallen short, though it may still hang on the landing's edge.
+                float top = pit ? MathF.Max(1.2f, deck - PitClearance) : deck - DeckClearance;
                 var mid = (a.Position + b.Position) / 2;
                 float heading = MathF.Atan2(b.Position.X - a.Position.X, b.Position.Z - a.Position.Z) * 180f / MathF.PI;
                 float length = Vector2.Distance(new(a.Position.X, a.Position.Z), new(b.Position.X, b.Position.Z)) + (pit ? 0.5f : 3f);

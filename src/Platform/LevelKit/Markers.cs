@@ -31,7 +31,7 @@ public sealed record BayShape(float Width, float Length, BayEntry Entry)
     /// <summary>How deep the trigger reaches from the far line in: a car touches it only once it is inside the lines.</summary>
     public const float TriggerDepth = 1.0f;
 
-    public static BayShape Default(BayEntry entry) => entry is BayEntry.Left or BayEntry.Right ? new(2.8f, 8f, entry) : new(3.4f, 6f, entry);
+    public static BayShape Default(BayEntry entry) => entry is BayEntry.Left or BayEntry.Right ? new(2.8f, 8.5f, entry) : new(3.4f, 6f, entry);
 
     /// <summary>
     /// The trigger's centre and size in the parked car's frame (x right, z ahead, on the ground). It lies along the far

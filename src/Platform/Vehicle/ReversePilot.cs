@@ -7,7 +7,7 @@ namespace Zobo.Platform.Vehicle;
 /// Backs the car on its object along a route at walking pace, as a driver reversing into a parking bay does: it picks
 /// reverse (the gear-shift press, or the brake at a standstill with auto-reverse), steers the rear axle toward a point a
 /// few metres further back along the route (pure pursuit works the same going backwards when the rear axle leads) and
-/// stops on the handbrake at the route's end. It reads only the car's state, so a run is the same every time.
+/// stops on the handbrake when the rear axle reaches the route's end. The route is the rear axle's path. It reads only the car's state, so a run is the same every time.
 /// </summary>
 public sealed class ReversePilot : Behaviour
 {
@@ -54,6 +54,7 @@ public sealed class ReversePilot : Behaviour
 
     private VehicleInput Decide(DrivingRoute route, VehicleCar car)
     {
+        // The route is where the rear axle goes: it leads going backwards, and the front swings out behind it.
         var rear = car.Transform.TransformPoint(new Vector3(0, 0, car.Design.RearAxleZ));
         Progress = _startPending ? route.Project(rear, 0, route.Length) : route.Project(rear, Progress - 2f, Progress + 6f);
         _startPending = false;

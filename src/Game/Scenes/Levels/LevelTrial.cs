@@ -78,30 +78,30 @@ public sealed class LevelTrial
     /// Hands the car to the autopilot on the level's route and drives until the level is complete or
     /// <paramref name="bound"/> seconds (the level's own <see cref="Bound"/> by default) have passed.
     /// </summary>
-    public TrialResult DriveRoute(int level, float? bound = null)
+    /// <param name="watch">Called after every frame with the time so far (a tool's trace of the drive).</param>
+    public TrialResult DriveRoute(int level, float? bound = null, Action<float, RouteDriver>? watch = null)
     {
         var driver = Car.SceneObject.AddComponent<RouteDriver>();
         driver.Route = Scene.Levels[level].Route;
-        return Drive(bound ?? Bound, stopAtFall: false);
+        return Drive(bound ?? Bound, stopAtFall: false, watch is null ? null : t => watch(t, driver));
     }
 
     /// <summary>
-    /// Drives straight from where the car stands at <paramref name="target"/>, at the autopilot's cruise speed, until the
-    /// level completes, the car falls or the bound passes: a level with no shortcut is not completed this way.
+    /// Drives straight from where the car stands at <paramref name="target"/> and on past it, holding
+    /// <paramref name="speedKmh"/>, with no route and no backing off what it runs into, until the level completes, the
+    /// car falls or the bound passes: a level with no shortcut is not completed this way.
     /// </summary>
-    public TrialResult DriveStraightAt(Vector3 target)
+    public TrialResult DriveStraightAt(Vector3 target, float speedKmh)
     {
-        var autopilot = Car.SceneObject.AddComponent<Autopilot>();
-        autopilot.Car = Car;
-        var from = Car.Transform.Position;
-        var ahead = target - from;
-        ahead.Y = 0;
-        // Past the target, so the car does not slow down for a stop on it.
-        autopilot.Route = new DrivingRoute(new[] { from, target + Vector3.Normalize(ahead) * 30f });
+        foreach (var controls in RouteDriver.FindControls().ToList()) controls.Enabled = false;
+        var driver = Car.SceneObject.AddComponent<StraightDriver>();
+        driver.Car = Car;
+        driver.Target = target;
+        driver.SpeedKmh = speedKmh;
         return Drive(Bound, stopAtFall: true);
     }
 
-    private TrialResult Drive(float bound, bool stopAtFall)
+    private TrialResult Drive(float bound, bool stopAtFall, Action<float>? watch = null)
     {
         var completeText = Controller.Game_Elements.levelCompleteText!;
         float elapsed = 0, air = 0, longestAir = 0;
@@ -113,9 +113,29 @@ public sealed class LevelTrial
             air = Car.GroundedWheels == 0 ? air + Frame : 0;
             longestAir = MathF.Max(longestAir, air);
             fell |= Controller.oneTimeFail || Controller.counter > 1 || (Controller.RunOver && !completeText.ActiveSelf);
+            watch?.Invoke(elapsed);
             if (fell && stopAtFall) break;
         }
         int bays = levelManager.instance.Exists() ? levelManager.instance.k : 0;
         return new TrialResult(completeText.ActiveSelf, elapsed, longestAir, fell, Car.Transform.Position, bays);
+    }
+}
+
+/// <summary>Steers the car at a point and holds a speed: a driver taking the direct line, whatever stands in it.</summary>
+internal sealed class StraightDriver : Behaviour
+{
+    public VehicleCar? Car;
+    public Vector3 Target;
+    public float SpeedKmh = 50f;
+
+    protected override void OnFixedStep()
+    {
+        if (!Car.Exists()) return;
+        var to = Target - Car.Transform.Position;
+        var local = Vector3.Transform(to, Quaternion.Inverse(Car.Transform.Rotation));
+        float degrees = MathF.Atan2(local.X, local.Z) * 180f / MathF.PI;
+        float error = SpeedKmh / 3.6f - Car.ForwardSpeed;
+        Car.Input = new VehicleInput(Math.Clamp(0.2f + 0.3f * error, 0f, 1f), error < -2f ? 0.5f : 0f,
+            Math.Clamp(degrees / MathF.Max(Car.SteerLockDegrees, 1f), -1f, 1f));
     }
 }

@@ -20,6 +20,12 @@ public sealed class RouteDriver : Behaviour
 
     public LevelRoute? Route { get; set; }
 
+    /// <summary>The index of the leg being driven, among <see cref="LevelRoute.Legs"/>.</summary>
+    public int Leg => _leg;
+
+    /// <summary>The leg being driven is one to drive backwards.</summary>
+    public bool OnReverseLeg => _leg < _legs.Count && _legs[_leg].Reverse;
+
     protected override void OnEnabled()
     {
         foreach (var controls in FindControls().ToList()) controls.Enabled = false;
@@ -77,7 +83,7 @@ public sealed class RouteDriver : Behaviour
     private int BaysBefore(int leg) => _legs.Take(leg).Count(l => l.EndsInBay);
 
     /// <summary>The controls, including the ones this driver switched off (disabled behaviours are not found by type).</summary>
-    private static IEnumerable<DrivingControls> FindControls()
+    internal static IEnumerable<DrivingControls> FindControls()
     {
         foreach (var root in World.AllRoots())
             foreach (var c in Descend(root))
