@@ -7,6 +7,7 @@ public static class Program
     {
         ["render"] = ("frames per second of a lit reference scene through our renderer and through bare calls", RenderBench.Run),
         ["physics"] = ("physics steps per second of a level-sized world through our layer and through bare Jitter2", PhysicsBench.Run),
+        ["drive"] = ("every car's sprint, top speed, stop, skid pad, coast-down and turn-in beside its ratings", DriveBench.Run),
     };
 
     public static int Main(string[] args)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Zobo.App.Analytics;
+using Zobo.Platform.Device;
 
 namespace Zobo.App;
 
@@ -17,6 +18,10 @@ internal sealed record RunOptions
     public double? OfflineForSeconds { get; init; }
     public bool AdsDebug { get; init; }
     public bool AllowSharedData { get; init; }
+    /// <summary>How far the local clock the rewards read starts from the device's.</summary>
+    public TimeSpan ClockOffset { get; init; }
+    /// <summary>The device's network (--network); Wi-Fi when not given, none with --offline.</summary>
+    public NetworkReachability? Network { get; init; }
 
     /// <summary>"analytics" report mode instead of a game run.</summary>
     public bool AnalyticsReport { get; init; }
@@ -42,7 +47,8 @@ internal static class CommandLine
     public const string Usage =
         "usage: zobo-drive [--headless] [--data-dir DIR] [--start-scene NAME] [--quit-after SECONDS]\n" +
         "                  [--script FILE] [--log FILE] [--ads-config FILE] [--offline | --offline-for SECONDS]\n" +
-        "                  [--allow-shared-data] [--ads-debug]\n" +
+        "                  [--allow-shared-data] [--ads-debug] [--clock-offset HOURS]\n" +
+        "                  [--network wifi|cellular|offline]\n" +
         "       zobo-drive analytics [--data-dir DIR] [--last N]\n" +
         AnalyticsTaskLine.Usage;
 
@@ -80,6 +86,8 @@ internal static class CommandLine
                 ("--offline-for", false) => options with { OfflineForSeconds = NonNegativeSeconds(arg, Value()) },
                 ("--ads-debug", false) => options with { AdsDebug = true },
                 ("--allow-shared-data", false) => options with { AllowSharedData = true },
+                ("--clock-offset", false) => options with { ClockOffset = Hours(arg, Value()) },
+                ("--network", false) => options with { Network = NetworkNamed(arg, Value()) },
                 _ => throw new UsageException($"unknown argument '{arg}'"),
             };
         }
@@ -88,6 +96,17 @@ internal static class CommandLine
         return options;
     }
 
+    /// <summary>The names --network and the script's "network" step take.</summary>
+    public static readonly IReadOnlyDictionary<string, NetworkReachability> Networks = new Dictionary<string, NetworkReachability>
+    {
+        ["wifi"] = NetworkReachability.ViaLocalNetwork,
+        ["cellular"] = NetworkReachability.ViaCarrierData,
+        ["offline"] = NetworkReachability.NotReachable,
+    };
+
+    private static NetworkReachability NetworkNamed(string option, string value) =>
+        Networks.TryGetValue(value, out var network) ? network : throw new UsageException($"{option} needs wifi, cellular or offline, not '{value}'");
+
     private static string NonEmpty(string option, string value) =>
         string.IsNullOrWhiteSpace(value) ? throw new UsageException($"{option} needs a non-empty value") : value;
 
@@ -95,6 +114,11 @@ internal static class CommandLine
         double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0 && double.IsFinite(s)
             ? s
             : throw new UsageException($"{option} needs a number of seconds, not '{value}'");
+
+    private static TimeSpan Hours(string option, string value) =>
+        Zobo.Platform.Device.LocalClock.TryParseHours(value, out var shift)
+            ? shift
+            : throw new UsageException($"{option} needs a number of hours (such as 24 or -1.5), not '{value}'");
 
     private static int NonNegativeInt(string option, string value) =>
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n)

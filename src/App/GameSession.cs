@@ -1,4 +1,5 @@
 using Zobo.Game.Ads;
+using Zobo.Game.Delivery;
 using Zobo.Game.Menus;
 using Zobo.Game.Scenes;
 using Zobo.Platform.Analytics;
@@ -32,13 +33,16 @@ internal sealed class GameSession : IDisposable
         GameRun.Begin();
         PrefStore.Open(options.DataDir);
         AnalyticsService.Open(options.DataDir);
-        if (options.Offline) Device.Reachability = NetworkReachability.NotReachable;
+        // Every run sets the device's network: an earlier run in this process may have left another.
+        Device.Reachability = options.Offline ? NetworkReachability.NotReachable : options.Network ?? NetworkReachability.ViaLocalNetwork;
+        LocalClock.Offset = options.ClockOffset;
         // Nobody is at a headless run to look at a browser: the link is only logged.
         if (options.Headless) Device.LinkLauncher = uri => PlatformLog.Write($"Link not opened in a headless run: {uri}");
 
         var content = GameContent.Load(ContentFolder.Locate(), options.AdsConfigFile);
         var catalogue = GameCatalogue.Create(content);
         var loop = new GameLoop(catalogue, options.Headless);
+        PackDelivery.Configure(loop, content, options.DataDir);
         loop.GetService<InputSystem>();
         loop.GetService<UiSystem>();
         loop.GetService<AudioSystem>();

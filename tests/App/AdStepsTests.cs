@@ -103,6 +103,33 @@ public class AdStepsTests
             _output.ToString().Replace("\r\n", "\n"));
     }
 
+    /// <summary>Ticks a script every 0.1 s of frame time, moving the ads' viewer with it; the frame time it finished at.</summary>
+    private double RunFrames(string lines, double limit)
+    {
+        var script = Script.Parse("steps.txt", lines.Split('\n'), AdSteps.AddTo(new StepCatalogue(), () => _ads.Viewer, () => _liveFacade));
+        double time = 0;
+        var context = new ScriptContext(_output, () => time, headless: true);
+        for (script.Tick(context); !script.IsFinished && time < limit; script.Tick(context))
+        {
+            _ads.Seconds(0.1f);
+            time += 0.1;
+        }
+        Assert.True(script.IsFinished);
+        return time;
+    }
+
+    [Fact]
+    public void Ad_dismiss_closes_an_ad_once_it_can_and_passes_when_none_shows_in_its_time()
+    {
+        _ads.LoadedInterstitial().Show();
+        Assert.Equal(2.0, RunFrames("ad-dismiss 5", 10), 1);
+        _ads.Scheduler.RunDue();
+        Assert.Null(_ads.Viewer.Current);
+        Assert.Equal(["opening", "closed"], _ads.Events);
+
+        Assert.Equal(5.0, RunFrames("ad-dismiss 5", 10), 1);
+    }
+
     /// <summary>A headless run from the splash (which makes the ad manager) with this script; its exit code and output.</summary>
     private static (int Code, string Output, string Errors) RealRun(string script)
     {

@@ -40,8 +40,11 @@ public class RunnerTests : IDisposable
     [InlineData(new[] { "--bogus" }, "unknown argument '--bogus'")]
     [InlineData(new[] { "--quit-after", "soon" }, "--quit-after needs a number of seconds")]
     [InlineData(new[] { "--data-dir" }, "--data-dir needs a value")]
+    [InlineData(new[] { "--network", "5g" }, "--network needs wifi, cellular or offline, not '5g'")]
     [InlineData(new[] { "--offline-for", "-3" }, "--offline-for needs a number of seconds")]
     [InlineData(new[] { "--offline", "--offline-for", "30" }, "--offline and --offline-for cannot be used together")]
+    [InlineData(new[] { "--clock-offset", "tomorrow" }, "--clock-offset needs a number of hours")]
+    [InlineData(new[] { "--clock-offset", "9000000" }, "--clock-offset needs a number of hours")]
     public void Bad_arguments_exit_with_two_and_say_what_is_wrong(string[] args, string message)
     {
         Assert.Equal(Runner.BadArguments, Runner.Run(args));
@@ -70,6 +73,10 @@ public class RunnerTests : IDisposable
     [InlineData("# a comment\nwait soon\n", "steps.txt:2: 'wait' needs a number of seconds, not 'soon'")]
     [InlineData("set-pref coins long 5\n", "steps.txt:1: 'set-pref' type must be int, float or string")]
     [InlineData("key NoSuchKey\n", "steps.txt:1: 'key' does not know the key 'NoSuchKey'")]
+    [InlineData("network 5g\n", "steps.txt:1: 'network' needs wifi, cellular or offline, not '5g'")]
+    [InlineData("wait-pack 5\n", "steps.txt:1: 'wait-pack' needs a mode with an asset pack (1, 2, 3, 4), not 5")]
+    [InlineData("clock 24\n", "steps.txt:1: 'clock' needs a signed number of hours (such as +24 or -1.5), not '24'")]
+    [InlineData("clock +1e3\n", "steps.txt:1: 'clock' needs a signed number of hours")]
     public void Bad_script_lines_exit_with_two_naming_the_line(string script, string message)
     {
         Assert.Equal(Runner.BadArguments, Run(script));
@@ -153,5 +160,22 @@ public class RunnerTests : IDisposable
         {
             "--headless", "--data-dir", data, "--start-scene", "Zobo_MainMenu", "--offline", "--script", Path.Combine(_dir, "steps.txt"),
         }));
+    }
+
+    [Fact]
+    public void The_clock_offset_starts_a_run_shifted_and_the_clock_step_moves_it_for_the_calendar()
+    {
+        const string window = "Canvas/DailyReward/Frame/Window/";
+        // Day 1 thirty hours ago, then day 2 six hours ago.
+        Assert.Equal(Runner.Done, Run(
+            $"click Canvas/Main/Daily\nwait 0.1\nclick {window}Day1/Claim\nassert-pref coins 200\n" +
+            $"clock +24\nwait 0.1\nclick {window}Day2/Claim\nassert-pref coins 600\n",
+            "--start-scene", "Zobo_MainMenu", "--clock-offset", "-30"));
+
+        // Six hours later than the device's clock, day 3 is a day past the last claim.
+        Assert.Equal(Runner.StepFailed, Run($"click Canvas/Main/Daily\nwait 0.1\nclick {window}Day3/Claim\n", "--start-scene", "Zobo_MainMenu"));
+        Assert.Equal(Runner.Done, Run(
+            $"click Canvas/Main/Daily\nwait 0.1\nclick {window}Day3/Claim\nassert-pref coins 1200\n",
+            "--start-scene", "Zobo_MainMenu", "--clock-offset", "18.5"));
     }
 }

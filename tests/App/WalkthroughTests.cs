@@ -32,6 +32,51 @@ public class WalkthroughTests : IDisposable
             scenes.Select(l => l["Scene loaded: ".Length..]));
     }
 
+    [Fact]
+    public void On_mobile_data_a_player_accepts_the_stunt_pack_plays_it_and_a_later_offline_run_opens_it_from_the_cache()
+    {
+        const string status = "AssetDeliveryManager/DeliveryCanvas/Loading/Frame/Window/Status";
+        var data = Path.Combine(_dir, "data");
+        var first = Script("first.txt", $"""
+            set-pref unlockeMyMode3 int 1
+            wait-scene Zobo_MainMenu
+            wait 1
+            click Canvas/Main/Play
+            wait-scene Zobo_PlayerSelection
+            wait 1
+            click Canvas/ShowroomUI/Play
+            wait-scene Zobo_LevelSelection 20
+            wait 4
+            click Canvas/ModeSelection/Stunt
+            wait 4.5
+            assert-text {status} WaitingForWifi
+            click AssetPackDialog/Dialog/Download
+            wait-pack 4
+            click Canvas/StuntLevels/Levels/1
+            wait-scene Zobo_Gameplay_Stunts 20
+            assert-log StuntMode_Started0
+            """);
+        Assert.Equal(Runner.Done, Runner.Run(new[] { "--headless", "--data-dir", data, "--network", "cellular", "--script", first }));
+        Assert.Equal(1, PlatformLog.Snapshot().Count(l => l == "Asset pack zobo_stunt_mode: downloaded and checked"));
+
+        PlatformLog.Reset();
+        var second = Script("second.txt", """
+            wait-scene Zobo_MainMenu
+            play 4 0
+            wait-scene Zobo_Gameplay_Stunts 20
+            assert-log Asset pack zobo_stunt_mode: found in the cache
+            """);
+        Assert.Equal(Runner.Done, Runner.Run(new[] { "--headless", "--data-dir", data, "--offline", "--script", second }));
+        Assert.DoesNotContain(PlatformLog.Snapshot(), l => l.StartsWith("Asset pack zobo_stunt_mode: downloading", StringComparison.Ordinal));
+    }
+
+    private string Script(string name, string text)
+    {
+        var path = Path.Combine(_dir, name);
+        File.WriteAllText(path, text);
+        return path;
+    }
+
     private static string RepoRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)

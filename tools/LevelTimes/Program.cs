@@ -1,8 +1,10 @@
 using System.Globalization;
 using Zobo.Game.Content;
 using Zobo.Game.Core;
+using Zobo.Game.Delivery;
 using Zobo.Game.Scenes;
 using Zobo.Game.Scenes.Levels;
+using Zobo.Platform.AssetPacks;
 using Zobo.Platform.Content;
 using Zobo.Platform.Logging;
 
@@ -57,6 +59,13 @@ public static class Program
         }
 
         var folder = ContentFolder.Locate();
+        // The packed modes' scenes read their levels from the pack store: packed afresh from the files being measured.
+        try { PackStoreBuilder.Build(folder, AssetPackSettings.InstalledStoreFolder); }
+        catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"LevelTimes: {e.Message}");
+            return 2;
+        }
         GameContent content;
         try { content = GameContent.Load(folder); }
         catch (ContentException e)
@@ -72,15 +81,21 @@ public static class Program
             for (int i = 0; i < levels.Count; i++)
             {
                 if (only is int wanted && wanted != i) continue;
-                var trial = LevelTrial.Start(content, mode.Id, i);
-                var result = trial.DriveRoute(i, MeasureBound, trace ? Tracer(trial) : null);
+                // The slowest car's time sets the limit; a car that does not finish leaves the level unfinished.
+                var result = LevelTrial.Drivers
+                    .Select(car =>
+                    {
+                        var trial = LevelTrial.Start(content, mode.Id, i, car);
+                        return trial.DriveRoute(i, MeasureBound, trace ? Tracer(trial, car) : null);
+                    })
+                    .OrderBy(r => r.Completed).ThenByDescending(r => r.Seconds).First();
                 var old = levels[i].Limit;
                 string limitText = old is null ? "untimed" : $"limit {old.TotalSeconds} s ({old.TotalSeconds / result.Seconds:0.00}x)";
                 string air = (result.LongestAirSeconds >= 0.3f ? $", {result.LongestAirSeconds:0.00} s in the air" : "") + (result.Fell ? ", FELL" : "");
                 if (!result.Completed)
                 {
                     allCompleted = false;
-                    Console.WriteLine($"{mode.Name} {i + 1,2} {levels[i].Name}: NOT COMPLETED after {result.Seconds:0.0} s, car at {result.CarPosition}");
+                    Console.WriteLine($"{mode.Name} {i + 1,2} {levels[i].Name}: NOT COMPLETED by car {result.Car} after {result.Seconds:0.0} s, car at {result.CarPosition}");
                     continue;
                 }
                 string change = "";
@@ -90,7 +105,7 @@ public static class Program
                     limits[i] = limit;
                     change = limit.TotalSeconds == old.TotalSeconds ? "" : $" -> {limit.TotalSeconds} s";
                 }
-                Console.WriteLine($"{mode.Name} {i + 1,2} {levels[i].Name}: {result.Seconds:0.0} s, {limitText}{change}{air}");
+                Console.WriteLine($"{mode.Name} {i + 1,2} {levels[i].Name}: {result.Seconds:0.0} s (car {result.Car}), {limitText}{change}{air}");
             }
             if (!write || limits.Count == 0) continue;
             var path = Path.Combine(folder, LevelCatalogue.Folder, mode.LevelFile);
@@ -101,7 +116,7 @@ public static class Program
     }
 
     /// <summary>Once a second: where the car is, how fast it goes and which leg of the route it drives.</summary>
-    private static Action<float, RouteDriver> Tracer(LevelTrial trial)
+    private static Action<float, RouteDriver> Tracer(LevelTrial trial, int car)
     {
         int shown = 0;
         return (t, driver) =>
@@ -109,7 +124,7 @@ public static class Program
             if ((int)t <= shown) return;
             shown = (int)t;
             var p = trial.Car.Transform.Position;
-            Console.WriteLine($"  {t,5:0} s  leg {driver.Leg}  at ({p.X:0.0}, {p.Y:0.0}, {p.Z:0.0})  {trial.Car.SpeedKmh:0} km/h{(trial.Car.IsReversing ? driver.OnReverseLeg ? " reversing" : " RECOVERING (backing off an obstacle)" : "")}");
+            Console.WriteLine($"  car {car} {t,5:0} s  leg {driver.Leg}  at ({p.X:0.0}, {p.Y:0.0}, {p.Z:0.0})  {trial.Car.SpeedKmh:0} km/h{(trial.Car.IsReversing ? driver.OnReverseLeg ? " reversing" : " RECOVERING (backing off an obstacle)" : "")}");
         };
     }
 

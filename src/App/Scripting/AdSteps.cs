@@ -20,6 +20,7 @@ internal static class AdSteps
         return c
             .Add("ad-close", a => { a.Expect(0, 0); return Once(_ => CloseShown(viewer())); })
             .Add("ad-watch", a => { a.Expect(0, 0); return Once(_ => WatchShown(viewer())); })
+            .Add("ad-dismiss", a => { a.Expect(1, 1); return new DismissStep(viewer, a.Seconds(0)); })
             .Add("ad-state", a => { a.Expect(0, 0); return Once(ctx => PrintState(viewer(), ctx.Output)); })
             .Add("facade", a =>
             {
@@ -47,6 +48,23 @@ internal static class AdSteps
     {
         Shown(viewer);
         viewer!.WatchToEnd();
+    }
+
+    /// <summary>
+    /// Waits up to its time for an ad and closes it as soon as it can be closed: for the ads a windowed run may or may
+    /// not show at a screen change, where the networks answer in real time. Done when none showed in that time.
+    /// </summary>
+    private sealed class DismissStep(Func<AdViewer?> viewer, double seconds) : IScriptStep
+    {
+        private double? _until;
+
+        public bool Tick(ScriptContext context)
+        {
+            _until ??= context.FrameTime + seconds;
+            var shown = viewer();
+            if (shown?.Current is null) return context.FrameTime + 1e-9 >= _until;
+            return shown.Close();
+        }
     }
 
     private static void PrintState(AdViewer? viewer, TextWriter output)

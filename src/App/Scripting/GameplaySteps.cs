@@ -16,8 +16,24 @@ internal static class GameplaySteps
             if (ModeTable.GameplaySceneOf(mode) is not { } scene)
                 throw new ScriptSyntaxError($"'play' needs a mode from {ModeTable.Simple} to {ModeTable.TestDrive}, not {mode}");
             if (level < 0) throw new ScriptSyntaxError($"'play' needs a level index of 0 or more, not {level}");
-            return CoreSteps.Once(_ => Play(mode, level, scene));
+            var play = CoreSteps.Once(_ => Play(mode, level, scene));
+            // A packed mode's levels need its pack open first, as choosing the mode on the level list opens it.
+            return ModeTable.Row(mode) is { AssetPack: not null } row
+                ? new Sequence(new PackSteps.PackWait(row, PackSteps.DefaultTimeout, askFirst: true), play)
+                : play;
         });
+
+    /// <summary>Steps run one after the other as one step.</summary>
+    private sealed class Sequence(params IScriptStep[] steps) : IScriptStep
+    {
+        private int _next;
+
+        public bool Tick(ScriptContext context)
+        {
+            while (_next < steps.Length && steps[_next].Tick(context)) _next++;
+            return _next == steps.Length;
+        }
+    }
 
     /// <summary>What the level list does when a level is tapped: mode, level index, then the loading screen (or a direct load).</summary>
     private static void Play(int mode, int level, string scene)

@@ -6,5 +6,5 @@ namespace Zobo.App.Scripting;
 internal static class ScriptSteps
 {
     public static StepCatalogue Catalogue(Func<string, ScreenshotRequest>? requestScreenshot = null) =>
-        AutopilotSteps.AddTo(AdSteps.AddTo(GameplaySteps.AddTo(UiSteps.AddTo(CoreSteps.AddTo(new StepCatalogue()), requestScreenshot))));
+        PackSteps.AddTo(ClockSteps.AddTo(AutopilotSteps.AddTo(AdSteps.AddTo(GameplaySteps.AddTo(UiSteps.AddTo(CoreSteps.AddTo(new StepCatalogue()), requestScreenshot))))));
 }

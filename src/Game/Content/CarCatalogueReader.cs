@@ -48,5 +48,6 @@ public static class CarCatalogueReader
         Brake: car.Whole("brake", 0, 100),
         Price: car.Whole("price", 0),
         CoinBuyable: car.Bool("coinBuyable"),
-        Stats: car.OptionalText("stats", "", allowEmpty: true));
+        Stats: car.OptionalText("stats", "", allowEmpty: true),
+        MassKg: car.Whole("mass", CarCatalogue.LightestCar, CarCatalogue.HeaviestCar));
 }

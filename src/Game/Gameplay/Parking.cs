@@ -50,9 +50,14 @@ public sealed class parkingLevelCom : Behaviour
         if (instance == this) instance = null;
     }
 
+    private bool _parking;
+
     protected override void OnTriggerEntered(Collider other)
     {
-        if (!other.IsPlayer()) return;
+        // Once: a car that leaves and comes back (or is snapped back in) while the spot is being taken would otherwise keep
+        // the entry drag for the rest of the level, because the spot goes before its second sequence ends.
+        if (!other.IsPlayer() || _parking) return;
+        _parking = true;
         if (other.Body() is { } body) body.Drag = EntryDrag;
         if (fadein.Exists()) fadein.SetActive(true);
         StartSequence(Park());

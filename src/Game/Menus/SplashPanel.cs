@@ -9,8 +9,9 @@ public sealed class SplashPanel : Behaviour
 {
     public const float SplashSeconds = 5f;
 
-    /// <summary>The asset-pack delivery manager living in the splash scene; absent until content delivery exists.</summary>
+    /// <summary>The asset-pack delivery manager living in the splash scene.</summary>
     public SceneObject? DeliveryManager;
+    /// <summary>Whether the manager's object is active; left inactive, the packs count as installed with the program.</summary>
     public bool KeepDeliveryManagerAlive;
 
     protected override void OnCreated()

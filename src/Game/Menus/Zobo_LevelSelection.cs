@@ -225,7 +225,20 @@ public sealed class Zobo_LevelSelection : Behaviour
     public void PlayLevel(int level)
     {
         MyInt = level;
+        if (AskedAgainForUnopenedPack()) return;
         Ads?.ShowInt(LevelPlayAfterAd, false);
+    }
+
+    /// <summary>
+    /// A level of a mode whose pack is not open (its download failed, or waits for Wi-Fi behind a closed panel) would
+    /// open a scene without levels: the pack is asked for again instead, and the level starts on the next tap.
+    /// </summary>
+    private bool AskedAgainForUnopenedPack()
+    {
+        if (ModeTable.Current is not { AssetPack: int pack } || !DeliveryManager.Exists() || DeliveryManager.OpenBundle(pack) is not null)
+            return false;
+        DeliveryManager.LoadAssetFromBundle(pack);
+        return true;
     }
 
     public void LevelPlayAfterAd()

@@ -1,4 +1,5 @@
 using Zobo.Game.Content;
+using Zobo.Game.Delivery;
 using Zobo.Game.Rewards;
 using Zobo.Game.Scenes.Cars;
 using Zobo.Game.Scenes.MainMenu;
@@ -16,6 +17,8 @@ public sealed class GameContent
     public required CarCatalogue Cars { get; init; }
     public required MenuLinks Links { get; init; }
     public required LevelCatalogue Levels { get; init; }
+    /// <summary>The asset packs of the packed modes and how the splash's delivery manager runs.</summary>
+    public required DeliveryConfig Delivery { get; init; }
     public required CrossPromoConfig CrossPromo { get; init; }
     /// <summary>The game's own ads, shown by the simulated networks, each tied to a mode or a car.</summary>
     public required IReadOnlyList<HouseAd> HouseAds { get; init; }
@@ -42,6 +45,7 @@ public sealed class GameContent
             Cars = cars,
             Links = MenuLinksReader.Load(contentFolder),
             Levels = levels,
+            Delivery = DeliveryConfigReader.Load(contentFolder),
             HouseAds = ContentChecks.HouseAdsOfRealCars(houseAds, cars),
             CrossPromo = CrossPromoReader.Load(contentFolder),
         };

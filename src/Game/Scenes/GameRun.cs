@@ -3,6 +3,7 @@ using Zobo.Game.Core;
 using Zobo.Game.Rewards;
 using Zobo.Game.Scenes.Cars;
 using Zobo.Platform.Audio;
+using Zobo.Platform.Device;
 using Zobo.Platform.Input;
 using Zobo.Platform.Rendering;
 
@@ -19,6 +20,10 @@ public static class GameRun
         Zobo_SaveData.ResetForNewRun();
         AdmobAdsManager.ResetStaticState();
         cpManager.instance = null;
+        RewardTimer.ResetForNewRun();
+        ten_min_rew.instance = null;
+        VideoAd.instance = null;
+        LocalClock.Reset();
         CarPaints.ResetForNewRun();
         Listener.Reset();
         Input.Reset();

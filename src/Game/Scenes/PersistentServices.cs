@@ -1,5 +1,6 @@
 using Zobo.Game.Ads;
 using Zobo.Game.Core;
+using Zobo.Game.Rewards;
 using Zobo.Platform.Ads;
 using Zobo.Platform.Ads.Drawing;
 using Zobo.Platform.Audio;
@@ -8,8 +9,8 @@ using Zobo.Platform.Engine;
 namespace Zobo.Game.Scenes;
 
 /// <summary>
-/// The objects that live for the whole run, made by the first scene: the sound manager with its music players and the
-/// ad manager over the two simulated networks. Each is made only when none is live yet.
+/// The objects that live for the whole run, made by the first scene: the sound manager with its music players, the
+/// ad manager over the two simulated networks and the timed reward button. Each is made only when none is live yet.
 /// </summary>
 public static class PersistentServices
 {
@@ -17,6 +18,7 @@ public static class PersistentServices
     {
         if (World.FindFirst<Zobo_SoundManager>() is null) CreateSoundManager();
         if (World.FindFirst<AdmobAdsManager>() is null) CreateAdManager(content);
+        if (World.FindFirst<ten_min_rew>() is null) TimedRewardButton.Create();
     }
 
     /// <summary>The sound manager with its clips, effect sources and music players, kept across scenes.</summary>

@@ -7,7 +7,10 @@ using static Zobo.Game.Scenes.Ui.Widgets;
 
 namespace Zobo.Game.Scenes;
 
-/// <summary>The first scene: the title over a dark backdrop, a bar filling for the 5 s wait, and the splash timer.</summary>
+/// <summary>
+/// The first scene: the title over a dark backdrop, a bar filling for the 5 s wait, the splash timer and the asset-pack
+/// delivery manager, which the timer keeps alive or leaves off as content/packs.json says.
+/// </summary>
 public sealed class SplashSceneBuilder(GameContent content) : ISceneBuilder
 {
     public string Name => SceneNames.Splash;
@@ -24,7 +27,9 @@ public sealed class SplashSceneBuilder(GameContent content) : ISceneBuilder
         var bar = LoadingScreenBuilder.EmptyBar(canvas, "Progress", new Vector2(0, 200), new Vector2(520, 18));
         TimedFill.Attach(bar, SplashPanel.SplashSeconds);
 
-        var splash = new SceneObject("Splash");
-        splash.AddComponent<SplashPanel>();
+        var delivery = DeliveryManagerBuilder.Create(content.Delivery);
+        var splash = new SceneObject("Splash").AddComponent<SplashPanel>();
+        splash.DeliveryManager = delivery?.SceneObject;
+        splash.KeepDeliveryManagerAlive = content.Delivery.KeepDeliveryManagerAlive;
     }
 }

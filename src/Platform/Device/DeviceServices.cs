@@ -1,4 +1,5 @@
 using Zobo.Platform.Logging;
+using Zobo.Platform.Rendering;
 
 namespace Zobo.Platform.Device;
 
@@ -35,6 +36,7 @@ public static class Device
     private static Func<DateTime> _clock = null!;
     private static Func<int> _memoryProbe = null!;
     private static Action<Uri> _linkLauncher = null!;
+    private static Action _vibrator = null!;
     private static int _vibrations;
     private static bool _quitRequested;
 
@@ -104,6 +106,17 @@ public static class Device
         }
     }
 
+    /// <summary>What a vibration does; the desktop has no motor, so it shakes the view unless replaced.</summary>
+    public static Action Vibrator
+    {
+        get { lock (Gate) return _vibrator; }
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            lock (Gate) _vibrator = value;
+        }
+    }
+
     public static int VibrationCount
     {
         get { lock (Gate) return _vibrations; }
@@ -114,12 +127,13 @@ public static class Device
         get { lock (Gate) return _quitRequested; }
     }
 
-    /// <summary>The desktop has no vibration motor: the request is counted and logged.</summary>
+    /// <summary>One vibration: counted, logged and handed to <see cref="Vibrator"/> (on a desktop, a short shake of the view).</summary>
     public static void Vibrate()
     {
         int count;
         lock (Gate) count = ++_vibrations;
         PlatformLog.Write($"Device: vibrate ({count})");
+        Vibrator();
     }
 
     /// <summary>
@@ -171,6 +185,7 @@ public static class Device
             _clock = () => DateTime.Now;
             _memoryProbe = SystemMemory.ReadTotalMB;
             _linkLauncher = XdgOpen.Launch;
+            _vibrator = ViewShake.ShakeLiveView;
             _vibrations = 0;
             _quitRequested = false;
             QuitRequested = null;

@@ -49,6 +49,13 @@ public static class Input
     public static bool GamepadButtonDown(PadButton b) => _now.PadDown.Contains(b);
     public static bool GamepadButtonPressed(PadButton b) => _now.PadDown.Contains(b) && !_before.PadDown.Contains(b);
 
+    /// <summary>Whether any key, mouse button or gamepad button went down this frame.</summary>
+    public static bool AnyPressed =>
+        _now.TappedKeys.Count > 0
+        || _now.KeysDown.Any(k => !_before.KeysDown.Contains(k))
+        || _now.MouseDown.Any(b => !_before.MouseDown.Contains(b))
+        || _now.PadDown.Any(b => !_before.PadDown.Contains(b));
+
     public static float Axis(string name) => name switch
     {
         "Horizontal" => Digital(Key.D, Key.A, Key.Right, Key.Left, Stick(PadAxis.LeftX)),

@@ -1,12 +1,14 @@
 using System.Numerics;
 using Zobo.Platform.Engine;
 using Zobo.Platform.Rendering;
+using Zobo.Platform.Vehicle;
 
 namespace Zobo.Platform.LevelKit;
 
 /// <summary>
 /// Turns a <see cref="Course"/> into scene objects: textured road surfaces with their collision, concrete sides,
-/// striped kerbs on curves, rails, pillars under raised pieces, ramps and paved lots.
+/// striped kerbs on curves, rails, pillars under raised pieces, ramps and paved lots. Roads and ramps are asphalt, lots
+/// paving, and roads at ground level have a dirt verge on either side, between the tarmac and the grass.
 /// </summary>
 public sealed class CourseBuilder
 {
@@ -17,6 +19,10 @@ public sealed class CourseBuilder
     private const float KerbWidth = 0.9f;
     private const float PillarSpacing = 14f;
     private const float RailHeight = 0.9f;
+
+    /// <summary>Width of the dirt beside a ground-level road, and how far its top sits under the road's.</summary>
+    public const float VergeWidth = 1.8f;
+    private const float VergeDrop = 0.025f;
 
     private readonly KitMaterials _materials;
 
@@ -44,6 +50,8 @@ public sealed class CourseBuilder
         var top = piece.Kind == PieceKind.Ramp ? _materials.Kerb : _materials.Road;
         KitObjects.Drawn(obj, "surface", Shapes.Strip(centre, piece.Width, metresPerRepeat: piece.Kind == PieceKind.Ramp ? 2f : 8f), top, Vector3.Zero);
         AddSurfaceCollider(obj, piece.Samples, piece.Width);
+        GroundSurface.Mark(obj, Surface.Asphalt);
+        if (HasVerges(piece)) AddVerges(piece, obj);
 
         var sides = new MeshBuilder();
         AddSides(sides, piece);
@@ -71,6 +79,7 @@ public sealed class CourseBuilder
             mid.Moved(piece.Length / 2, piece.Width / 2).Position, mid.Moved(-piece.Length / 2, piece.Width / 2).Position,
         };
         KitObjects.Surface(obj, "surface collider", corners, UpFacing(corners, new[] { 0, 1, 2, 0, 2, 3 }));
+        GroundSurface.Mark(obj, Surface.Paving);
         var edge = new MeshBuilder();
         var rect = new[] { corners[0], corners[1], corners[2], corners[3], corners[0] };
         for (int i = 1; i < rect.Length; i++) AddWall(edge, rect[i - 1], rect[i], rect[i - 1].Y > 0.3f ? rect[i - 1].Y - SlabDepth : 0f, rect[i - 1].Y, KitColours.Concrete);
@@ -94,6 +103,23 @@ public sealed class CourseBuilder
                 into.Append(Shapes.Box(new Vector3(bayDepth, 0.02f, line), KitColours.BayWhite),
                     Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(c), Rgba.White);
             }
+    }
+
+    /// <summary>Flat roads on the ground get verges; raised, railed, sloping pieces and ramps do not.</summary>
+    public static bool HasVerges(CoursePiece piece) =>
+        piece.Kind is PieceKind.Straight or PieceKind.Curve && !piece.Railed && piece.Samples.All(s => s.Position.Y < 0.3f);
+
+    private void AddVerges(CoursePiece piece, SceneObject obj)
+    {
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var verge = new SceneObject(side < 0 ? "verge left" : "verge right", obj);
+            var samples = piece.Samples.Select(s => s.Moved(0, side * (piece.Width + VergeWidth) / 2, -VergeDrop)).ToList();
+            KitObjects.Drawn(verge, "surface", Shapes.Strip(samples.Select(s => s.Position).ToArray(), VergeWidth, metresPerRepeat: 4f),
+                _materials.Dirt, Vector3.Zero);
+            AddSurfaceCollider(verge, samples, VergeWidth);
+            GroundSurface.Mark(verge, Surface.Dirt);
+        }
     }
 
     private static void AddSurfaceCollider(SceneObject obj, IReadOnlyList<CoursePose> samples, float width)

@@ -27,6 +27,9 @@ public sealed class KitMaterials
 
     public Material Grass { get; } = new("kit grass", new Rgba(104, 156, 74)) { MainTexture = Grain("grass", 64, 3, 0.16f) };
 
+    /// <summary>Packed earth: road verges and the test-drive area's rough patch.</summary>
+    public Material Dirt { get; } = new("kit dirt", new Rgba(150, 116, 78)) { MainTexture = Grain("dirt", 64, 9, 0.28f) };
+
     /// <summary>Flat paved areas: lots and the test-drive ground.</summary>
     public Material Paving { get; } = new("kit paving", new Rgba(128, 130, 136)) { MainTexture = Grain("paving", 64, 5, 0.10f) };
 

@@ -5,13 +5,10 @@ namespace Zobo.Platform.LevelKit;
 
 /// <summary>
 /// Roadside props, appended to a <see cref="SceneryBatch"/>. Each stands on the given ground point, faces the given
-/// heading (degrees), and gets a box collider where a car could hit it.
+/// heading (degrees), and gets a box collider where a car could hit it; cones are loose props (<see cref="LooseProps"/>).
 /// </summary>
 public static class Props
 {
-    private static readonly Mesh ConeBody = Shapes.Cylinder(0.22f, 0.7f, 10, KitColours.ConeOrange);
-    private static readonly Mesh ConeBand = Shapes.Cylinder(0.18f, 0.12f, 10, KitColours.BarrierWhite);
-    private static readonly Mesh ConeFoot = Shapes.Box(new Vector3(0.55f, 0.06f, 0.55f), KitColours.ConeOrange);
     private static readonly Mesh Crown = Shapes.Sphere(1f, 6, 8, KitColours.Leaves);
     private static readonly Mesh DarkCrown = Shapes.Sphere(1f, 6, 8, KitColours.DarkLeaves);
     private static readonly Mesh LampHead = Shapes.Box(new Vector3(0.5f, 0.18f, 0.9f), KitColours.LampLight);
@@ -20,15 +17,8 @@ public static class Props
     /// <summary>The box a parked car fills, for its collider and for keeping routes clear of it.</summary>
     public static readonly Vector3 ParkedCarSize = new(1.85f, 1.45f, 4.3f);
 
-    public static void Cone(SceneryBatch batch, Vector3 at)
-    {
-        var b = batch.For(batch.Materials.Painted);
-        KitObjects.Place(b, ConeFoot, at + new Vector3(0, 0.03f, 0));
-        // A tapered look from two stacked cylinders of falling radius.
-        KitObjects.Place(b, ConeBody, at + new Vector3(0, 0.4f, 0));
-        KitObjects.Place(b, ConeBand, at + new Vector3(0, 0.55f, 0));
-        KitObjects.Solid(batch.Root, "cone", at + new Vector3(0, 0.4f, 0), new Vector3(0.45f, 0.8f, 0.45f));
-    }
+    /// <summary>A traffic cone: a loose prop of its own that a car knocks over (not merged into the batch).</summary>
+    public static void Cone(SceneryBatch batch, Vector3 at) => LooseProps.Cone(batch.Root, batch.Materials, at);
 
     /// <summary>A concrete barrier block of the given length, painted in red and white sections.</summary>
     public static void Barrier(SceneryBatch batch, Vector3 at, float heading, float length = 3f)

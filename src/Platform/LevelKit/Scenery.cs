@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zobo.Platform.Engine;
 using Zobo.Platform.Rendering;
+using Zobo.Platform.Vehicle;
 
 namespace Zobo.Platform.LevelKit;
 
@@ -57,6 +58,7 @@ public static class Scenery
     {
         var ground = KitObjects.Drawn(parent, "ground", Shapes.Plane(size, size, uvRepeat: size / 6f), materials.Grass, centre);
         KitObjects.Solid(ground, "ground collider", new Vector3(0, -0.5f, 0), new Vector3(size, 1f, size));
+        GroundSurface.Mark(ground, Surface.Grass);
         return ground;
     }
 

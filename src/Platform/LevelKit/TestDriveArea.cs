@@ -1,5 +1,7 @@
 using System.Numerics;
 using Zobo.Platform.Engine;
+using Zobo.Platform.Rendering;
+using Zobo.Platform.Vehicle;
 
 namespace Zobo.Platform.LevelKit;
 
@@ -8,11 +10,16 @@ public sealed record TestDriveParts(SceneObject Root, CoursePose Spawn, IReadOnl
 
 /// <summary>
 /// A big paved lot to try a car on: a ring of barriers, ramps of three sizes, a cone slalom, a raised deck to drive
-/// off (with its fall zone) and buildings around the edge.
+/// off (with its fall zone), a dirt patch with barrels and fence panels to scatter, and buildings around the edge.
 /// </summary>
 public static class TestDriveArea
 {
     public const float Size = 220f;
+
+    /// <summary>The dirt patch, relative to the area's centre: clear of the ramps, the slalom and the deck.</summary>
+    public static readonly Vector3 DirtCentre = new(40, 0, 60);
+    public static readonly Vector2 DirtSize = new(60, 40);
+    private const float DirtHeight = 0.075f;
 
     public static TestDriveParts Build(SceneObject parent, KitMaterials materials, Vector3 centre)
     {
@@ -39,6 +46,9 @@ public static class TestDriveArea
 
         var batch = new SceneryBatch(root, materials);
         for (int i = 0; i < 10; i++) Props.Cone(batch, centre + new Vector3(-70 + (i % 2) * 3f, 0.06f, -60 + i * 8f));
+        DirtPatch(root, materials, centre + DirtCentre, DirtSize);
+        for (int i = 0; i < 6; i++) LooseProps.Barrel(root, materials, centre + DirtCentre + new Vector3(-12 + i * 4.8f, DirtHeight, 6 + (i % 2) * 2f));
+        for (int i = 0; i < 5; i++) LooseProps.Fence(root, materials, centre + DirtCentre + new Vector3(-10 + i * 2.5f, DirtHeight, -8), 0);
         float half = Size / 2 - 2;
         for (float x = -half; x < half; x += 12)
         {
@@ -60,5 +70,20 @@ public static class TestDriveArea
             }
         batch.Finish();
         return new TestDriveParts(root, new CoursePose(centre + new Vector3(0, 0.7f, -Size / 2 + 20), 0), zones);
+    }
+
+    /// <summary>A rectangle of packed earth laid just over the paving.</summary>
+    private static void DirtPatch(SceneObject root, KitMaterials materials, Vector3 centre, Vector2 size)
+    {
+        var patch = new SceneObject("dirt patch", root);
+        var at = centre with { Y = DirtHeight };
+        KitObjects.Drawn(patch, "surface", Shapes.Plane(size.X, size.Y, uvRepeat: size.X / 4f), materials.Dirt, at);
+        var corners = new[]
+        {
+            at + new Vector3(-size.X / 2, 0, -size.Y / 2), at + new Vector3(size.X / 2, 0, -size.Y / 2),
+            at + new Vector3(size.X / 2, 0, size.Y / 2), at + new Vector3(-size.X / 2, 0, size.Y / 2),
+        };
+        KitObjects.Surface(patch, "surface collider", corners, CourseBuilder.UpFacing(corners, new[] { 0, 1, 2, 0, 2, 3 }));
+        GroundSurface.Mark(patch, Surface.Dirt);
     }
 }

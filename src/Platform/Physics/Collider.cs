@@ -13,6 +13,7 @@ public abstract class Collider : Component
     private bool _isTrigger;
     private int _layer;
     private float _friction = 0.6f;
+    private float _restitution;
 
     public bool IsTrigger
     {
@@ -39,6 +40,18 @@ public abstract class Collider : Component
         {
             if (!(value >= 0)) throw new ArgumentOutOfRangeException(nameof(value), value, "Friction cannot be negative.");
             _friction = value;
+            Changed();
+        }
+    }
+
+    /// <summary>Bounciness 0..1: the share of the speed into a contact given back; where two surfaces meet the larger value applies.</summary>
+    public float Restitution
+    {
+        get => _restitution;
+        set
+        {
+            if (!(value >= 0 && value <= 1)) throw new ArgumentOutOfRangeException(nameof(value), value, "Restitution is 0..1.");
+            _restitution = value;
             Changed();
         }
     }

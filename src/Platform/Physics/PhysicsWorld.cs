@@ -12,7 +12,8 @@ namespace Zobo.Platform.Physics;
 
 /// <summary>
 /// The physics of one game loop: a Jitter world stepped once per fixed step (single-threaded, which is faster for
-/// scenes of this size), rigid bodies written back to their transforms, trigger reports, and ray casts.
+/// scenes of this size, and in its deterministic mode), rigid bodies written back to their transforms, trigger reports,
+/// and ray casts.
 /// </summary>
 public sealed class PhysicsWorld : ILoopService
 {
@@ -34,6 +35,8 @@ public sealed class PhysicsWorld : ILoopService
     public PhysicsWorld()
     {
         _rayFilter = AcceptRayTarget;
+        // Loose props tumble against the car: with several moving bodies only this mode gives the same run every launch.
+        _world.SolveMode = Jitter2.SolveMode.Deterministic;
     }
 
     public void Attach(GameLoop loop) => loop.PhysicsStage += Step;
@@ -215,6 +218,7 @@ public sealed class PhysicsWorld : ILoopService
         body.AddShapes(built, MassInertiaUpdateMode.Preserve);
         body.MotionType = MotionType.Static;
         body.Friction = c.Friction;
+        body.Restitution = c.Restitution;
         foreach (var s in built) _shapeOwners[s] = c;
         c.Placement = new ColliderPlacement(body, built, null);
     }
@@ -238,15 +242,20 @@ public sealed class PhysicsWorld : ILoopService
     {
         if (body.Native is not { } native) return;
         native.SetMassInertia(body.Mass);
-        float friction = 0;
+        float friction = 0, restitution = 0;
         bool any = false;
         foreach (var c in _colliders)
         {
             if (c.Placement?.Owner != body) continue;
             friction = any ? MathF.Max(friction, c.Friction) : c.Friction;
+            restitution = MathF.Max(restitution, c.Restitution);
             any = true;
         }
-        if (any) native.Friction = friction;
+        if (any)
+        {
+            native.Friction = friction;
+            native.Restitution = restitution;
+        }
     }
 
     private static void Deliver(TriggerEvent[] events)

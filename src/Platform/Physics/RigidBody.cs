@@ -80,11 +80,15 @@ public sealed class RigidBody : Component
         set { _centerOfMass = value; World?.BodyShapesChanged(this); }
     }
 
+    /// <summary>Counts the times game code set the motion or the pose (velocity, angular velocity, teleport), not the simulation.</summary>
+    internal int MotionResets { get; private set; }
+
     public Vector3 Velocity
     {
         get => Native is { } b ? (Vector3)b.Velocity : _velocity;
         set
         {
+            MotionResets++;
             _velocity = value;
             if (Native is { MotionType: MotionType.Dynamic } b) b.Velocity = value;
         }
@@ -95,6 +99,7 @@ public sealed class RigidBody : Component
         get => Native is { } b ? (Vector3)b.AngularVelocity : _angularVelocity;
         set
         {
+            MotionResets++;
             _angularVelocity = value;
             if (Native is { MotionType: MotionType.Dynamic } b) b.AngularVelocity = value;
         }
@@ -131,6 +136,7 @@ public sealed class RigidBody : Component
     /// <summary>Puts the body at a pose with no motion; drawing does not blend across the jump.</summary>
     public void Teleport(Vector3 position, Quaternion rotation)
     {
+        MotionResets++;
         _velocity = _angularVelocity = Vector3.Zero;
         _pendingForces.Clear();
         _writingPose = true;

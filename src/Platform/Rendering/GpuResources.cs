@@ -11,7 +11,7 @@ namespace Zobo.Platform.Rendering;
 /// </summary>
 internal sealed unsafe class GpuResources
 {
-    private sealed class MeshBox { public RlMesh Mesh; }
+    private sealed class MeshBox { public RlMesh Mesh; public int Version; public bool Coloured; }
     private sealed class TextureBox { public Texture2D Texture; public int Version; }
 
     private const int SweepEveryFrames = 300;
@@ -21,7 +21,11 @@ internal sealed unsafe class GpuResources
 
     public RlMesh MeshFor(Mesh mesh)
     {
-        if (mesh.Gpu is MeshBox box) return box.Mesh;
+        if (mesh.Gpu is MeshBox box)
+        {
+            if (box.Version != mesh.Version) Refresh(mesh, box);
+            return box.Mesh;
+        }
         var m = new RlMesh { VertexCount = mesh.VertexCount, TriangleCount = mesh.TriangleCount };
         m.AllocVertices();
         m.AllocNormals();
@@ -36,10 +40,20 @@ internal sealed unsafe class GpuResources
         if (coloured) MemoryMarshal.Cast<Rgba, Color>(mesh.Colors.AsSpan()).CopyTo(m.ColorsAs<Color>());
         mesh.Indices.AsSpan().CopyTo(m.IndicesAs<ushort>());
         UploadMesh(ref m, false);
-        box = new MeshBox { Mesh = m };
+        box = new MeshBox { Mesh = m, Version = mesh.Version, Coloured = coloured };
         mesh.Gpu = box;
         _meshes.Add((new WeakReference<Mesh>(mesh), box));
         return m;
+    }
+
+    /// <summary>Writes a changed mesh's vertex data into its GPU buffers (raylib's order: positions, uvs, normals, colours).</summary>
+    private static void Refresh(Mesh mesh, MeshBox box)
+    {
+        UpdateMeshBuffer<System.Numerics.Vector3>(box.Mesh, 0, mesh.Positions, 0);
+        UpdateMeshBuffer<System.Numerics.Vector2>(box.Mesh, 1, mesh.Uvs, 0);
+        UpdateMeshBuffer<System.Numerics.Vector3>(box.Mesh, 2, mesh.Normals, 0);
+        if (box.Coloured) UpdateMeshBuffer<Color>(box.Mesh, 3, MemoryMarshal.Cast<Rgba, Color>(mesh.Colors.AsSpan()), 0);
+        box.Version = mesh.Version;
     }
 
     public Texture2D TextureFor(Texture texture)

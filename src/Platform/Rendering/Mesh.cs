@@ -39,8 +39,21 @@ public sealed class Mesh
     public int TriangleCount => Indices.Length / 3;
 
     /// <summary>A sphere around all vertices in mesh space, for draw-distance culling.</summary>
-    public Vector3 BoundsCentre { get; }
-    public float BoundsRadius { get; }
+    public Vector3 BoundsCentre { get; private set; }
+    public float BoundsRadius { get; private set; }
+
+    /// <summary>Bumped by <see cref="VerticesChanged"/>, so the GPU copy is refreshed before the next draw.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>
+    /// Call after writing new positions, normals, uvs or colours into the arrays (same vertex count, same triangles):
+    /// meshes that grow as the game runs, such as skid marks.
+    /// </summary>
+    public void VerticesChanged()
+    {
+        (BoundsCentre, BoundsRadius) = ComputeBounds(Positions);
+        Version++;
+    }
 
     /// <summary>The uploaded copy; owned by the GPU resource cache.</summary>
     internal object? Gpu { get; set; }

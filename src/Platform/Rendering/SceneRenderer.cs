@@ -103,12 +103,21 @@ public sealed class SceneRenderer : ILoopService
 
         BeginDrawing();
         ClearBackground(RaylibPainter.ToColor(Atmosphere.Sky.Horizon));
+        // A shake (the desktop's vibration) shifts everything drawn; the clear colour fills the uncovered edge.
+        var shake = _loop is { } l && l.HasService<ViewShake>() ? l.GetService<ViewShake>().Offset : Vector2.Zero;
+        if (shake != Vector2.Zero) Rlgl.Viewport((int)shake.X, (int)-shake.Y, (int)size.X, (int)size.Y);
         DrawSky(gpu, list.Camera, size);
         if (list.Camera is { } camera) Draw3D(gpu, list, camera, size);
         else LastDrawCalls = 0;
         LastStaticBatches = list.StaticBatches;
         _loop?.GetService<UiSystem>().Draw(gpu.Painter);
         DrawOverlays(gpu.Painter);
+        if (shake != Vector2.Zero)
+        {
+            // Batched draws take the viewport in force when they are flushed.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.Viewport(0, 0, (int)size.X, (int)size.Y);
+        }
         if (_screenshot is { } request)
         {
             _screenshot = null;

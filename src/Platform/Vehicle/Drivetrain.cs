@@ -2,7 +2,8 @@ namespace Zobo.Platform.Vehicle;
 
 /// <summary>
 /// Engine and automatic gearbox: a torque curve over the engine's speed range, five forward gears spread up to the
-/// top speed, one reverse gear, and a short loss of drive while a gear changes.
+/// top speed, one reverse gear, and a short loss of drive while a gear changes. Off the throttle the engine brakes
+/// the car, harder at high revs; the gearbox shifts down as the car slows, so the braking lasts down to a crawl.
 /// </summary>
 public sealed class Drivetrain
 {
@@ -12,6 +13,7 @@ public sealed class Drivetrain
     private const float UpshiftRpm = 0.92f;
     private const float DownshiftRpm = 0.45f;
     private const float ShiftSeconds = 0.15f;
+    private const float CrawlSpeed = 1.5f; // m/s: engine braking fades out from twice this speed down to it
 
     // Each gear's road speed at the rev limit, as a share of the top speed.
     private static readonly float[] GearSpan = { 0.25f, 0.42f, 0.6f, 0.8f, 1.0f };
@@ -29,6 +31,12 @@ public sealed class Drivetrain
 
     /// <summary>Engine speed as a share of the rev limit (idle about 0.12).</summary>
     public float RpmFraction { get; private set; } = IdleRpm;
+
+    /// <summary>
+    /// How hard the engine brakes after the last step, 0..1 of the car's engine-braking deceleration: nothing under drive,
+    /// while shifting or at a crawl, where the clutch lets go.
+    /// </summary>
+    public float EngineBraking { get; private set; }
 
     public void SelectReverse(bool reverse)
     {
@@ -67,6 +75,11 @@ public sealed class Drivetrain
         float slip = (IsReverse || _forwardGear == 1) ? IdleRpm + 0.45f * drive * MathF.Max(0, 1 - rpm / 0.4f) : IdleRpm;
         RpmFraction = Math.Clamp(MathF.Max(rpm, slip), IdleRpm, 1f);
 
+        // Rolling against the gear (backwards in drive, after a knock) turns the engine just the same.
+        float rolling = MathF.Abs(forwardSpeed);
+        EngineBraking = drive < 0.05f && !IsShifting
+            ? Math.Clamp(rolling / gearTop, 0f, 1f) * Math.Clamp((rolling - CrawlSpeed) / CrawlSpeed, 0f, 1f)
+            : 0f;
         if (drive <= 0 || IsShifting || rpm >= 1f) return 0f;
         float force = drive * tuning.PeakPowerWatts * Torque(MathF.Max(rpm, 0.15f)) / (gearTop * PowerPeak);
         return IsReverse ? -force : force;

@@ -4,45 +4,76 @@ using Zobo.Platform.Physics;
 
 namespace Zobo.Platform.Vehicle;
 
+/// <summary>A knock the chassis took in one fixed step: how much its speed changed, and the push that did it.</summary>
+public readonly record struct VehicleImpact(float SpeedChange, float Impulse, Vector3 Direction);
+
 /// <summary>
 /// The kit's car: a rigid-body chassis on four ray-cast wheels. Each fixed step it reads <see cref="Input"/>, casts the wheel
-/// rays, and applies suspension, tyre, engine and brake forces as impulses (they act within the same step).
+/// rays, and applies suspension, tyre, engine and brake forces as impulses (they act within the same step). Its tyres grip
+/// by slip angle up to a peak set by the handling rating and the surface under each wheel, and let go past it.
 /// It adds a rigid body and a chassis box to its object on its first frame when the object has none.
 /// </summary>
 public sealed class VehicleCar : Behaviour
 {
     private const float Gravity = 9.81f;
-    private const float SteerRate = 2.5f;          // rad/s the wheels turn toward the asked angle
-    private const float SteerFadeSpeed = 20f;      // m/s at which the steering lock has halved
     private const float HoldSpeed = 0.6f;          // below this, with no drive asked, the brakes hold the car
     private const float ReverseEngageSpeed = 0.5f; // auto-reverse switches direction only this close to a standstill
-    private const float RollingResistance = 0.015f;
-    private const float HandbrakeSideGrip = 0.45f;
+    private const float SlipFloorSpeed = 2f;       // slip angles are measured against at least this rolling speed
+    private const float HandbrakeGrip = 0.75f;     // a locked wheel slides on this share of its sliding grip
+    private const float FullSkidSlide = 4f;        // m/s of sliding that is a full skid
+    private const float SpinSkidSpeed = 3f;        // m/s of slip a wheel spinning or locked at full overflow stands for
+
+    /// <summary>A change of the chassis' speed in one step beyond this (m/s) is a knock, not driving.</summary>
+    public const float ImpactSpeedChange = 1.2f;
 
     private VehicleDesign _design = VehicleDesign.Default;
     private VehicleRatings _ratings = VehicleRatings.MidRange;
-    private VehicleTuning _tuning = VehicleRatings.MidRange.ToTuning();
+    private VehicleTuning? _tuning;
+    private float _aero;
     private VehicleInput _input;
     private bool _shiftRequested;
     private float _steerAngle;
-    private float _aeroCoefficient;
     private WheelState[] _wheels = Array.Empty<WheelState>();
     private readonly float[] _compression = new float[4];
     private readonly (Vector3 Impulse, Vector3 Point)[] _impulses = new (Vector3, Vector3)[8];
+    private Vector3 _expectedVelocity;
+    private int _expectedResets;
+    private bool _expecting;
 
     public VehicleDesign Design
     {
         get => _design;
-        set { _design = value; if (Body is not null) ApplyDesign(); }
+        set
+        {
+            _design = value;
+            _tuning = null;
+            if (Body is not null) ApplyDesign();
+        }
     }
 
     public VehicleRatings Ratings
     {
         get => _ratings;
-        set { _ratings = value; _tuning = value.ToTuning(); _aeroCoefficient = AeroCoefficient(_tuning, _design); }
+        set
+        {
+            _ratings = value;
+            _tuning = null;
+        }
     }
 
-    public VehicleTuning Tuning => _tuning;
+    /// <summary>The driving values of these ratings in this build (worked out once per change of either).</summary>
+    public VehicleTuning Tuning
+    {
+        get
+        {
+            if (_tuning is null)
+            {
+                _tuning = _ratings.ToTuning(_design);
+                _aero = Resistance.AeroCoefficient(_tuning, _design.Mass);
+            }
+            return _tuning;
+        }
+    }
 
     /// <summary>What the driver asks; a gear-shift press is remembered until the next fixed step acts on it.</summary>
     public VehicleInput Input
@@ -70,8 +101,11 @@ public sealed class VehicleCar : Behaviour
     public int GroundedWheels { get; private set; }
     public float SkidAmount { get; private set; }
 
+    /// <summary>Raised in the fixed step after the chassis hit something (a wall, a tree, the ground under a bad landing).</summary>
+    public event Action<VehicleImpact>? Impacted;
+
     /// <summary>The steering lock at the current speed, in degrees: full at a standstill, narrowing as speed grows.</summary>
-    public float SteerLockDegrees => _tuning.MaxSteerDegrees / (1f + MathF.Abs(ForwardSpeed) / SteerFadeSpeed);
+    public float SteerLockDegrees => Tuning.MaxSteerDegrees / (1f + MathF.Abs(ForwardSpeed) / Tuning.SteerFadeSpeed);
 
     public float SteerAngleDegrees => _steerAngle * 180f / MathF.PI;
 
@@ -84,13 +118,18 @@ public sealed class VehicleCar : Behaviour
             var box = SceneObject.AddComponent<BoxCollider>();
             box.Size = _design.ChassisSize;
             box.Center = _design.ChassisCenter;
+            box.Restitution = ChassisRestitution;
         }
         ApplyDesign();
     }
 
+    /// <summary>How much of an impact's speed the chassis gives back: a knock bounces the car off, it does not stop dead.</summary>
+    public const float ChassisRestitution = 0.2f;
+
     protected internal override void OnFixedStep()
     {
         if (Body is not { } body || body.World is not { } world) return;
+        var tuning = Tuning;
         float dt = Time.FixedDeltaTime;
         var rotation = Transform.Rotation;
         var up = Vector3.Transform(Vector3.UnitY, rotation);
@@ -98,18 +137,45 @@ public sealed class VehicleCar : Behaviour
         var velocity = body.Velocity;
         ForwardSpeed = Vector3.Dot(velocity, forward);
         SpeedKmh = MathF.Abs(ForwardSpeed) * 3.6f;
+        NoticeImpact(body, velocity);
 
         var (drive, brake) = Pedals();
         bool hold = drive < 0.05f && velocity.Length() < HoldSpeed;
-        if (body.IsKinematic) return;
+        if (body.IsKinematic)
+        {
+            _expecting = false;
+            return;
+        }
 
-        float driveForce = Drivetrain.Step(ForwardSpeed, drive, _tuning, dt);
-        Steer(dt);
+        float driveForce = Drivetrain.Step(ForwardSpeed, drive, tuning, dt);
+        float engineBrake = Drivetrain.EngineBraking * Resistance.EngineBrakeDeceleration * _design.Mass;
+        Steer(tuning, dt);
         Suspension(world, body, up);
-        Tyres(body, up, forward, driveForce, hold ? 1f : brake, dt);
+        Tyres(body, tuning, up, forward, driveForce, engineBrake, hold ? 1f : brake, dt);
 
         float speed = velocity.Length();
-        if (speed > 0.01f) body.AddImpulse(-_aeroCoefficient * speed * velocity * dt);
+        if (speed > 0.01f) body.AddImpulse(-_aero * speed * velocity * dt);
+        Expect(body, dt);
+    }
+
+    /// <summary>What the chassis would move at after the step if nothing but gravity and the car's own forces acted.</summary>
+    private void Expect(RigidBody body, float dt)
+    {
+        _expectedVelocity = body.Velocity + body.World!.Gravity * dt;
+        _expectedResets = body.MotionResets;
+        _expecting = true;
+    }
+
+    /// <summary>A speed change the car's own forces don't explain is a contact; one that game code made (a respawn) is not.</summary>
+    private void NoticeImpact(RigidBody body, Vector3 velocity)
+    {
+        if (!_expecting) return;
+        _expecting = false;
+        if (body.MotionResets != _expectedResets) return;
+        var change = velocity - _expectedVelocity;
+        float size = change.Length();
+        if (size < ImpactSpeedChange) return;
+        Impacted?.Invoke(new VehicleImpact(size, size * _design.Mass, change / size));
     }
 
     /// <summary>Turns throttle and brake into drive and brake commands, switching direction where the driver asks.</summary>
@@ -135,10 +201,10 @@ public sealed class VehicleCar : Behaviour
         return Drivetrain.IsReverse ? (input.Brake, input.Throttle) : (input.Throttle, input.Brake);
     }
 
-    private void Steer(float dt)
+    private void Steer(VehicleTuning tuning, float dt)
     {
         float target = _input.Steer * SteerLockDegrees * MathF.PI / 180f;
-        float step = SteerRate * dt;
+        float step = tuning.SteerRate * dt;
         _steerAngle += Math.Clamp(target - _steerAngle, -step, step);
         // The outer wheel turns less than the inner one (Ackermann), so the fronts don't scrub in tight turns.
         float wheelbase = _design.Wheelbase, half = _design.TrackHalfWidth;
@@ -163,13 +229,15 @@ public sealed class VehicleCar : Behaviour
         {
             var wheel = _wheels[i];
             var mount = Transform.TransformPoint(wheel.Mount);
-            if (world.RayCast(mount, -up, rayLength, out var hit, ignore: body))
+            // Wheels roll over loose props instead of climbing them; the chassis still knocks them aside.
+            if (world.RayCast(mount, -up, rayLength, out var hit, PhysicsLayers.Solid, ignore: body))
             {
                 _compression[i] = rayLength - hit.Distance;
                 wheel.IsGrounded = true;
                 wheel.ContactPoint = hit.Point;
                 wheel.ContactNormal = hit.Normal.LengthSquared() > 0.5f ? Vector3.Normalize(hit.Normal) : up;
                 wheel.SuspensionOffset = hit.Distance - _design.WheelRadius;
+                wheel.Ground = hit.Collider;
                 GroundedWheels++;
             }
             else
@@ -177,6 +245,7 @@ public sealed class VehicleCar : Behaviour
                 _compression[i] = 0;
                 wheel.IsGrounded = false;
                 wheel.SuspensionOffset = _design.SuspensionTravel;
+                wheel.Ground = null;
             }
         }
 
@@ -196,11 +265,18 @@ public sealed class VehicleCar : Behaviour
         }
     }
 
-    private void Tyres(RigidBody body, Vector3 up, Vector3 carForward, float driveForce, float brake, float dt)
+    private void Tyres(RigidBody body, VehicleTuning tuning, Vector3 up, Vector3 carForward, float driveForce, float engineBrake,
+        float brake, float dt)
     {
-        float quarterMass = _design.Mass / 4f;
+        // Each wheel's forces never do more than stop its own slip within the step, so low speeds stay calm.
+        float settleMass = _design.Mass / 4f * 0.8f;
+        float brakeForce = tuning.BrakeDeceleration * _design.Mass;
+        float peakSlip = tuning.PeakSlipDegrees * MathF.PI / 180f;
         float skid = 0;
         bool handbrake = _input.Handbrake;
+        // The brakes share their force by the wheels' loads, so all four reach their grip together.
+        float totalLoad = 0;
+        foreach (var wheel in _wheels) totalLoad += wheel.IsGrounded ? wheel.Load : 0f;
         int impulses = 0;
         foreach (var wheel in _wheels)
         {
@@ -219,51 +295,49 @@ public sealed class VehicleCar : Behaviour
             var pointVelocity = body.PointVelocity(wheel.ContactPoint);
             float vLong = Vector3.Dot(pointVelocity, along);
             float vLat = Vector3.Dot(pointVelocity, side);
+            var surface = wheel.Surface;
+            float limit = tuning.Grip * surface.Grip * wheel.Load;
+            float slideShare = tuning.SlideGrip * surface.SlideGrip;
             bool locked = handbrake && !wheel.IsFront;
-            float load = wheel.Load;
-            float limit = _tuning.Grip * load;
 
-            // Side force: proportional to slip, but never more than stops the slip within this step.
-            float sideGrip = locked ? HandbrakeSideGrip : 1f;
-            float lateral = -MathF.Sign(vLat) * MathF.Min(_tuning.CorneringStiffness * MathF.Abs(vLat), quarterMass * MathF.Abs(vLat) / dt);
-            float lateralLimit = limit * sideGrip;
-
-            float longitudinal;
-            float stopping = quarterMass * MathF.Abs(vLong) / dt;
+            float lateral, longitudinal, slide;
             if (locked)
             {
-                longitudinal = -MathF.Sign(vLong) * MathF.Min(0.8f * limit, stopping);
+                // A locked wheel slides: its friction opposes its whole slip, whichever way that points.
+                float slip = MathF.Sqrt(vLong * vLong + vLat * vLat);
+                float friction = MathF.Min(limit * slideShare * HandbrakeGrip, settleMass * slip / dt);
+                lateral = slip > 1e-4f ? -friction * vLat / slip : 0f;
+                longitudinal = slip > 1e-4f ? -friction * vLong / slip : 0f;
+                slide = slip;
             }
             else
             {
-                float share = wheel.IsFront ? _design.FrontDriveShare : 1f - _design.FrontDriveShare;
-                float brakeShare = wheel.IsFront ? _design.FrontBrakeShare : 1f - _design.FrontBrakeShare;
-                float resist = brake * _tuning.BrakeForce * brakeShare / 2f + RollingResistance * load;
-                longitudinal = driveForce * share / 2f - MathF.Sign(vLong) * MathF.Min(resist, stopping);
-            }
+                float ratio = MathF.Atan2(MathF.Abs(vLat), MathF.Max(MathF.Abs(vLong), SlipFloorSpeed)) / peakSlip;
+                lateral = -MathF.Sign(vLat) * MathF.Min(limit * TyreCurve.SideGrip(ratio, slideShare), settleMass * MathF.Abs(vLat) / dt);
+                slide = ratio > 1 ? MathF.Abs(vLat) * (1 - 1 / ratio) : 0f;
 
-            // Friction circle: together the two forces cannot pass what the tyre's load allows.
-            bool sliding = false;
-            if (MathF.Abs(lateral) > lateralLimit)
-            {
-                lateral = MathF.Sign(lateral) * lateralLimit;
-                sliding = true;
+                float share = wheel.IsFront ? _design.FrontDriveShare : 1f - _design.FrontDriveShare;
+                float brakeShare = totalLoad > 0 ? wheel.Load / totalLoad : 0f;
+                float resist = brake * brakeForce * brakeShare + surface.RollingResistance * wheel.Load + engineBrake * share / 2f;
+                float push = driveForce * share / 2f;
+                longitudinal = push - MathF.Sign(vLong) * MathF.Min(resist, settleMass * MathF.Abs(vLong) / dt);
+
+                // Friction circle: side and drive share what the tyre's load allows; drive beyond it spins the wheel.
+                float demand = MathF.Sqrt(lateral * lateral + longitudinal * longitudinal);
+                if (demand > limit)
+                {
+                    float scale = limit / demand;
+                    if (MathF.Abs(push) > 0) slide += SpinSkidSpeed * MathF.Min(1f, (demand - limit) / limit);
+                    lateral *= scale;
+                    longitudinal *= scale;
+                }
             }
-            float demand = MathF.Sqrt(lateral * lateral + longitudinal * longitudinal);
-            if (demand > limit)
-            {
-                float scale = limit / demand;
-                lateral *= scale;
-                longitudinal *= scale;
-                sliding = true;
-            }
-            float slide = (sliding ? MathF.Abs(vLat) : 0f) + (locked ? MathF.Abs(vLong) : 0f);
-            wheel.SkidAmount = Math.Clamp(slide / 4f, 0f, 1f);
+            wheel.SkidAmount = Math.Clamp(slide / FullSkidSlide, 0f, 1f);
             skid = MathF.Max(skid, wheel.SkidAmount);
             if (!locked) wheel.SpinAngle += vLong / _design.WheelRadius * dt;
 
             var tyrePoint = wheel.ContactPoint + up * _design.RollCenterHeight;
-            _impulses[impulses++] = (up * (load * dt), wheel.ContactPoint);
+            _impulses[impulses++] = (up * (wheel.Load * dt), wheel.ContactPoint);
             _impulses[impulses++] = ((along * longitudinal + side * lateral) * dt, tyrePoint);
         }
         // All wheels see the same body state; applying as they are found would favour the first wheels.
@@ -276,17 +350,27 @@ public sealed class VehicleCar : Behaviour
         var body = Body!;
         body.Mass = _design.Mass;
         body.CenterOfMass = _design.CenterOfMass;
-        body.AngularDrag = 0.5f;
+        body.AngularDrag = 0.3f;
         _wheels = new WheelState[4];
         for (int i = 0; i < 4; i++) _wheels[i] = new WheelState(i, _design.Mount(i)) { SuspensionOffset = _design.SuspensionTravel };
-        _aeroCoefficient = AeroCoefficient(_tuning, _design);
+        _expecting = false;
     }
+}
 
-    /// <summary>Air drag that balances peak power (less rolling resistance) at the top speed, so each car just reaches it.</summary>
-    private static float AeroCoefficient(VehicleTuning tuning, VehicleDesign design)
+/// <summary>How a tyre's side grip grows with slip and falls away past its peak.</summary>
+public static class TyreCurve
+{
+    /// <summary>How far past the peak (in peak slips) the grip has fallen to its sliding share.</summary>
+    public const float FallSpan = 1.5f;
+
+    /// <summary>
+    /// The share of peak side grip at a slip of <paramref name="ratio"/> peak slips: a smooth rise to 1 at the peak, then a
+    /// fall to <paramref name="slideShare"/>.
+    /// </summary>
+    public static float SideGrip(float ratio, float slideShare)
     {
-        float v = tuning.TopSpeed;
-        float rolling = RollingResistance * design.Mass * Gravity * v;
-        return MathF.Max(0.05f, (tuning.PeakPowerWatts - rolling) / (v * v * v));
+        if (ratio <= 1f) return ratio * (2f - ratio);
+        float past = MathF.Min((ratio - 1f) / FallSpan, 1f);
+        return 1f - (1f - slideShare) * past;
     }
 }

@@ -12,6 +12,9 @@ public sealed record VehicleDesign
     public Vector3 ChassisSize { get; init; } = new(1.8f, 0.6f, 4.2f);
     public Vector3 ChassisCenter { get; init; } = Vector3.Zero;
 
+    /// <summary>Height of the top of the nose (the bonnet) relative to the root; the roof is the chassis box's top.</summary>
+    public float BonnetHeight { get; init; } = 0.1f;
+
     /// <summary>Low, so the car leans in corners but does not tip.</summary>
     public Vector3 CenterOfMass { get; init; } = new(0f, -0.3f, 0.05f);
 
@@ -30,12 +33,14 @@ public sealed record VehicleDesign
 
     /// <summary>Share of the drive on the front axle (0 rear-wheel drive, 1 front-wheel drive).</summary>
     public float FrontDriveShare { get; init; } = 0.4f;
-    public float FrontBrakeShare { get; init; } = 0.6f;
 
     /// <summary>Height above the contact point where tyre forces act; less roll and pitch than at the ground.</summary>
     public float RollCenterHeight { get; init; } = 0.25f;
 
     public float Wheelbase => FrontAxleZ - RearAxleZ;
+    public float RoofHeight => ChassisCenter.Y + ChassisSize.Y / 2;
+    public float NoseZ => ChassisCenter.Z + ChassisSize.Z / 2;
+    public float TailZ => ChassisCenter.Z - ChassisSize.Z / 2;
 
     public Vector3 Mount(int wheel) => new(
         wheel % 2 == 0 ? -TrackHalfWidth : TrackHalfWidth,

@@ -1,10 +1,13 @@
 using System.Numerics;
+using Zobo.Platform.Physics;
 
 namespace Zobo.Platform.Vehicle;
 
 /// <summary>One wheel after the last fixed step: ground contact, slip for skid sounds, and its pose for drawing.</summary>
 public sealed class WheelState
 {
+    private Collider? _ground;
+
     internal WheelState(int index, Vector3 mount)
     {
         Index = index;
@@ -20,6 +23,22 @@ public sealed class WheelState
     public Vector3 Mount { get; }
 
     public bool IsGrounded { get; internal set; }
+
+    /// <summary>The collider the wheel stands on, none in the air.</summary>
+    public Collider? Ground
+    {
+        get => _ground;
+        internal set
+        {
+            if (value == _ground) return;
+            _ground = value;
+            Surface = value is null ? Surface.Asphalt : GroundSurface.Of(value);
+        }
+    }
+
+    /// <summary>What the wheel rolls on (asphalt in the air, where it does not matter).</summary>
+    public Surface Surface { get; private set; } = Surface.Asphalt;
+
     public Vector3 ContactPoint { get; internal set; }
     public Vector3 ContactNormal { get; internal set; }
 

@@ -51,6 +51,8 @@ public sealed class ContentFilesTests : IDisposable
     [InlineData("ad_units.json", "android")]
     [InlineData("links.json", "")]
     [InlineData("house_ads.json", "ads[1]")]
+    [InlineData("packs.json", "customAssetsList[2]")]
+    [InlineData("packs.json", "download")]
     public void Every_content_file_refuses_a_field_it_does_not_have(string file, string path)
     {
         Edit(file, path, o => o["colour"] = "#FFFFFF");
@@ -101,6 +103,42 @@ public sealed class ContentFilesTests : IDisposable
 
         Assert.Equal(("content/house_ads.json", field), (e.File, e.FieldPath));
         Assert.StartsWith(expected, e.Expected);
+    }
+
+    public static TheoryData<string, Action<JsonObject>, string, string> PackMistakes => new()
+    {
+        { "customAssetsList[1]", o => o["assetName"] = "../hard", "customAssetsList[1].assetName", "'../hard' is no pack name" },
+        { "customAssetsList[1]", o => o["assetName"] = "zobo_simple_mode", "customAssetsList[1].assetName", "'zobo_simple_mode' names an earlier pack too" },
+        { "customAssetsList[0]", o => o["assetType"] = "Streamed", "customAssetsList[0].assetType", "must be one of OnDemand, FastFollow, InstallTime" },
+        { "download", o => o["bytesPerSecond"] = 0, "download.bytesPerSecond", "must be a whole number >= 1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PackMistakes))]
+    public void The_packs_file_names_safe_distinct_packs_and_a_real_rate(string path, Action<JsonObject> edit, string field, string expected)
+    {
+        Edit("packs.json", path, edit);
+
+        var e = LoadFails();
+
+        Assert.Equal(("content/packs.json", field), (e.File, e.FieldPath));
+        Assert.StartsWith(expected, e.Expected);
+    }
+
+    [Fact]
+    public void The_packs_file_holds_one_pack_for_each_bundle_number_a_mode_uses_and_no_other()
+    {
+        var file = Path.Combine(_folder, "packs.json");
+        var root = JsonNode.Parse(File.ReadAllText(file))!;
+        var packs = root["customAssetsList"]!.AsArray();
+        packs.Add(JsonNode.Parse("{\"assetName\":\"zobo_spare\"}"));
+        File.WriteAllText(file, root.ToJsonString());
+        Assert.Equal(("customAssetsList[4]", "is pack number 4, which no mode of the mode table uses"), (LoadFails().FieldPath, LoadFails().Expected));
+
+        packs.RemoveAt(4);
+        packs.RemoveAt(3);
+        File.WriteAllText(file, root.ToJsonString());
+        Assert.Equal(("customAssetsList", "holds 3 packs but the parking mode's pack is number 3 (counted from 0)"), (LoadFails().FieldPath, LoadFails().Expected));
     }
 
     [Fact]

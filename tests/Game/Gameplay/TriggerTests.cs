@@ -42,6 +42,21 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void A_car_that_rolls_out_of_a_spot_before_it_is_snapped_back_in_drives_on_freely_afterwards()
+    {
+        var f = new GameplayFixture(new[] { new TestLevel(ParkingSpots: 2) }, playableLevels: 1).Start(ModeTable.Parking);
+        f.Frames(1);
+        var spot = f.Run.Levels[0].Spots[0];
+        var body = f.Car.GetComponent<RigidBody>()!;
+        f.Enter(spot);
+        body.Teleport(spot.Transform.Position + new Vector3(0, 0, 8), spot.Transform.Rotation);
+        f.Seconds(2.2f);
+        Assert.True(spot.IsDestroyed);
+        Assert.Equal(0.01f, body.Drag);
+        Assert.Equal(1, f.Run.Levels[0].Parking!.k);
+    }
+
+    [Fact]
     public void A_checkpoint_chimes_once_hides_itself_and_moves_the_respawn_point()
     {
         var f = new GameplayFixture(new[] { new TestLevel() }, playableLevels: 1).Start(ModeTable.Simple);

@@ -23,23 +23,27 @@ public sealed class AutopilotLevelTests(ITestOutputHelper output)
 
     private static GameContent Content => GameFixture.Content;
 
-    public static TheoryData<int, int> AllLevels()
+    /// <summary>The free car, the longest and heaviest to turn, and the fastest and twitchiest.</summary>
+    private static readonly int[] Drivers = [0, 2, 5];
+
+    public static TheoryData<int, int, int> AllLevels()
     {
-        var data = new TheoryData<int, int>();
+        var data = new TheoryData<int, int, int>();
         foreach (var mode in ModeTable.All.Select(m => m.Id))
             for (int level = 0; level < Content.Levels.ForMode(mode).Levels.Count; level++)
-                data.Add(mode, level);
+                foreach (int car in Drivers)
+                    data.Add(mode, level, car);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(AllLevels))]
-    public void The_autopilot_completes_the_level_within_its_limit(int mode, int level)
+    public void The_autopilot_completes_the_level_within_its_limit(int mode, int level, int car)
     {
         var def = Content.Levels.ForMode(mode).Levels[level];
-        var run = LevelRun.Start(Content, mode, level);
-        var car = run.Car;
-        var driver = car.SceneObject.AddComponent<RouteDriver>();
+        var run = LevelRun.Start(Content, mode, level, car);
+        var driven = run.Car;
+        var driver = driven.SceneObject.AddComponent<RouteDriver>();
         driver.Route = run.Scene.Levels[level].Route;
 
         // The level fails on the tick that reaches zero, one second before the limit.
@@ -51,9 +55,9 @@ public sealed class AutopilotLevelTests(ITestOutputHelper output)
             run.Loop.RunFrame(LevelRun.Frame);
             elapsed += LevelRun.Frame;
         }
-        output.WriteLine($"mode {mode} level {level} '{def.Name}': {(completeText.ActiveSelf ? "completed" : "not completed")} after {elapsed:0.0} s of {bound} s; " +
-                         $"car at {car.Transform.Position}, respawn counter {run.Controller.counter}");
-        Assert.True(completeText.ActiveSelf, $"'{def.Name}' was not completed within {bound} s; the car ended at {car.Transform.Position}");
+        output.WriteLine($"mode {mode} level {level} '{def.Name}', car {car}: {(completeText.ActiveSelf ? "completed" : "not completed")} after {elapsed:0.0} s of {bound} s; " +
+                         $"car at {driven.Transform.Position}, respawn counter {run.Controller.counter}");
+        Assert.True(completeText.ActiveSelf, $"'{def.Name}' was not completed within {bound} s; the car ended at {driven.Transform.Position}");
         Assert.Equal(1, run.Controller.counter);
     }
 }

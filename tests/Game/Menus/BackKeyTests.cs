@@ -25,6 +25,8 @@ public sealed class BackKeyTests
     {
         { SceneNames.MainMenu, "Canvas/Main/Settings", new[] { "Canvas/SettingDialogue=0 Canvas/ExitDialogue=0" } },
         { SceneNames.MainMenu, null, new[] { "Canvas/ExitDialogue=1", "Canvas/ExitDialogue=0", "Canvas/ExitDialogue=1" } },
+        { SceneNames.MainMenu, "Canvas/Main/Daily", new[] { "Canvas/DailyReward=0 Canvas/ExitDialogue=0", "Canvas/ExitDialogue=1" } },
+        { SceneNames.MainMenu, "Canvas/Main/CoinVideos", new[] { "Canvas/CoinVideos=0 Canvas/ExitDialogue=0", "Canvas/ExitDialogue=1" } },
         {
             SceneNames.LevelSelection, "Canvas/ModeSelection/Simple",
             new[] { "Canvas/SimpleLevels=0 Canvas/ModeSelection=1 Canvas/LoadingScreen=0", "@" + SceneNames.PlayerSelection }

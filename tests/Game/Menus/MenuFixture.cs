@@ -168,4 +168,6 @@ internal sealed class FakeDelivery : AssetPackManager
     public readonly List<int> Requested = new();
 
     public override void LoadAssetFromBundle(int BundleNumberToDownload) => Requested.Add(BundleNumberToDownload);
+
+    public override Zobo.Platform.AssetPacks.AssetBundle? OpenBundle(int BundleNumber) => null;
 }

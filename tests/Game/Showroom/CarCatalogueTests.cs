@@ -7,7 +7,7 @@ namespace Zobo.Tests.Game.Showroom;
 
 public class CarCatalogueTests
 {
-    private const string Car0 = """{ "playerID": 0, "name": "A", "body": "hatchback", "bodyColor": "#FF0000", "trimColor": "#000000", "speed": 10, "handling": 20, "acceleration": 30, "brake": 40, "price": 0, "coinBuyable": false }""";
+    private const string Car0 = """{ "playerID": 0, "name": "A", "body": "hatchback", "bodyColor": "#FF0000", "trimColor": "#000000", "speed": 10, "handling": 20, "acceleration": 30, "brake": 40, "price": 0, "coinBuyable": false, "mass": 1200 }""";
     private const string Paints = """["#111111", "#222222", "#333333", "#444444", "#555555", "#666666", "#777777"]""";
 
     private static string File(string car1, string? paints = null) =>
@@ -18,7 +18,7 @@ public class CarCatalogueTests
         var fields = new Dictionary<string, string>
         {
             ["playerID"] = "1", ["name"] = "\"B\"", ["body"] = "\"suv\"", ["bodyColor"] = "\"#00FF00\"", ["trimColor"] = "\"#0000FF\"",
-            ["speed"] = "50", ["handling"] = "60", ["acceleration"] = "70", ["brake"] = "80", ["price"] = "500", ["coinBuyable"] = "true",
+            ["speed"] = "50", ["handling"] = "60", ["acceleration"] = "70", ["brake"] = "80", ["price"] = "500", ["coinBuyable"] = "true", ["mass"] = "1900",
         };
         if (value.Length == 0) fields.Remove(field); else fields[field] = value;
         return "{ " + string.Join(", ", fields.Select(f => $"\"{f.Key}\": {f.Value}")) + " }";
@@ -38,7 +38,7 @@ public class CarCatalogueTests
     public void A_valid_file_reads_every_field()
     {
         var car = CarCatalogueReader.Parse(File(Car1("stats", "\"tough\"")), "content/cars.json").Cars[1];
-        Assert.Equal(new CarSpec(1, "B", CarBodyKind.Suv, new(0, 255, 0), new(0, 0, 255), 50, 60, 70, 80, 500, true, "tough"), car);
+        Assert.Equal(new CarSpec(1, "B", CarBodyKind.Suv, new(0, 255, 0), new(0, 0, 255), 50, 60, 70, 80, 500, true, "tough", 1900), car);
     }
 
     [Theory]
@@ -46,6 +46,8 @@ public class CarCatalogueTests
     [InlineData("price", "2.5", "content/cars.json: cars[1].price must be a whole number >= 0")]
     [InlineData("speed", "101", "content/cars.json: cars[1].speed must be a whole number from 0 to 100")]
     [InlineData("handling", "", "content/cars.json: cars[1].handling is missing")]
+    [InlineData("mass", "", "content/cars.json: cars[1].mass is missing")]
+    [InlineData("mass", "90", "content/cars.json: cars[1].mass must be a whole number from 500 to 5000")]
     [InlineData("body", "\"tank\"", "content/cars.json: cars[1].body must be one of hatchback, sedan, pickup, suv, coupe, sports, not \"tank\"")]
     [InlineData("bodyColor", "\"red\"", "content/cars.json: cars[1].bodyColor must be a colour written #RRGGBB")]
     [InlineData("coinBuyable", "1", "content/cars.json: cars[1].coinBuyable must be true or false")]

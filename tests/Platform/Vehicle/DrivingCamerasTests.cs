@@ -15,14 +15,16 @@ public class DrivingCamerasTests
     private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 
+    private static readonly CameraMounts Mounts = new(6f, 2.5f, 1f, 10f, 12f, new Vector3(0, 1.1f, 2.4f));
+
     public static TheoryData<DrivingView, float, float, Vector3> Views => new()
     {
         // Car at (10, 0, 20): yaw 0 faces +Z, yaw 90 faces +X; a nose-up car keeps the following views level.
-        { DrivingView.Chase, 0, 0, new Vector3(10, CameraRig.ChaseHeight, 20 - CameraRig.ChaseDistance) },
-        { DrivingView.Chase, 90, 0, new Vector3(10 - CameraRig.ChaseDistance, CameraRig.ChaseHeight, 20) },
-        { DrivingView.Chase, 0, -30, new Vector3(10, CameraRig.ChaseHeight, 20 - CameraRig.ChaseDistance) },
-        { DrivingView.High, 90, 0, new Vector3(10 - CameraRig.HighDistance, CameraRig.HighHeight, 20) },
-        { DrivingView.Bumper, 90, 0, new Vector3(10 + CameraRig.BumperMount.Z, CameraRig.BumperMount.Y, 20) },
+        { DrivingView.Chase, 0, 0, new Vector3(10, Mounts.ChaseHeight, 20 - Mounts.ChaseDistance) },
+        { DrivingView.Chase, 90, 0, new Vector3(10 - Mounts.ChaseDistance, Mounts.ChaseHeight, 20) },
+        { DrivingView.Chase, 0, -30, new Vector3(10, Mounts.ChaseHeight, 20 - Mounts.ChaseDistance) },
+        { DrivingView.High, 90, 0, new Vector3(10 - Mounts.HighDistance, Mounts.HighHeight, 20) },
+        { DrivingView.Bumper, 90, 0, new Vector3(10 + Mounts.Bumper.Z, Mounts.Bumper.Y, 20) },
     };
 
     [Theory]
@@ -30,7 +32,7 @@ public class DrivingCamerasTests
     public void Each_view_places_the_camera_from_the_car_pose(DrivingView view, float yaw, float pitch, Vector3 eye)
     {
         var car = new Pose(new Vector3(10, 0, 20), Yaw(yaw) * Pitch(pitch));
-        var aim = CameraRig.Desired(view, car);
+        var aim = CameraRig.Desired(view, car, Mounts);
         Near(eye, aim.Eye);
         var looks = Vector3.Transform(Vector3.UnitZ, aim.Rotation);
         Near(Vector3.Normalize(aim.LookAt - aim.Eye), looks);
@@ -106,11 +108,12 @@ public class DrivingCamerasTests
         var toCar = car.Position - camera;
         Assert.True(Vector3.Dot(toCar, car.Car.Transform.Forward) > 0, "the chase camera is not behind the car");
         float gap = new Vector2(toCar.X, toCar.Z).Length();
-        Assert.InRange(gap, CameraRig.ChaseDistance, CameraRig.ChaseDistance + 4f);   // lags a little at speed
+        var mounts = CameraMounts.For(car.Car.Design);
+        Assert.InRange(gap, mounts.ChaseDistance, mounts.ChaseDistance + 4f);   // lags a little at speed
 
         cameras.Show(DrivingView.Bumper);
         car.World.Loop.RunFrame(1f / 60f);
         var blended = car.Car.Body!.InterpolatedPose(Time.FixedInterpolation);
-        Near(CameraRig.Desired(DrivingView.Bumper, blended).Eye, cameras.Transform.Position);
+        Near(CameraRig.Desired(DrivingView.Bumper, blended, mounts).Eye, cameras.Transform.Position);
     }
 }

@@ -53,4 +53,39 @@ public class VehicleAudioTests
         car.Drive(new VehicleInput(Throttle: 0, Brake: 0, Steer: 1, Handbrake: true), 0.4f);
         Assert.True(audio.Skid.Volume > 0.2f, $"a handbrake turn skids at volume {audio.Skid.Volume}");
     }
+
+    /// <summary>A bend taken within the tyres' grip is silent and leaves no marks; a handbrake turn squeals and marks the road.</summary>
+    [Theory]
+    [InlineData(0.15f, false, false)]
+    [InlineData(0.6f, true, true)]
+    public void The_skid_sounds_and_marks_the_road_only_while_the_tyres_slide(float steer, bool handbrake, bool slides)
+    {
+        var car = new CarFixture();
+        var audio = car.Car.SceneObject.AddComponent<VehicleAudio>();
+        var marks = car.Car.SceneObject.AddComponent<SkidMarks>();
+        car.DriveUntil(new VehicleInput(1, 0, 0), () => car.Car.SpeedKmh >= 60, 15);
+        float heading = car.Heading, loudest = 0;
+        car.Drive(new VehicleInput(0.3f, 0, steer, Handbrake: handbrake), 1.5f, () => loudest = MathF.Max(loudest, audio.Skid.Volume));
+
+        Assert.True(MathF.Abs(car.Heading - heading) > 8f, $"the car turned only {car.Heading - heading}°");
+        if (slides)
+        {
+            Assert.True(loudest > 0.6f, $"loudest skid {loudest}");
+            Assert.True(marks.Laid > 10, $"{marks.Laid} marks");
+            Assert.Equal(SkidMarks.ObjectName, marks.Marks!.Name);
+        }
+        else
+        {
+            Assert.Equal(0f, loudest);
+            Assert.Equal(0, marks.Laid);
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(1.2f, 0.28f)]
+    [InlineData(VehicleAudio.FullImpact, 1f)]
+    [InlineData(40f, 1f)]
+    public void A_knock_sounds_as_loud_as_it_was_hard(float speedChange, float volume) =>
+        Assert.Equal(volume, VehicleAudio.ImpactVolume(speedChange), 2);
 }

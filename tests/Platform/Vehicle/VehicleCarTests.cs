@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zobo.Platform.Engine;
 using Zobo.Platform.Vehicle;
 using Xunit;
 
@@ -38,16 +39,83 @@ public class VehicleCarTests
         Assert.Equal(Drivetrain.ForwardGears, f.Car.Gear);
     }
 
-    [Fact]
-    public void Acceleration_rating_orders_the_sprint_times()
+    [Theory]
+    [InlineData(40, VehicleRatings.SlowSprintSeconds)]
+    [InlineData(90, VehicleRatings.QuickSprintSeconds)]
+    public void Acceleration_rating_sets_the_sprint_time(int acceleration, float seconds)
     {
-        float Sprint(int acceleration)
+        var f = new CarFixture(ratings: new VehicleRatings(50, 50, acceleration, 50));
+        var time = f.DriveUntil(Gas, () => f.Car.SpeedKmh >= 100, 30);
+        Assert.NotNull(time);
+        Assert.InRange(time!.Value, seconds * 0.9f, seconds * 1.1f);
+    }
+
+    private static ProvingGround Ground(VehicleRatings ratings) => new(() =>
+    {
+        var car = new SceneObject("Car").AddComponent<VehicleCar>();
+        car.Ratings = ratings;
+        return car.SceneObject;
+    });
+
+    public static TheoryData<string> RatingNames => new() { "speed", "acceleration", "handling", "brake" };
+
+    /// <summary>One rating raised from low to high with the rest mid-range: what it stands for measures better every step.</summary>
+    [Theory]
+    [MemberData(nameof(RatingNames))]
+    public void A_better_rating_measures_better(string rating)
+    {
+        float Measure(int value)
         {
-            var f = new CarFixture(ratings: new VehicleRatings(50, 50, acceleration, 50));
-            return f.DriveUntil(Gas, () => f.Car.SpeedKmh >= 100, 30) ?? 30;
+            var r = VehicleRatings.MidRange;
+            return rating switch
+            {
+                "speed" => Ground(r with { Speed = value }).TopSpeedKmh(),
+                "acceleration" => -Ground(r with { Acceleration = value }).SprintSeconds(Surface.Asphalt),
+                "handling" => Ground(r with { Handling = value }).LateralGrip(Surface.Asphalt),
+                _ => -Ground(r with { Brake = value }).StoppingMetres(),
+            };
         }
-        float slow = Sprint(0), mid = Sprint(50), quick = Sprint(100);
-        Assert.True(slow > mid + 1 && mid > quick + 1, $"0-100 times {slow} / {mid} / {quick}");
+        float low = Measure(10), mid = Measure(50), high = Measure(90);
+        Assert.True(low < mid && mid < high, $"{rating}: {low} / {mid} / {high}");
+    }
+
+    [Fact]
+    public void A_car_lifting_off_at_100_kmh_slows_below_30_within_400_m_without_stopping_like_a_brick()
+    {
+        float metres = Ground(VehicleRatings.MidRange).CoastMetres(30f, Surface.Asphalt);
+        Assert.InRange(metres, 120f, 400f);
+    }
+
+    /// <summary>Side grip only ever takes speed away: turning at any lock never leaves a car faster than going straight.</summary>
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(0f, -0.5f)]
+    [InlineData(0.3f, -1f)]
+    [InlineData(1f, 1f)]
+    public void A_turn_never_gains_speed_over_the_same_pedal_held_straight(float throttle, float steer)
+    {
+        List<float> Speeds(float lockedSteer)
+        {
+            var f = new CarFixture();
+            f.DriveUntil(Gas, () => f.Car.SpeedKmh >= 70, 20);
+            var speeds = new List<float>();
+            f.Drive(new VehicleInput(throttle, 0, lockedSteer), 5, () => speeds.Add(f.Car.Body!.Velocity.Length()));
+            return speeds;
+        }
+        var straight = Speeds(0);
+        var turning = Speeds(steer);
+        for (int i = 0; i < straight.Count; i++)
+            Assert.True(turning[i] <= straight[i] + 0.05f, $"after {i * 0.02f:0.00} s the turning car does {turning[i] * 3.6f} km/h, straight {straight[i] * 3.6f}");
+    }
+
+    [Fact]
+    public void Off_the_road_a_car_is_slower_and_slides_more()
+    {
+        var ground = Ground(VehicleRatings.MidRange);
+        Assert.True(ground.SprintSeconds(Surface.Grass) > ground.SprintSeconds(Surface.Asphalt) * 1.3f);
+        Assert.True(ground.CoastMetres(30f, Surface.Grass) < ground.CoastMetres(30f, Surface.Asphalt) * 0.8f);
+        Assert.True(ground.LateralGrip(Surface.Grass) < ground.LateralGrip(Surface.Asphalt) * 0.75f);
+        Assert.True(ground.LateralGrip(Surface.Dirt) < ground.LateralGrip(Surface.Paving));
     }
 
     [Theory]

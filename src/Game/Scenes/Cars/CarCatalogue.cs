@@ -7,6 +7,7 @@ public sealed class CarCatalogue
 {
     public const string FileName = "cars.json";
     public const int MinimumPaints = 7;
+    public const int LightestCar = 500, HeaviestCar = 5000;
 
     public CarCatalogue(IReadOnlyList<CarSpec> cars, IReadOnlyList<Rgba> paints)
     {

@@ -59,19 +59,20 @@ public static class CarFactory
     }
 
     /// <summary>
-    /// A car to drive: the display car with a rigid body, a chassis box and the vehicle kit's car tuned by its ratings;
-    /// the wheel objects follow the kit's wheels.
+    /// A car to drive: the display car with a rigid body, a bouncy chassis box and the vehicle kit's car tuned by its
+    /// ratings and mass; the wheel objects follow the kit's wheels; its sounds and skid marks come with it.
     /// </summary>
     public static SceneObject BuildForDriving(CarSpec car, CarCatalogue catalogue, SceneObject? parent = null)
     {
         var root = BuildDisplay(car, catalogue, parent);
         var p = CarProportions.Of(car.Body);
-        var design = DrivingDesign(p);
+        var design = CarDynamics.Design(car, p, WheelTrack(p));
         var body = root.AddComponent<RigidBody>();
         body.Mass = design.Mass;
         var chassis = root.AddComponent<BoxCollider>();
         chassis.Size = design.ChassisSize;
         chassis.Center = design.ChassisCenter;
+        chassis.Restitution = VehicleCar.ChassisRestitution;
         var vehicle = root.AddComponent<VehicleCar>();
         vehicle.Design = design;
         vehicle.Ratings = new VehicleRatings(car.Speed, car.Handling, car.Acceleration, car.Brake);
@@ -80,29 +81,12 @@ public static class CarFactory
         // Engine note, tyre skid and the horn, which the horn button plays through the car's own horn object.
         var audio = root.AddComponent<VehicleAudio>();
         audio.HornObject.AddComponent<HornSound>();
+        root.AddComponent<SkidMarks>();
         return root;
     }
 
-    /// <summary>The kit's build of a body kind: the chassis box covers body and cabin, the mounts sit above the wheel centres.</summary>
-    internal static VehicleDesign DrivingDesign(CarProportions p)
-    {
-        float height = p.ChassisHeight + p.CabinHeight;
-        return VehicleDesign.Default with
-        {
-            Mass = p.OpenBed || p.Width > 1.9f ? 1600f : 1200f,
-            ChassisSize = new Vector3(p.Width, height, p.Length),
-            ChassisCenter = new Vector3(0, p.RideHeight + height / 2, 0),
-            CenterOfMass = new Vector3(0, p.RideHeight + 0.2f, 0.05f),
-            TrackHalfWidth = WheelTrack(p),
-            FrontAxleZ = p.WheelBase / 2,
-            RearAxleZ = -p.WheelBase / 2,
-            WheelRadius = p.WheelRadius,
-            MountHeight = p.WheelRadius + 0.22f,
-        };
-    }
-
     /// <summary>The wheels sit a little outboard so their faces show beside the body.</summary>
-    private static float WheelTrack(CarProportions p) => p.Width / 2 - 0.06f;
+    internal static float WheelTrack(CarProportions p) => p.Width / 2 - 0.06f;
 
     private static void BuildBody(SceneObject body, CarProportions p, CarMaterials kit)
     {

@@ -7,7 +7,8 @@ public enum CarBodyKind { Hatchback, Sedan, Pickup, Suv, Coupe, Sports }
 
 /// <summary>
 /// One car of the showroom as authored in content/cars.json. <see cref="PlayerId"/> keys its ownership and its parts;
-/// its position in the catalogue is the index the showroom and every gameplay scene select it by.
+/// its position in the catalogue is the index the showroom and every gameplay scene select it by. <see cref="MassKg"/> is
+/// what the car weighs on the road.
 /// </summary>
 public sealed record CarSpec(
     int PlayerId,
@@ -21,4 +22,5 @@ public sealed record CarSpec(
     int Brake,
     int Price,
     bool CoinBuyable,
-    string Stats);
+    string Stats,
+    int MassKg);

@@ -47,8 +47,8 @@ public sealed record GameplayDialogues(
 /// </summary>
 public static class GameDialoguesBuilder
 {
-    public const string CameraButtonName = "CameraButton";
-    public const string ResetButtonName = "ResetButton";
+    public const string CameraButtonName = DrivingHudBuilder.RootName + "/" + DrivingHudBuilder.CameraButtonName;
+    public const string ResetButtonName = DrivingHudBuilder.RootName + "/" + DrivingHudBuilder.ResetButtonName;
     public const string ShowroomButtonName = "ShowroomButton";
     private const float MediumBannerClearance = 70f;
 
@@ -80,11 +80,8 @@ public static class GameDialoguesBuilder
         Label(timer, "Caption", "TIME", Top, new(0, 2), new(200, 20), Palette.SmallSize, Palette.TextDim);
         d.Timer = timer;
         d.Timer_txt = Label(timer, "Text", "00:00", Top, new(0, 22), new(200, 48), Palette.HeadingSize, Palette.Text);
-        var chance = Badge(canvas, "Chances", "RESPAWNS", "0", TopLeft, new(16, Palette.BelowCornerBanners));
-        var pauseButton = Add(HudButton(canvas, "PauseButton", "II", TopRight, new(-16, Palette.BelowCornerBanners), new(80, 80), Palette.Neutral, controller.gamePause));
-        // The driving camera takes this button when the scene places its cameras.
-        Add(HudButton(canvas, CameraButtonName, "CAM", TopRight, new(-106, Palette.BelowCornerBanners), new(80, 80), Palette.Neutral, () => { }));
-        Add(HudButton(canvas, ResetButtonName, "RESET", TopRight, new(-196, Palette.BelowCornerBanners), new(80, 80), Palette.Neutral, controller.Respawn));
+        var hud = DrivingHudBuilder.Build(canvas, controller, Add, buttons);
+        var (pauseButton, chance) = (hud.PauseButton, hud.ChanceRemain);
         BuildShowroomButton(canvas, controller, chance.SceneObject.Parent!, Add);
 
         d.levelCompleteText = Caption(canvas, "LevelCompleteText", "LEVEL COMPLETE!", Palette.Positive);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zobo.Game.Core;
+using Zobo.Game.Delivery;
 using Zobo.Game.Gameplay;
 using Zobo.Game.Scenes.Cars;
 using Zobo.Game.Scenes.Levels;
@@ -13,9 +14,9 @@ namespace Zobo.Game.Scenes.Gameplay;
 
 /// <summary>
 /// Builds a mode's gameplay scene from the content: sun and sky, ground and environment, the empty traffic root, the
-/// cars in showroom order (inactive), every level of the mode (inactive), the game controller with all its fields, the
-/// run's dialogues and the chase camera. The scene that the test drive shares also holds the test-drive area and its
-/// spawn point.
+/// cars in showroom order (inactive), every level of the mode (inactive; a packed mode's from its open pack), the game
+/// controller with all its fields, the run's dialogues and the chase camera. The scene that the test drive shares also
+/// holds the test-drive area and its spawn point.
 /// </summary>
 public sealed class GameplaySceneBuilder(GameContent content, ModeRow mode) : ISceneBuilder
 {
@@ -70,6 +71,7 @@ public sealed class GameplaySceneBuilder(GameContent content, ModeRow mode) : IS
         LevelEvents.Wire(controller);
 
         var dialogues = GameDialoguesBuilder.Create(new SceneObject("UI"), controller);
+        TimedRewardButton.GameplayAnchor(dialogues.Canvas);
 
         SceneObject? testArea = null;
         if (HasTestDrive)
@@ -91,14 +93,15 @@ public sealed class GameplaySceneBuilder(GameContent content, ModeRow mode) : IS
             controller.LevelTime = 91;
         }
 
-        var set = content.Levels.ForMode(mode.Id);
-        controller.playableLevels = set.PlayableLevels;
+        // A packed mode's levels come from its open pack; without it the scene has none (a test drive needs none).
+        var set = ModeContent.LevelsOf(content, mode);
+        controller.playableLevels = set?.PlayableLevels ?? 0;
         var levelsRoot = new SceneObject("Levels");
         var builder = new LevelBuilder(materials, dialogues);
         var levels = new List<BuiltLevel>();
-        for (int i = 0; i < set.Levels.Count; i++)
+        for (int i = 0; i < (set?.Levels.Count ?? 0); i++)
         {
-            var level = builder.Build(set.Levels[i], i, levelsRoot);
+            var level = builder.Build(set!.Levels[i], i, levelsRoot);
             controller.levels.Add(level.Data);
             levels.Add(level);
         }

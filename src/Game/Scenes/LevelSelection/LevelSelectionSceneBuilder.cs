@@ -34,7 +34,10 @@ public sealed class LevelSelectionSceneBuilder(GameContent content) : ISceneBuil
         var canvas = Canvas();
         // On the mode list the back key leaves the screen; an open level list takes it first and goes back to the modes.
         BackKey.On(canvas, screen.BackBtn);
-        var background = new SceneObject("Background", canvas).AddComponent<Panel>();
+        // On a canvas of its own beneath the timed reward button, which draws beneath the screen's canvas.
+        var backdrop = Canvas("BackgroundCanvas");
+        backdrop.GetComponent<Canvas>()!.SortOrder = TimedRewardButton.SortOrder - 1;
+        var background = new SceneObject("Background", backdrop).AddComponent<Panel>();
         background.Rect.Stretch();
         background.Texture = BackgroundTexture();
 
@@ -49,6 +52,7 @@ public sealed class LevelSelectionSceneBuilder(GameContent content) : ISceneBuil
             LevelList(canvas, screen, mode, ButtonCount(mode));
 
         Wallet.Create(canvas, TopRight, new Vector2(-24, Palette.BelowCornerBanners));
+        TimedRewardButton.LevelSelectionAnchor(canvas);
         screen.LoadingScreen = LoadingScreenBuilder.Create(canvas);
     }
 

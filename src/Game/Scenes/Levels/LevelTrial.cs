@@ -12,7 +12,8 @@ namespace Zobo.Game.Scenes.Levels;
 /// <param name="Seconds">Frame time from the start of the drive to the completion, or to where the drive stopped.</param>
 /// <param name="LongestAirSeconds">The longest spell with no wheel on the ground.</param>
 /// <param name="Fell">The car entered a fall zone.</param>
-public sealed record TrialResult(bool Completed, float Seconds, float LongestAirSeconds, bool Fell, Vector3 CarPosition, int BaysTaken);
+/// <param name="Car">The car driven, by its showroom index.</param>
+public sealed record TrialResult(bool Completed, float Seconds, float LongestAirSeconds, bool Fell, Vector3 CarPosition, int BaysTaken, int Car = 0);
 
 /// <summary>
 /// One level of the real content in its gameplay scene, started headless as a fresh install would start it, and driven
@@ -25,6 +26,12 @@ public sealed class LevelTrial
 
     /// <summary>An untimed level that takes longer than this counts as not completed.</summary>
     public const float UntimedBoundSeconds = 240f;
+
+    /// <summary>
+    /// The cars every level is driven with (showroom order): the free car, the longest and heaviest to turn, and the
+    /// fastest and twitchiest. A level's time is the slowest of theirs.
+    /// </summary>
+    public static readonly IReadOnlyList<int> Drivers = [0, 2, 5];
 
     private LevelTrial(GameLoop loop, BuiltGameplayScene scene, LevelDefinition level)
     {
@@ -117,7 +124,7 @@ public sealed class LevelTrial
             if (fell && stopAtFall) break;
         }
         int bays = levelManager.instance.Exists() ? levelManager.instance.k : 0;
-        return new TrialResult(completeText.ActiveSelf, elapsed, longestAir, fell, Car.Transform.Position, bays);
+        return new TrialResult(completeText.ActiveSelf, elapsed, longestAir, fell, Car.Transform.Position, bays, Zobo_SaveData.Instance.finalPlayer);
     }
 }
 

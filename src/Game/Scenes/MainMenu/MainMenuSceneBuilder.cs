@@ -12,8 +12,8 @@ namespace Zobo.Game.Scenes.MainMenu;
 
 /// <summary>
 /// "Zobo_MainMenu": the game's front door. A car turns on a lit turntable behind the title; Play, Settings, Exit,
-/// the free-coins video and the link buttons sit around it; the settings and exit dialogues and the loading screen
-/// wait hidden above.
+/// the free-coins video, the link buttons, the daily calendar, the coin videos and the timed reward's spot sit around
+/// it; the settings and exit dialogues, the calendar, the video ladder and the loading screen wait hidden above.
 /// </summary>
 public sealed class MainMenuSceneBuilder(GameContent content) : ISceneBuilder
 {
@@ -37,6 +37,8 @@ public sealed class MainMenuSceneBuilder(GameContent content) : ISceneBuilder
         CrossPromoTiles.Create(main, content.CrossPromo);
         menu.SettingDialogue = BuildSettings(canvas, menu);
         menu.ExitDialogue = BuildExit(canvas, menu);
+        DailyRewardPanel.Create(canvas, main);
+        CoinVideoPanel.Create(canvas, main);
         menu.LoadingScreen = MenuLoadingScreen.Create(canvas);
     }
 
@@ -86,9 +88,7 @@ public sealed class MainMenuSceneBuilder(GameContent content) : ISceneBuilder
         Button(row, "MoreGames", "More Games", Centre, Vector2.Zero, new Vector2(124, 50), Palette.Neutral, () => menu.openLink(_links.MoreGames), Palette.SmallSize);
         Button(row, "RateUs", "Rate Us", Right, Vector2.Zero, new Vector2(100, 50), Palette.Neutral, () => menu.openLink(_links.RateUs), Palette.SmallSize);
 
-        // Where the timed reward button settles on this screen; the rewards feature brings the button itself.
-        var anchor = Box(main, "mmPos", TopLeft, new Vector2(28, 28), new Vector2(180, 64));
-        anchor.SetActive(false);
+        TimedRewardButton.MainMenuAnchor(main);
     }
 
     private static SceneObject BuildSettings(SceneObject canvas, Zobo_MainMenu menu)

@@ -47,6 +47,7 @@ public sealed class PlayerSelectionSceneBuilder(GameContent content) : ISceneBui
         var shown = BuildShowroomUi(ui, showroom);
         var panel = CustomizationPanel.Build(canvas, showroom, _catalogue, rig);
         Wallet.Create(canvas, TopRight, new Vector2(-24, Palette.BelowCornerBanners));
+        TimedRewardButton.ShowroomAnchor(canvas);
         var notEnough = CoinsPanel(canvas, "InsufficientCash", "NOT ENOUGH COINS",
             "You need more coins for this.\nWin levels or watch a video for free coins.");
         var purchased = CoinsPanel(canvas, "Purchased", "PURCHASED!", "Your new part is fitted and saved.");

@@ -10,33 +10,31 @@ public readonly record struct CameraAim(Vector3 Eye, Vector3 LookAt)
 }
 
 /// <summary>
-/// Where each driving view wants the camera for a car pose, and how the camera closes in on that. The chase and high
-/// views hang off the car's heading alone (not its pitch or roll), so bumps and jumps do not shake the picture.
+/// Where each driving view wants the camera for a car pose and the car's mounts, and how the camera closes in on that.
+/// The chase and high views hang off the car's heading alone (not its pitch or roll), so bumps and jumps do not shake
+/// the picture; a knock shakes it on purpose (<see cref="Shake"/>).
 /// </summary>
 public static class CameraRig
 {
-    public const float ChaseDistance = 6.2f;
-    public const float ChaseHeight = 2.3f;
-    public const float ChaseLookHeight = 1.0f;
-    public const float HighDistance = 10f;
-    public const float HighHeight = 12f;
-    public static readonly Vector3 BumperMount = new(0, 0.75f, 2.3f);
-
     /// <summary>How quickly the following views catch up with the car, per second (higher = stiffer).</summary>
     public const float ChaseStiffness = 6f;
     public const float HighStiffness = 4f;
 
-    public static CameraAim Desired(DrivingView view, Pose car)
+    /// <summary>The shake of the hardest knock (m of camera travel), how fast it dies away (per second) and what counts as hardest (m/s).</summary>
+    public const float MaxShake = 0.35f, ShakeDecay = 5f, FullShakeImpact = 15f;
+
+    public static CameraAim Desired(DrivingView view, Pose car, CameraMounts mounts)
     {
         var heading = Heading(car.Rotation);
         switch (view)
         {
             case DrivingView.Chase:
-                return new(car.Position - heading * ChaseDistance + Vector3.UnitY * ChaseHeight, car.Position + Vector3.UnitY * ChaseLookHeight + heading * 2f);
+                return new(car.Position - heading * mounts.ChaseDistance + Vector3.UnitY * mounts.ChaseHeight,
+                    car.Position + Vector3.UnitY * mounts.ChaseLookHeight + heading * 2f);
             case DrivingView.High:
-                return new(car.Position - heading * HighDistance + Vector3.UnitY * HighHeight, car.Position + heading * 3f);
+                return new(car.Position - heading * mounts.HighDistance + Vector3.UnitY * mounts.HighHeight, car.Position + heading * 3f);
             case DrivingView.Bumper:
-                var eye = car.Position + Vector3.Transform(BumperMount, car.Rotation);
+                var eye = car.Position + Vector3.Transform(mounts.Bumper, car.Rotation);
                 return new(eye, eye + Vector3.Transform(Vector3.UnitZ, car.Rotation) * 10f);
             default:
                 throw new ArgumentOutOfRangeException(nameof(view), view, "Unknown driving view.");
@@ -53,6 +51,20 @@ public static class CameraRig
         float stiffness = view == DrivingView.Chase ? ChaseStiffness : HighStiffness;
         float t = 1f - MathF.Exp(-stiffness * dt);
         return new(Vector3.Lerp(current.Eye, target.Eye, t), Vector3.Lerp(current.LookAt, target.LookAt, t));
+    }
+
+    /// <summary>The shake a knock starts: its share of the hardest, in metres of camera travel.</summary>
+    public static float ShakeFor(VehicleImpact impact) => MaxShake * Math.Clamp(impact.SpeedChange / FullShakeImpact, 0.15f, 1f);
+
+    /// <summary>
+    /// The camera's offset <paramref name="seconds"/> into a shake of <paramref name="amplitude"/>: a fast, uneven wobble
+    /// made of fixed sines (the same every run), dying away.
+    /// </summary>
+    public static Vector3 Shake(float amplitude, float seconds)
+    {
+        if (amplitude <= 0) return Vector3.Zero;
+        float a = amplitude * MathF.Exp(-ShakeDecay * seconds);
+        return a * new Vector3(MathF.Sin(41f * seconds), 0.7f * MathF.Sin(53f * seconds + 1.3f), 0.5f * MathF.Sin(37f * seconds + 2.1f));
     }
 
     /// <summary>The car's forward direction flattened onto the ground (its nose when it points straight up or down: last resort +Z).</summary>

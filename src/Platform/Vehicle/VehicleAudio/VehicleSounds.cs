@@ -8,6 +8,7 @@ public static class VehicleSounds
     private static readonly Lazy<SoundClip> EngineClip = new(ClipSynth.EngineLoop);
     private static readonly Lazy<SoundClip> HornClip = new(ClipSynth.Horn);
     private static readonly Lazy<SoundClip> SkidClip = new(MakeSkid);
+    private static readonly Lazy<SoundClip> ImpactClip = new(MakeImpact);
 
     public static SoundClip Engine => EngineClip.Value;
 
@@ -15,6 +16,21 @@ public static class VehicleSounds
     public static SoundClip Horn => HornClip.Value;
 
     public static SoundClip Skid => SkidClip.Value;
+
+    /// <summary>A knock: played once per impact, as loud as the impact was hard.</summary>
+    public static SoundClip Impact => ImpactClip.Value;
+
+    /// <summary>A body thud under a crunch of noise and two short metallic rings.</summary>
+    private static SoundClip MakeImpact()
+    {
+        var s = new Synth(0.7f, loop: false, seed: 41);
+        s.Note(0, 0.45f, 0, 1f, Tone.Kick, release: 0.2f);
+        s.Note(0, 0.35f, 0, 0.7f, Tone.Snare, release: 0.2f);
+        s.Note(0.015f, 0.25f, 0, 0.35f, Tone.HiHat, release: 0.15f);
+        s.Note(0.02f, 0.6f, 610, 0.16f, Tone.Bell, release: 0.3f);
+        s.Note(0.05f, 0.5f, 935, 0.1f, Tone.Bell, release: 0.3f);
+        return s.ToClip("impact", peak: 0.9f);
+    }
 
     /// <summary>
     /// A tyre squeal: a wavering high tone with its overtones over a hiss. The tones are whole multiples of 2 Hz, so the
