@@ -82,13 +82,18 @@ public static class Program
             {
                 if (only is int wanted && wanted != i) continue;
                 // The slowest car's time sets the limit; a car that does not finish leaves the level unfinished.
-                var result = LevelTrial.Drivers
+                var drives = LevelTrial.Drivers
                     .Select(car =>
                     {
                         var trial = LevelTrial.Start(content, mode.Id, i, car);
                         return trial.DriveRoute(i, MeasureBound, trace ? Tracer(trial, car) : null);
-                    })
-                    .OrderBy(r => r.Completed).ThenByDescending(r => r.Seconds).First();
+                    }).ToList();
+                // The least air of any car is what a stunt level promises.
+                var result = drives.OrderBy(r => r.Completed).ThenByDescending(r => r.Seconds).First() with
+                {
+                    LongestAirSeconds = drives.Min(r => r.LongestAirSeconds),
+                    Fell = drives.Any(r => r.Fell),
+                };
                 var old = levels[i].Limit;
                 string limitText = old is null ? "untimed" : $"limit {old.TotalSeconds} s ({old.TotalSeconds / result.Seconds:0.00}x)";
                 string air = (result.LongestAirSeconds >= 0.3f ? $", {result.LongestAirSeconds:0.00} s in the air" : "") + (result.Fell ? ", FELL" : "");

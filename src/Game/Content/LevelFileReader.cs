@@ -59,7 +59,7 @@ public static class LevelFileReader
             Props = level.OptionalItems("props").Select(p => Prop(p, course)).ToList(),
             Movers = level.OptionalItems("movers").Select(m => Mover(m, course)).ToList(),
             Traffic = level.OptionalItems("traffic").Select(t => Lane(t, course)).ToList(),
-            Junctions = level.OptionalItems("junctions").Select(j => new JunctionPlacement(Place(j, course, onRoad: true), j.OptionalNumber("radius", 10, 3, 60))).ToList(),
+            Junctions = level.OptionalItems("junctions").Select(j => new JunctionPlacement(Place(j, course, onRoad: true), j.OptionalNumber("radius", 8, 3, 30))).ToList(),
             Fog = level.Has("fog") ? level.Number("fog", 0, 0.05f) : null,
             Route = routeNodes.Select(r => Route(r, course)).ToList(),
             Scenery = level.OptionalChild("scenery") is { } s

@@ -33,7 +33,7 @@ public sealed class ReversePilot : Behaviour
         }
     }
 
-    /// <summary>Backwards speed, km/h.</summary>
+    /// <summary>Backwards speed, km/h, where the route gives none.</summary>
     public float SpeedKmh { get; set; } = 7f;
 
     public float Progress { get; private set; }
@@ -75,7 +75,8 @@ public sealed class ReversePilot : Behaviour
         float wheelAngle = MathF.Atan(curvature * car.Design.Wheelbase) * 180f / MathF.PI;
         float steer = Math.Clamp(wheelAngle / MathF.Max(car.SteerLockDegrees, 1f), -1f, 1f);
 
-        float target = MathF.Min(SpeedKmh / 3.6f, MathF.Sqrt(2f * PlannedDeceleration * remaining) + 0.2f);
+        float speed = route.SpeedLimitAt(Progress) ?? SpeedKmh;
+        float target = MathF.Min(speed / 3.6f, MathF.Sqrt(2f * PlannedDeceleration * remaining) + 0.2f);
         return Pedals(car, target, backwards) with { Steer = steer };
     }
 

@@ -111,7 +111,7 @@ public sealed class LevelContentTests
               "route": [ { "piece": "lot", "at": 0.4, "park": true }, { "piece": "lot", "at": 0.7, "park": true } ] } ] }
             """;
         var e = Assert.Throws<ContentException>(() => LevelFileReader.Read("content/levels/parking.json", parking, ModeTable.Row(3)!));
-        Assert.Contains("levels[0].route[1] parks 6.0 m away from bays[1]", e.Message);
+        Assert.Contains("levels[0].route[1] parks 3.0 m outside bays[1]", e.Message);
         var fixedText = parking.Replace("\"at\": 0.7, \"park\"", "\"at\": 0.8, \"park\"");
         Assert.Equal(2, LevelFileReader.Read("content/levels/parking.json", fixedText, ModeTable.Row(3)!).Levels[0].Bays.Count);
     }

@@ -29,8 +29,8 @@ public sealed class LevelShortcutTests(ITestOutputHelper output)
         var goal = built.Parking is { } parking ? parking.ParkPoints[0]!.Transform.Position : built.Finish!.Transform.Position;
         // At a lot's walking pace for a bay, at full run-up speed for a stunt course's finish.
         var result = trial.DriveStraightAt(goal, built.Parking is null ? 90f : 25f);
-        output.WriteLine($"mode {mode} level {level} '{trial.Level.Name}': {result}");
-        Assert.False(result.Completed, $"'{trial.Level.Name}' was won straight from the start in {result.Seconds:0.0} s");
+        output.WriteLine($"mode {mode} level {level} '{trial.Level!.Name}': {result}");
+        Assert.False(result.Completed, $"'{trial.Level!.Name}' was won straight from the start in {result.Seconds:0.0} s");
         Assert.Equal(0, result.BaysTaken);
     }
 }

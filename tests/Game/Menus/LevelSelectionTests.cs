@@ -118,7 +118,7 @@ public sealed class LevelSelectionTests
         menu.Click(Cards[3]);
 
         var levels = At(Lists[3] + "/Levels").Children.Select(c => c.GetComponent<Button>()!).ToArray();
-        Assert.Equal(10, levels.Length);
+        Assert.Equal(GameFixture.Content.Levels.ForMode(ModeTable.Parking).PlayableLevels, levels.Length);
         Assert.All(levels.Take(open), b => Assert.True(b.Interactable));
         Assert.All(levels.Skip(open), b => Assert.False(b.Interactable));
         if (!locked) Assert.All(levels.Take(open), b => Assert.True(b.SceneObject.Children[0].ActiveSelf));

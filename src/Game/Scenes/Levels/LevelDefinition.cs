@@ -29,7 +29,7 @@ public sealed record MoverPlacement(PiecePlace Place, Vector3 Size, float Travel
 /// <summary>A traffic lane: its waypoints on the course, whether it loops, how many cars drive it and how fast.</summary>
 public sealed record TrafficLanePlacement(IReadOnlyList<Vector3> Points, bool Loop, int Cars, float SpeedKmh);
 
-/// <summary>A junction the traffic keeps clear while the player's car is in it.</summary>
+/// <summary>A junction (its centre and the radius of the crossing area) the traffic keeps clear while the player's car comes near.</summary>
 public sealed record JunctionPlacement(PiecePlace Place, float Radius);
 
 /// <summary>The level timer's limit; <see cref="Seconds"/> is 0..59.</summary>

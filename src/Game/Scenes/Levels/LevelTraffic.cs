@@ -15,6 +15,12 @@ public static class LevelTraffic
     /// <summary>How far before a junction's edge a lane's stop line lies.</summary>
     public const float StopLineBefore = 2.5f;
 
+    /// <summary>
+    /// How far beyond a junction's edge the player's car already holds the traffic at its stop lines: far enough that a
+    /// car pulling away from its line just before has cleared the junction when a player at full speed reaches it.
+    /// </summary>
+    public const float HoldReach = 90f;
+
     /// <summary>The cars' look-out cone for the player: narrow, so oncoming cars in their own lane drive on past.</summary>
     public const float ConeHalfAngleDegrees = 12f;
 
@@ -33,7 +39,7 @@ public static class LevelTraffic
             {
                 var centre = def.Resolve(junction.Place).Position;
                 foreach (float entry in Entries(lane.Path, centre, junction.Radius))
-                    lane.AddGiveWay(lane.Path.Wrap(entry - StopLineBefore), centre, junction.Radius);
+                    lane.AddGiveWay(lane.Path.Wrap(entry - StopLineBefore), centre, junction.Radius + HoldReach);
             }
             // Spread evenly along the lane, at slightly different speeds so they do not move as one block.
             for (int c = 0; c < placement.Cars; c++)

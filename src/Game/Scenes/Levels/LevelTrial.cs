@@ -3,6 +3,7 @@ using Zobo.Game.Core;
 using Zobo.Game.Gameplay;
 using Zobo.Game.Scenes.Gameplay;
 using Zobo.Platform.Engine;
+using Zobo.Platform.Input;
 using Zobo.Platform.Prefs;
 using Zobo.Platform.Vehicle;
 
@@ -33,7 +34,7 @@ public sealed class LevelTrial
     /// </summary>
     public static readonly IReadOnlyList<int> Drivers = [0, 2, 5];
 
-    private LevelTrial(GameLoop loop, BuiltGameplayScene scene, LevelDefinition level)
+    private LevelTrial(GameLoop loop, BuiltGameplayScene scene, LevelDefinition? level)
     {
         Loop = loop;
         Scene = scene;
@@ -42,12 +43,13 @@ public sealed class LevelTrial
 
     public GameLoop Loop { get; }
     public BuiltGameplayScene Scene { get; }
-    public LevelDefinition Level { get; }
+    /// <summary>The level being run; none in a test drive.</summary>
+    public LevelDefinition? Level { get; }
     public Zobo_GameController Controller => Scene.Controller;
     public VehicleCar Car => Controller.respawn!;
 
     /// <summary>How long the level may take: the tick that reaches zero fails it, one second before its limit.</summary>
-    public float Bound => Level.Limit is { } limit ? limit.TotalSeconds - 1 : UntimedBoundSeconds;
+    public float Bound => Level?.Limit is { } limit ? limit.TotalSeconds - 1 : UntimedBoundSeconds;
 
     /// <summary>
     /// Opens the gameplay scene of <paramref name="mode"/> at <paramref name="level"/> with car <paramref name="car"/> on a
@@ -55,8 +57,10 @@ public sealed class LevelTrial
     /// </summary>
     public static LevelTrial Start(GameContent content, int mode, int level, int car = 0, Action? afterBuild = null)
     {
+        // A fresh install, with no key still held from whatever ran before.
         PrefStore.OpenInMemory();
         Zobo_SaveData.ResetForNewRun();
+        Input.Reset();
         Zobo_GameController.instance = null;
         levelManager.instance = null;
         parkingLevelCom.instance = null;
@@ -78,7 +82,7 @@ public sealed class LevelTrial
         loop.Start(builder.Name);
         loop.RunFrame(Frame);
         var levels = ModeTable.Row(mode) is { } r ? content.Levels.ForMode(r.Id).Levels : Array.Empty<LevelDefinition>();
-        return new LevelTrial(loop, builder.Last!, level < levels.Count ? levels[level] : levels.FirstOrDefault()!);
+        return new LevelTrial(loop, builder.Last!, level >= 0 && level < levels.Count ? levels[level] : null);
     }
 
     /// <summary>
