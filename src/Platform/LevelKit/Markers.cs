@@ -29,7 +29,10 @@ public sealed record BayShape(float Width, float Length, BayEntry Entry)
     public const float FarMargin = 0.2f;
 
     /// <summary>How deep the trigger reaches from the far line in: a car touches it only once it is inside the lines.</summary>
-    public const float TriggerDepth = 1.0f;
+    public const float TriggerDepth = 0.8f;
+
+    /// <summary>The parallel bay's strip along the kerb: a car meets it only with its kerb side close to the kerb.</summary>
+    public const float StripWidth = 0.5f;
 
     public static BayShape Default(BayEntry entry) => entry is BayEntry.Left or BayEntry.Right ? new(2.8f, 8.5f, entry) : new(3.4f, 6f, entry);
 
@@ -46,9 +49,8 @@ public sealed record BayShape(float Width, float Length, BayEntry Entry)
         {
             BayEntry.Forward => (new Vector3(0, 0, Length / 2 - reach), new Vector3(Width - 1.4f, 0, TriggerDepth)),
             BayEntry.Reverse => (new Vector3(0, 0, -Length / 2 + reach), new Vector3(Width - 1.4f, 0, TriggerDepth)),
-            // A parallel bay's strip is thinner: the kerb side of a car is long, and close to the kerb is the point.
-            BayEntry.Right => (new Vector3(Width / 2 - 0.1f - 0.25f, 0, 0), new Vector3(0.5f, 0, Length - 2f)),
-            _ => (new Vector3(-Width / 2 + 0.1f + 0.25f, 0, 0), new Vector3(0.5f, 0, Length - 2f)),
+            BayEntry.Right => (new Vector3(Width / 2 - FarMargin - StripWidth / 2, 0, 0), new Vector3(StripWidth, 0, Length - 2f)),
+            _ => (new Vector3(-Width / 2 + FarMargin + StripWidth / 2, 0, 0), new Vector3(StripWidth, 0, Length - 2f)),
         };
     }
 }

@@ -82,6 +82,12 @@ public sealed class LevelContentTests
         { "no finish", "\"finish\": { \"piece\": \"s2\", \"at\": 0.6 },", "levels[0].finish is missing|" },
         { "more playable levels than authored", "\"playableLevels\": 1", "playableLevels is 3 but only 1 levels are authored|\"playableLevels\": 3" },
         { "mode of another file", "\"mode\": 1", "mode is 2 but this file holds the levels of mode 1 (simple)|\"mode\": 2" },
+        { "misspelt field", "\"checkpoints\":", "levels[0].checkpionts is not a known field|\"checkpionts\":" },
+        { "field a prop kind does not use", "\"checkpoints\": [", "levels[0].props[0].count is not a known field|\"props\": [ { \"kind\": \"wall\", \"piece\": \"s1\", \"offset\": 6, \"count\": 3 } ], \"checkpoints\": [" },
+        { "empty route", "\"route\": [", "levels[0].route holds 0 points; the autopilot's route needs at least 2|\"route\": [], \"unused\": [" },
+        { "lane of one point", "\"checkpoints\": [", "levels[0].traffic[0].points holds 1 points; a lane needs at least 2|\"traffic\": [ { \"points\": [ { \"piece\": \"s1\" } ], \"cars\": 1 } ], \"checkpoints\": [" },
+        { "mover off the road", "\"checkpoints\": [", "levels[0].movers[0].offset 7 leaves the road|\"movers\": [ { \"piece\": \"s2\", \"offset\": 7, \"travel\": 2, \"period\": 3 } ], \"checkpoints\": [" },
+        { "route through a mover's sweep", "\"checkpoints\": [", "levels[0].route[5] is reached through the ground movers[0] sweeps|\"movers\": [ { \"piece\": \"s2\", \"travel\": 2, \"period\": 3 } ], \"checkpoints\": [" },
     };
 
     /// <summary>Each case: the text to replace, then "expected message|replacement" (without a bar, the text is removed).</summary>
