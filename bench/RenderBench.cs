@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Zobo.Game.Scenes;
 using Zobo.Platform.Engine;
 using Zobo.Platform.Rendering;
 using Zobo.Platform.UI;
@@ -15,8 +16,11 @@ namespace Zobo.Bench;
 /// <summary>
 /// Frames per second of a reference scene (500 lit boxes on a ground with a road, 40 widgets, 1280x720) drawn through
 /// the platform renderer, with the boxes as moving drawers and as merged static scenery, and the same drawing made with
-/// bare window-library calls. Needs a display: run under xvfb-run -a -s "-screen 0 1280x720x24".
-/// Arguments: [seconds per version, default 10] [--screenshot PATH] (writes the platform renderer's frame and stops).
+/// bare window-library calls. A second pair adds what a night level runs: a day-night cycle, a car with its driver (whose
+/// arms the animator solves every frame) and headlamps, and lamp posts' lights; its bare version draws the same meshes
+/// under the same lights. Needs a display: run under xvfb-run -a -s "-screen 0 1280x720x24".
+/// Arguments: [seconds per version, default 10] [--screenshot PATH] (writes the platform renderer's frame and stops;
+/// with --scenery, the night version's; with --cockpit, a daylight close-up of the driver's hands on the turned wheel).
 /// </summary>
 internal static class RenderBench
 {
@@ -27,9 +31,12 @@ internal static class RenderBench
     {
         float seconds = 10;
         string? screenshot = null;
+        bool sceneryShot = false, cockpit = false;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--screenshot" && i + 1 < args.Length) screenshot = args[++i];
+            else if (args[i] == "--scenery") sceneryShot = true;
+            else if (args[i] == "--cockpit") sceneryShot = cockpit = true;
             else if (!float.TryParse(args[i], System.Globalization.CultureInfo.InvariantCulture, out seconds) || seconds <= 0)
             {
                 Console.Error.WriteLine($"render: '{args[i]}' is neither a positive number of seconds nor --screenshot PATH.");
@@ -44,25 +51,42 @@ internal static class RenderBench
         GraphicsQuality.CurrentLevel = 1;
         var catalogue = new SceneCatalogue { MinimumLoadSeconds = 0 };
         bool staticBoxes = false;
+        var cars = GameContent.Load(ContentFolder.Locate()).Cars;
         catalogue.Add("bench", scene => BuildScene(staticBoxes));
+        catalogue.Add("bench night", scene =>
+        {
+            BuildScene(staticBoxes: false);
+            if (cockpit) NightScenery.Build(cars, startTime: 0.45f);
+            else NightScenery.Build(cars);
+        });
         var loop = new GameLoop(catalogue, headless: false);
-        loop.Start("bench");
+        loop.Start(sceneryShot ? "bench night" : "bench");
         GameWindow.Open(loop);
         try
         {
             if (screenshot is not null)
             {
+                for (int i = 0; i < 3; i++) loop.RunFrame(1 / 60f);
+                if (cockpit) NightScenery.LookIntoCockpit();
                 loop.GetService<SceneRenderer>().RequestScreenshot(screenshot);
                 for (int i = 0; i < 3; i++) loop.RunFrame(1 / 60f);
                 Console.WriteLine($"screenshot: {Path.GetFullPath(screenshot)}");
                 return 0;
             }
-            // Rounds alternate the three versions so background load on the machine hits them alike; medians are printed.
+            // What the night version draws and lights, taken once for its bare twin.
+            World.LoadScene("bench night");
+            for (int i = 0; i < 3; i++) loop.RunFrame(1 / 60f);
+            var night = NightScenery.Snapshot();
+
+            // Rounds alternate the versions so background load on the machine hits them alike; medians are printed.
             var bare = new BareScene();
+            var bareNight = new BareScene(night);
             var ourRuns = new List<double>();
             var staticRuns = new List<double>();
             var bareRuns = new List<double>();
-            int draws = 0, staticDraws = 0;
+            var nightRuns = new List<double>();
+            var bareNightRuns = new List<double>();
+            int draws = 0, staticDraws = 0, nightDraws = 0;
             for (int round = 0; round < Rounds; round++)
             {
                 // The order changes every round too, so no version always runs right after a scene switch or first.
@@ -79,15 +103,26 @@ internal static class RenderBench
                 loop.RunFrame(1 / 60f);
                 staticRuns.Add(Measure(seconds / Rounds, () => loop.RunFrame(1 / 60f)));
                 staticDraws = loop.GetService<SceneRenderer>().LastDrawCalls;
+                if (bareFirst) bareNightRuns.Add(Measure(seconds / Rounds, bareNight.Frame));
+                World.LoadScene("bench night");
+                loop.RunFrame(1 / 60f);
+                nightRuns.Add(Measure(seconds / Rounds, () => loop.RunFrame(1 / 60f)));
+                nightDraws = loop.GetService<SceneRenderer>().LastDrawCalls;
+                if (!bareFirst) bareNightRuns.Add(Measure(seconds / Rounds, bareNight.Frame));
             }
             bare.Unload();
+            bareNight.Unload();
             double ours = Median(ourRuns), oursStatic = Median(staticRuns), bareFps = Median(bareRuns);
+            double oursNight = Median(nightRuns), bareNightFps = Median(bareNightRuns);
             Console.WriteLine($"render bench, 1280x720, {Boxes} lit boxes + ground + road, 40 widgets, {seconds:0.#} s per version in {Rounds} alternating rounds, medians");
             Console.WriteLine($"  platform renderer, boxes as drawers : {ours,7:0.0} fps ({draws} draw calls)");
             Console.WriteLine($"  platform renderer, boxes static     : {oursStatic,7:0.0} fps ({staticDraws} draw calls after merging)");
             Console.WriteLine($"  bare window-library calls          : {bareFps,7:0.0} fps ({Boxes + 2} draw calls)");
             Console.WriteLine($"  ratio platform/bare (same draws)    : {ours / bareFps:0.00}");
             Console.WriteLine($"  ratio platform static/bare          : {oursStatic / bareFps:0.00}");
+            Console.WriteLine($"  night: platform, day-night + driver  : {oursNight,7:0.0} fps ({nightDraws} draw calls, {night.Lights.Count} local lights)");
+            Console.WriteLine($"  night: bare, same draws and lights  : {bareNightFps,7:0.0} fps ({Boxes + 2 + night.Items.Count} draw calls)");
+            Console.WriteLine($"  ratio night platform/bare           : {oursNight / bareNightFps:0.00}");
             return 0;
         }
         finally
@@ -253,8 +288,11 @@ internal static class RenderBench
         private readonly int _uvScale;
         private readonly (Matrix4x4 Transform, Color Color)[] _boxes = new (Matrix4x4, Color)[Boxes];
         private readonly Camera3D _camera;
+        private readonly int _emission;
+        private readonly List<(Raylib_cs.Mesh Mesh, Matrix4x4 Transform, Color Color, Vector3 Emission)> _extras = new();
 
-        public BareScene()
+        /// <param name="night">What the night version adds: its meshes, drawn after the boxes, and its local lights.</param>
+        public BareScene(NightScenery.Frame? night = null)
         {
             _material.Shader = _shader;
             var img = GenImageChecked(64, 64, 32, 32, Color.White, new Color(225, 235, 220, 255));
@@ -283,6 +321,15 @@ internal static class RenderBench
             SetShaderValue(_shader, GetShaderLocation(_shader, "fogColor"), new Vector3(0.72f, 0.84f, 0.94f), ShaderUniformDataType.Vec3);
             SetShaderValue(_shader, GetShaderLocation(_shader, "fogDensity"), 0.006f, ShaderUniformDataType.Float);
             SetShaderValue(_shader, GetShaderLocation(_shader, "uvScale"), Vector2.One, ShaderUniformDataType.Vec2);
+            _emission = GetShaderLocation(_shader, "emission");
+            if (night is null) return;
+            foreach (var item in night.Items)
+                _extras.Add((UploadStrip(item.Mesh), Matrix4x4.Transpose(item.World * mirror), new Color(item.Colour.R, item.Colour.G, item.Colour.B, item.Colour.A), item.Emission));
+            var lights = night.Lights;
+            SetShaderValue(_shader, GetShaderLocation(_shader, "localCount"), lights.Count, ShaderUniformDataType.Int);
+            SetShaderValueV(_shader, GetShaderLocation(_shader, "localPosRange"), lights.PositionRange, ShaderUniformDataType.Vec4, lights.Count);
+            SetShaderValueV(_shader, GetShaderLocation(_shader, "localColorCone"), lights.ColourCone, ShaderUniformDataType.Vec4, lights.Count);
+            SetShaderValueV(_shader, GetShaderLocation(_shader, "localDir"), lights.Direction, ShaderUniformDataType.Vec3, lights.Count);
         }
 
         public void Frame()
@@ -305,6 +352,13 @@ internal static class RenderBench
                 _material.Maps[0].Color = color;
                 DrawMesh(_cube, _material, transform);
             }
+            foreach (var (mesh, transform, color, emission) in _extras)
+            {
+                _material.Maps[0].Color = color;
+                SetShaderValue(_shader, _emission, emission, ShaderUniformDataType.Vec3);
+                DrawMesh(mesh, _material, transform);
+            }
+            if (_extras.Count > 0) SetShaderValue(_shader, _emission, Vector3.Zero, ShaderUniformDataType.Vec3);
             EndMode3D();
             DrawRectangle(0, 0, 1280, 80, new Color(20, 30, 50, 200));
             DrawTextEx(_font, "Zobo Drive", new Vector2(24, 18), 44, 0, Color.White);
@@ -337,10 +391,12 @@ internal static class RenderBench
             m.AllocVertices();
             m.AllocNormals();
             m.AllocTexCoords();
+            m.AllocColors();
             m.AllocIndices();
             strip.Positions.AsSpan().CopyTo(m.VerticesAs<Vector3>());
             strip.Normals.AsSpan().CopyTo(m.NormalsAs<Vector3>());
             strip.Uvs.AsSpan().CopyTo(m.TexCoordsAs<Vector2>());
+            strip.Colors.AsSpan().CopyTo(m.ColorsAs<Rgba>());
             strip.Indices.AsSpan().CopyTo(m.IndicesAs<ushort>());
             UploadMesh(ref m, false);
             return m;
@@ -348,6 +404,7 @@ internal static class RenderBench
 
         public void Unload()
         {
+            foreach (var extra in _extras) UnloadMesh(extra.Mesh);
             UnloadMesh(_road);
             UnloadTexture(_roadTexture);
             UnloadMesh(_cube);

@@ -22,6 +22,9 @@ internal sealed record RunOptions
     public TimeSpan ClockOffset { get; init; }
     /// <summary>The device's network (--network); Wi-Fi when not given, none with --offline.</summary>
     public NetworkReachability? Network { get; init; }
+    /// <summary>The seed of the run's randomness; null takes one from the clock.</summary>
+    public int? Seed { get; init; }
+    public bool Verbose { get; init; }
 
     /// <summary>"analytics" report mode instead of a game run.</summary>
     public bool AnalyticsReport { get; init; }
@@ -32,6 +35,8 @@ internal sealed record RunOptions
 
     public static string DefaultDataDir()
     {
+        if (OperatingSystem.IsWindows())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "zobo-drive");
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         var root = !string.IsNullOrEmpty(xdg)
             ? xdg
@@ -48,7 +53,7 @@ internal static class CommandLine
         "usage: zobo-drive [--headless] [--data-dir DIR] [--start-scene NAME] [--quit-after SECONDS]\n" +
         "                  [--script FILE] [--log FILE] [--ads-config FILE] [--offline | --offline-for SECONDS]\n" +
         "                  [--allow-shared-data] [--ads-debug] [--clock-offset HOURS]\n" +
-        "                  [--network wifi|cellular|offline]\n" +
+        "                  [--network wifi|cellular|offline] [--seed N] [--verbose]\n" +
         "       zobo-drive analytics [--data-dir DIR] [--last N]\n" +
         AnalyticsTaskLine.Usage;
 
@@ -88,6 +93,8 @@ internal static class CommandLine
                 ("--allow-shared-data", false) => options with { AllowSharedData = true },
                 ("--clock-offset", false) => options with { ClockOffset = Hours(arg, Value()) },
                 ("--network", false) => options with { Network = NetworkNamed(arg, Value()) },
+                ("--seed", false) => options with { Seed = WholeNumber(arg, Value()) },
+                ("--verbose", false) => options with { Verbose = true },
                 _ => throw new UsageException($"unknown argument '{arg}'"),
             };
         }
@@ -96,16 +103,8 @@ internal static class CommandLine
         return options;
     }
 
-    /// <summary>The names --network and the script's "network" step take.</summary>
-    public static readonly IReadOnlyDictionary<string, NetworkReachability> Networks = new Dictionary<string, NetworkReachability>
-    {
-        ["wifi"] = NetworkReachability.ViaLocalNetwork,
-        ["cellular"] = NetworkReachability.ViaCarrierData,
-        ["offline"] = NetworkReachability.NotReachable,
-    };
-
     private static NetworkReachability NetworkNamed(string option, string value) =>
-        Networks.TryGetValue(value, out var network) ? network : throw new UsageException($"{option} needs wifi, cellular or offline, not '{value}'");
+        NetworkNames.ByName.TryGetValue(value, out var network) ? network : throw new UsageException($"{option} needs wifi, cellular or offline, not '{value}'");
 
     private static string NonEmpty(string option, string value) =>
         string.IsNullOrWhiteSpace(value) ? throw new UsageException($"{option} needs a non-empty value") : value;
@@ -119,6 +118,10 @@ internal static class CommandLine
         Zobo.Platform.Device.LocalClock.TryParseHours(value, out var shift)
             ? shift
             : throw new UsageException($"{option} needs a number of hours (such as 24 or -1.5), not '{value}'");
+    private static int WholeNumber(string option, string value) =>
+        int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)
+            ? n
+            : throw new UsageException($"{option} needs a whole number, not '{value}'");
 
     private static int NonNegativeInt(string option, string value) =>
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n)

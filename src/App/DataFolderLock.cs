@@ -44,7 +44,7 @@ internal sealed class DataFolderLock : IDisposable
             {
                 e = again;
             }
-            PlatformLog.Write($"Data folder: cannot lock {path} ({e.Message}); another run on this folder would not be noticed");
+            PlatformLog.Warn($"Data folder: cannot lock {path} ({e.Message}); another run on this folder would not be noticed");
             return new DataFolderLock(null);
         }
     }

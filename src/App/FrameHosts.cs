@@ -1,5 +1,6 @@
 using Zobo.Platform.Engine;
 using Zobo.Platform.Rendering;
+using Zobo.Platform.UI;
 using Zobo.Platform.Window;
 
 namespace Zobo.App;
@@ -23,7 +24,8 @@ internal sealed class HeadlessHost : IFrameHost
 
     public bool CloseRequested => false;
 
-    public void Dispose() { }
+    /// <summary>A scripted window size ends with the run.</summary>
+    public void Dispose() => Viewport.Reset();
 }
 
 /// <summary>The game window: real frame times, drawing, devices and screenshots.</summary>

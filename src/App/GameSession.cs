@@ -13,7 +13,10 @@ using Zobo.Platform.Prefs;
 
 namespace Zobo.App;
 
-/// <summary>One run of the game: stores opened in the data folder, the scene catalogue, the loop and its frame host.</summary>
+/// <summary>
+/// One run of the game in the current run scope: stores opened in the data folder, the scene catalogue, the loop and its
+/// frame host.
+/// </summary>
 internal sealed class GameSession : IDisposable
 {
     private readonly SaveNotice _saveNotice;
@@ -30,7 +33,7 @@ internal sealed class GameSession : IDisposable
 
     public static GameSession Create(RunOptions options)
     {
-        GameRun.Begin();
+        PlatformLog.Write($"Run seed: {RunScope.Current.Seed}");
         PrefStore.Open(options.DataDir);
         AnalyticsService.Open(options.DataDir);
         // Every run sets the device's network: an earlier run in this process may have left another.
@@ -66,6 +69,7 @@ internal sealed class GameSession : IDisposable
         return new GameSession(loop, host, saveNotice);
     }
 
+    /// <summary>Behaviours hear the quit, the loop's services are disposed, the window closes and the stores close.</summary>
     public void Dispose()
     {
         _saveNotice.Dispose();

@@ -1,8 +1,9 @@
-using Zobo.App.Scripting;
 using Zobo.Platform.Content;
 using Zobo.Platform.Device;
+using Zobo.Game.Scripting;
 using Zobo.Platform.Engine;
 using Zobo.Platform.Logging;
+using Zobo.Platform.Scripting;
 
 namespace Zobo.App;
 
@@ -24,7 +25,10 @@ internal static class Runner
 
         if (options.AnalyticsTask is { } task) return task.Run(Console.Out, Console.Error);
         if (options.AnalyticsReport) return AnalyticsCommand.Run(options);
+        using var console = ConsoleLog.Apply(options);
 
+        // The run owns everything until the program ends: the log files, the stores, the loop and its services.
+        using var run = RunScope.Begin(options.Seed);
         try
         {
             Directory.CreateDirectory(options.DataDir);
@@ -63,7 +67,7 @@ internal static class Runner
             }
             catch (Exception e)
             {
-                PlatformLog.Write($"Unhandled error: {e}");
+                PlatformLog.Error($"Unhandled error: {e}");
                 return UnhandledError;
             }
         }
@@ -104,23 +108,23 @@ internal static class Runner
         using (session)
         {
             double frameTime = 0;
-            var context = new ScriptContext(Console.Out, () => frameTime, options.Headless);
+            var steps = script is null ? null : new ScriptRun(script, Console.Out, options.Headless);
             while (true)
             {
                 float dt = session.Host.NextFrame();
                 session.Loop.RunFrame(dt);
                 frameTime += dt;
 
-                if (script is not null)
+                if (steps is not null)
                 {
-                    try { script.Tick(context); }
+                    try { steps.AfterFrame(dt); }
                     catch (ScriptFailure e)
                     {
-                        PlatformLog.Write($"Script step failed: {e.Message}");
+                        PlatformLog.Error($"Script step failed: {e.Message}");
                         Console.Error.WriteLine($"zobo-drive: step failed: {e.Message}");
                         return StepFailed;
                     }
-                    if (script.IsFinished || context.QuitRequested) break;
+                    if (steps.IsOver) break;
                 }
                 if (session.Loop.QuitRequested || Device.IsQuitRequested || session.Host.CloseRequested) break;
                 if (options.QuitAfterSeconds is { } limit && frameTime + 1e-9 >= limit) break;

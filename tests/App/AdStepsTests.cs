@@ -1,12 +1,15 @@
 using Xunit;
 using Zobo.App;
-using Zobo.App.Scripting;
+using Zobo.Game.Scripting;
+using Zobo.Platform.Scripting;
 using Zobo.Platform.Ads;
 using Zobo.Platform.Logging;
 using Zobo.Tests.Platform.Ads;
+using Zobo.Tests.Hosting;
 
 namespace Zobo.Tests.App;
 
+[Collection(RunsAlone.Name)]
 public class AdStepsTests
 {
     private readonly AdsFixture _ads = new(policy: UnattendedPolicy.Wait);

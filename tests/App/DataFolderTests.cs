@@ -6,10 +6,12 @@ using Zobo.Platform.Storage;
 using Zobo.Platform.UI;
 using Zobo.Tests.Platform.Storage;
 using Xunit;
+using Zobo.Tests.Hosting;
 
 namespace Zobo.Tests.App;
 
 /// <summary>What a run does with its data folder: one run at a time, a read-only folder, the log and screenshot paths.</summary>
+[Collection(RunsAlone.Name)]
 public sealed class DataFolderTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("zobo-data-folder-").FullName;

@@ -3,9 +3,11 @@ using Zobo.Platform.Device;
 using Zobo.Platform.Logging;
 using Zobo.Platform.Rendering;
 using Xunit;
+using Zobo.Tests.Hosting;
 
 namespace Zobo.Tests.App;
 
+[Collection(RunsAlone.Name)]
 public class RunnerTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("zobo-runner-").FullName;
@@ -45,6 +47,7 @@ public class RunnerTests : IDisposable
     [InlineData(new[] { "--offline", "--offline-for", "30" }, "--offline and --offline-for cannot be used together")]
     [InlineData(new[] { "--clock-offset", "tomorrow" }, "--clock-offset needs a number of hours")]
     [InlineData(new[] { "--clock-offset", "9000000" }, "--clock-offset needs a number of hours")]
+    [InlineData(new[] { "--seed", "1.5" }, "--seed needs a whole number, not '1.5'")]
     public void Bad_arguments_exit_with_two_and_say_what_is_wrong(string[] args, string message)
     {
         Assert.Equal(Runner.BadArguments, Runner.Run(args));
@@ -138,6 +141,13 @@ public class RunnerTests : IDisposable
                            "Zobo >> Admob_MB_Loaded_M_Ecpm", "Zobo >> Admob_rAd_Loaded_H_Ecpm"];
         Assert.All(filled, line => Assert.Contains(line, log.Skip(back)));
         Assert.Equal(2, log.Count(l => l == "RewardGiven")); // the video, then the rewarded interstitial
+    }
+
+    [Fact]
+    public void The_run_logs_its_seed_which_is_the_one_given()
+    {
+        Assert.Equal(Runner.Done, Run("assert-log Run seed: -42\n", "--seed", "-42"));
+        Assert.Equal(Runner.Done, Run("assert-log Run seed: \n"));
     }
 
     [Fact]

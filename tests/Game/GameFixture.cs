@@ -1,7 +1,6 @@
-using Zobo.Game.Core;
 using Zobo.Game.Scenes;
 using Zobo.Platform.Engine;
-using Zobo.Platform.Prefs;
+using Zobo.Tests.Hosting;
 
 namespace Zobo.Tests.Game;
 
@@ -11,44 +10,39 @@ namespace Zobo.Tests.Game;
 /// </summary>
 internal sealed class GameFixture
 {
-    public const float Frame = 1f / 60f;
-    public GameLoop Loop { get; }
-    public double Elapsed { get; private set; }
+    public const float Frame = TestHost.Frame;
 
-    private GameFixture(GameLoop loop) => Loop = loop;
+    private GameFixture(TestHost host) => Host = host;
+
+    public TestHost Host { get; }
+    public GameLoop Loop => Host.Loop;
+    public double Elapsed => Host.Elapsed;
 
     public static GameContent Content { get; } = GameContent.Load(ContentFolder.Locate());
 
-    public static void FreshInstall()
-    {
-        PrefStore.OpenInMemory();
-        Zobo_SaveData.ResetForNewRun();
-    }
+    /// <summary>A new start of the program on a fresh install: a new run with empty stores.</summary>
+    public static void FreshInstall() => TestHost.NewRun();
 
     /// <summary>Starts the real catalogue at a scene, keeping whatever is stored (call <see cref="FreshInstall"/> first for a new player).</summary>
-    public static GameFixture StartAt(string scene, float minimumLoadSeconds = 0)
+    /// <param name="content">The authored content to run; the shipped content by default.</param>
+    public static GameFixture StartAt(string scene, float minimumLoadSeconds = 0, GameContent? content = null)
     {
-        var catalogue = GameCatalogue.Create(Content);
+        var catalogue = GameCatalogue.Create(content ?? Content);
         catalogue.MinimumLoadSeconds = minimumLoadSeconds;
-        var loop = new GameLoop(catalogue, headless: true);
-        loop.Start(scene);
-        return new GameFixture(loop);
+        return new GameFixture(TestHost.InCurrentRun().Start(catalogue, scene, asThePlayerRuns: true));
     }
 
-    public void Frames(int count)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            Loop.RunFrame(Frame);
-            Elapsed += Frame;
-        }
-    }
+    public void Frames(int count) => Host.Frames(count);
 
     /// <summary>Runs frames until the frame time reaches <paramref name="seconds"/> since the start.</summary>
-    public void RunUntil(double seconds)
-    {
-        while (Elapsed + 1e-9 < seconds) Frames(1);
-    }
+    public void RunUntil(double seconds) => Host.RunUntil(seconds);
 
-    public void RunFor(double seconds) => RunUntil(Elapsed + seconds);
+    public void RunFor(double seconds) => Host.RunFor(seconds);
+
+    /// <summary>Plays script steps as the runner would (see <see cref="TestHost.Steps"/>).</summary>
+    public GameFixture Steps(string script, double maxSeconds = 120)
+    {
+        Host.Steps(script, maxSeconds);
+        return this;
+    }
 }

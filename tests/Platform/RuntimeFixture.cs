@@ -4,26 +4,20 @@ using Zobo.Platform.Engine;
 using Zobo.Platform.Input;
 using Zobo.Platform.Rendering;
 using Zobo.Platform.UI;
+using Zobo.Tests.Hosting;
 using Zobo.Tests.Platform.Engine;
 
 namespace Zobo.Tests.Platform;
 
 /// <summary>
-/// A headless loop with the runtime's process-wide state (input, listener, viewport, sky, quality) put back to its
-/// defaults, so a test sees only what it sets up.
+/// A headless loop in a run of its own (the test's, unless a loop ran in it already), so the runtime's state (input,
+/// listener, viewport, sky, quality) is at its defaults and a test sees only what it sets up.
 /// </summary>
 internal sealed class RuntimeFixture
 {
     public readonly EngineFixture Engine = new();
 
-    public RuntimeFixture()
-    {
-        Input.Reset();
-        Listener.Reset();
-        Viewport.Reset();
-        Atmosphere.Reset();
-        GraphicsQuality.CurrentLevel = 2;
-    }
+    public RuntimeFixture() => TestHost.NewProgram();
 
     public GameLoop Loop => Engine.Loop;
 

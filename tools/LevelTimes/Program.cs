@@ -6,6 +6,7 @@ using Zobo.Game.Scenes;
 using Zobo.Game.Scenes.Levels;
 using Zobo.Platform.AssetPacks;
 using Zobo.Platform.Content;
+using Zobo.Platform.Engine;
 using Zobo.Platform.Logging;
 
 namespace Zobo.Tools.LevelTimes;
@@ -85,6 +86,8 @@ public static class Program
                 var drives = LevelTrial.Drivers
                     .Select(car =>
                     {
+                        // Each drive is a fresh start of the program, as each test is.
+                        using var run = RunScope.Begin(LevelTrial.Seed);
                         var trial = LevelTrial.Start(content, mode.Id, i, car);
                         return trial.DriveRoute(i, MeasureBound, trace ? Tracer(trial, car) : null);
                     }).ToList();

@@ -1,4 +1,5 @@
 using Zobo.Platform.Ads;
+using Zobo.Platform.Ads.Drawing;
 using Zobo.Platform.Engine;
 
 namespace Zobo.Game.Ads;
@@ -71,8 +72,23 @@ public abstract class Handler : Behaviour
         Loading.SetActive(true);
     }
 
+    /// <summary>
+    /// Raised when a rewarded request put no ad on show (nothing loaded, offline, or the formats switched off), so the
+    /// game can tell the player instead of leaving the button silent. The reward callback does not run then.
+    /// </summary>
+    public event Action? RewardedNotShown;
+
     /// <summary>Asks for one rewarded ad, alternating the two formats; <paramref name="cb"/> runs only if that ad pays out.</summary>
     public void ShowRewardedAdsBoth(RewardUserDelegate cb)
+    {
+        var loop = GameLoop.Current;
+        var viewer = loop is not null && loop.HasService<AdPresenter>() ? loop.GetService<AdPresenter>().Viewer : null;
+        long shownBefore = viewer?.Presented ?? 0;
+        AskForRewarded(cb);
+        if (viewer is not null && viewer.Presented == shownBefore) RewardedNotShown?.Invoke();
+    }
+
+    private void AskForRewarded(RewardUserDelegate cb)
     {
         if (a == 1)
         {

@@ -10,7 +10,8 @@ namespace Zobo.Game.Ads;
 public sealed class LoadingAds : Behaviour
 {
     /// <summary>The pending continuation, shared by every panel; replaced by each <see cref="Handler.ShowInt"/>, never cleared.</summary>
-    public static Handler.AfterLoading? Notify;
+    public static Handler.AfterLoading? Notify { get => Pending.Value; set => Pending.Value = value; }
+    private static readonly RunLocal<Handler.AfterLoading?> Pending = new();
 
     public Handler? handler;
 

@@ -66,11 +66,39 @@ public static class LevelFileReader
                 ? new SceneryDensity(s.OptionalNumber("trees", 0, 0, 1), s.OptionalNumber("buildings", 0, 0, 1), s.OptionalNumber("lamps", 0, 0, 1))
                 : new SceneryDensity(0, 0, 0),
             ScenerySeed = level.OptionalChild("scenery") is { } seed && seed.Has("seed") ? seed.Whole("seed") : 1,
+            StartTime = level.OptionalNumber("startTime", LevelDefinition.DefaultStartTime, 0, 1),
+            Water = level.OptionalItems("water").Select(w => new WaterArea(Place(w, course, onRoad: false), w.Number("length", 1, 2000), w.Number("width", 1, 2000))).ToList(),
         };
         CheckGoal(level, def, mode);
         CheckRoute(level, def);
+        CheckWaterClearOfRoute(level, def);
         return def;
     }
+
+    /// <summary>Water is a fall zone: where the car must drive at ground level, it would fail the level.</summary>
+    private static void CheckWaterClearOfRoute(ContentNode level, LevelDefinition def)
+    {
+        var points = new[] { def.Resolve(def.Spawn).Position }.Concat(def.Route.Select(r => r.Position)).ToList();
+        for (int w = 0; w < def.Water.Count; w++)
+        {
+            var area = def.Water[w];
+            var pose = def.Resolve(area.Place);
+            for (int i = 1; i < points.Count; i++)
+            {
+                var (a, b) = (points[i - 1], points[i]);
+                int steps = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(Flat(a), Flat(b)) / RouteSampleMetres));
+                for (int s = 0; s <= steps; s++)
+                {
+                    var p = Vector3.Lerp(a, b, (float)s / steps);
+                    if (p.Y < WaterClearance && area.Covers(pose, p))
+                        throw level.FieldError($"water[{w}]", $"floods the way to route[{i - 1}] near ({p.X:0}, {p.Z:0}): the car would drive into it");
+                }
+            }
+        }
+    }
+
+    /// <summary>A road at least this high passes over water without touching its fall zone.</summary>
+    private const float WaterClearance = 1.2f;
 
     private static Course ReadCourse(ContentNode level)
     {

@@ -1,17 +1,21 @@
 using Zobo.Platform.Prefs;
+using Zobo.Platform.Engine;
 
 namespace Zobo.Game.Core;
 
 /// <summary>
 /// The typed front over the preference store for progress and money. Every stored property reads and writes the
 /// store directly (nothing is cached); the level indices being played live in memory only and are 1 after every start.
+/// One per run, made on first use.
 /// </summary>
 public sealed class Zobo_SaveData
 {
-    public static Zobo_SaveData? instance;
+    public static Zobo_SaveData? instance { get => Front.Value; set => Front.Value = value; }
+    private static readonly RunLocal<Zobo_SaveData?> Front = new();
 
     /// <summary>Coin-change notification: callbacks run synchronously, in subscription order, inside every write of <see cref="Coins"/>.</summary>
-    public static readonly CashUpdateList allCashUpdate = new();
+    public static CashUpdateList allCashUpdate => CashUpdates.Value;
+    private static readonly RunLocal<CashUpdateList> CashUpdates = new(_ => new CashUpdateList());
 
     public int CurrentLevel = 1;
     public int CurrentLevelNew = 1;

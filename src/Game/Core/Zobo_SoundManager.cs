@@ -5,17 +5,20 @@ using Zobo.Platform.Prefs;
 namespace Zobo.Game.Core;
 
 /// <summary>
-/// The one sound manager of the process: the menu and gameplay music players and the sources of the short effects.
+/// The one sound manager of the run: the menu and gameplay music players and the sources of the short effects.
 /// The first manager created wins and survives scene loads; a copy from a scene opened again removes itself.
 /// </summary>
 public sealed class Zobo_SoundManager : Behaviour
 {
-    public static Zobo_SoundManager? instance;
+    public static Zobo_SoundManager? instance { get => Instance.Value; set => Instance.Value = value; }
+    private static readonly RunLocal<Zobo_SoundManager?> Instance = new();
 
     public SoundClip? buttonMainSound;
     public SoundClip? CheckPointSound;
     public SoundClip? levelComplete;
     public SoundClip? levelfail;
+    /// <summary>Played on a coin label while the balance counts to its new value.</summary>
+    public SoundClip? coinSound;
 
     public SoundEmitter? soundSource;
     public SoundEmitter? chekpoint;

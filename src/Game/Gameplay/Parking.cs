@@ -7,7 +7,8 @@ namespace Zobo.Game.Gameplay;
 /// <summary>Hands out a parking level's spots one after another and completes the level after the last.</summary>
 public sealed class levelManager : Behaviour
 {
-    public static levelManager? instance;
+    public static levelManager? instance { get => Instance.Value; set => Instance.Value = value; }
+    private static readonly RunLocal<levelManager?> Instance = new();
 
     /// <summary>The spots in order; the first is active as authored, the others inactive.</summary>
     public List<SceneObject?> ParkPoints = new();
@@ -38,7 +39,8 @@ public sealed class parkingLevelCom : Behaviour
     public const float SnapDelaySeconds = 1.5f;
     public const float FadeOutDelaySeconds = 0.5f;
 
-    public static parkingLevelCom? instance;
+    public static parkingLevelCom? instance { get => Instance.Value; set => Instance.Value = value; }
+    private static readonly RunLocal<parkingLevelCom?> Instance = new();
 
     public SceneObject? fadein;
     public SceneObject? vehPos;

@@ -16,7 +16,8 @@ public sealed class spin_controler : Behaviour
     public const string NoRewardZone = "no";
     public const float CloseDelaySeconds = 0.5f;
 
-    public static spin_controler? instance;
+    public static spin_controler? instance { get => Instance.Value; set => Instance.Value = value; }
+    private static readonly RunLocal<spin_controler?> Instance = new();
 
     public SceneObject? Double_reward_panel;
 

@@ -15,7 +15,8 @@ public sealed class VehicleFallEnd : Behaviour
     public const float AdDelaySeconds = 2f;
     public const float PanelDelaySeconds = 3f;
 
-    public static VehicleFallEnd? instance;
+    public static VehicleFallEnd? instance { get => Instance.Value; set => Instance.Value = value; }
+    private static readonly RunLocal<VehicleFallEnd?> Instance = new();
 
     public SceneObject? levelFailed;
     public SceneObject? test_drive_fail;

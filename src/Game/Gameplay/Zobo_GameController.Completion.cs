@@ -12,8 +12,9 @@ namespace Zobo.Game.Gameplay;
 /// <summary>Completion of the run, its rewards and the ways on: next, skip, restart, main menu; and the volume slider.</summary>
 public sealed partial class Zobo_GameController
 {
-    /// <summary>Draws the level that "next" or "skip" goes to after the last playable one; tests put a seeded source here.</summary>
-    public static Random LevelDraw = new();
+    /// <summary>Draws the level that "next" or "skip" goes to after the last playable one; seeded from the run's seed.</summary>
+    public static Random LevelDraw { get => Draw.Value; set => Draw.Value = value; }
+    private static readonly RunLocal<Random> Draw = new(run => run.NewRandom("level draw"));
 
     /// <summary>Completes the run once; a run already completed or failed is not completed (nor paid) again.</summary>
     public void levelCompleted()

@@ -21,7 +21,8 @@ public sealed partial class Zobo_GameController : Behaviour
 {
     public const string FirstCheckPointName = "firstCheckPoint";
 
-    public static Zobo_GameController? instance;
+    public static Zobo_GameController? instance { get => Instance.Value; set => Instance.Value = value; }
+    private static readonly RunLocal<Zobo_GameController?> Instance = new();
 
     // Authored by the scene's builder.
     public Core.Scenes MainMenu = Core.Scenes.Zobo_MainMenu;

@@ -12,7 +12,8 @@ namespace Zobo.Game.Menus;
 public sealed class LoadScene : Behaviour
 {
     /// <summary>The scene the next loading screen loads; callers set it before or as they show their loading screen.</summary>
-    public static string SceneName = "";
+    public static string SceneName { get => NextScene.Value; set => NextScene.Value = value; }
+    private static readonly RunLocal<string> NextScene = new(_ => "");
 
     public FillImage? loadingslider;
     public SceneObject? Loadingtext;

@@ -12,13 +12,15 @@ public sealed class TyresModel
 }
 
 /// <summary>
-/// A car's tyre, spoiler and decal objects. Whenever the car is enabled it shows the stored choices, so they appear in
-/// the showroom and in every level run; the customization panel sets the active ids to preview or buy other ones.
+/// A car's tyre, spoiler and decal objects. Whenever the car is enabled it shows the stored choices (the free first ones
+/// until another is stored), so they appear in the showroom and in every level run; the customization panel sets the
+/// active ids to preview or buy other ones.
 /// </summary>
 public sealed class PlayerCustomization : Behaviour
 {
     /// <summary>The component of the car enabled last: the car being shown.</summary>
-    public static PlayerCustomization? instance;
+    public static PlayerCustomization? instance { get => Instance.Value; set => Instance.Value = value; }
+    private static readonly RunLocal<PlayerCustomization?> Instance = new();
 
     public int playerID;
     public Rgba defaultColor = Rgba.White;
@@ -81,11 +83,8 @@ public sealed class PlayerCustomization : Behaviour
         foreach (var wheel in tyres) ShowOnly(wheel.Models, design);
     }
 
-    private static void ShowStored(SceneObject[] choices, string key)
-    {
-        if (PrefStore.HasKey(key)) ShowOnly(choices, PrefStore.GetInt(key, 0));
-        else ShowOnly(choices, -1);
-    }
+    /// <summary>The stored choice; with none stored, the free choice 0, so a new car wears its free parts from the start.</summary>
+    private static void ShowStored(SceneObject[] choices, string key) => ShowOnly(choices, PrefStore.GetInt(key, 0));
 
     /// <summary>Hides every choice, then shows the one at <paramref name="chosen"/> if there is one (an index outside the list shows none).</summary>
     private static void ShowOnly(SceneObject[] choices, int chosen)

@@ -21,7 +21,8 @@ public sealed class Zobo_LevelSelection : Behaviour
 {
     public const string ModeUnlockKeyPrefix = "unlockeMyMode";
 
-    public static Zobo_LevelSelection? instance;
+    public static Zobo_LevelSelection? instance { get => Instance.Value; set => Instance.Value = value; }
+    private static readonly RunLocal<Zobo_LevelSelection?> Instance = new();
 
     public Scenes PreviousScene = Scenes.Zobo_PlayerSelection;
     /// <summary>True: levels open by saved progress; false: every level up to the playable count is open.</summary>

@@ -5,7 +5,6 @@ using Zobo.Platform.Ads;
 using Zobo.Platform.Audio;
 using Zobo.Platform.Device;
 using Zobo.Platform.Engine;
-using Zobo.Platform.Logging;
 using Zobo.Platform.Prefs;
 using Zobo.Platform.UI;
 
@@ -21,7 +20,8 @@ public sealed class Zobo_MainMenu : Behaviour
 {
     public const int RewardVideoCoins = 500;
 
-    public static Zobo_MainMenu? instance;
+    public static Zobo_MainMenu? instance { get => Instance.Value; set => Instance.Value = value; }
+    private static readonly RunLocal<Zobo_MainMenu?> Instance = new();
 
     public Scenes NextScene = Scenes.Zobo_PlayerSelection;
     public SceneObject? SettingDialogue;
@@ -131,20 +131,13 @@ public sealed class Zobo_MainMenu : Behaviour
         Ads?.ShowRewardedAdsBoth(rewardvide);
     }
 
-    public void rewardvide()
-    {
-        // The coin video pays only once the showroom (or the level marker) has switched it on.
-        if (!CoinVideoButton.Pays) return;
-        PlatformLog.Write(RewardVideoCoins.ToString());
-        var save = Zobo_SaveData.Instance;
-        save.Coins = Zobo_SaveData.AddSaturated(save.Coins, RewardVideoCoins);
-    }
+    public void rewardvide() => CoinVideo.Pay();
 
     public void openLink(string link)
     {
         Admob_LogHelper.LogGAEvent("MainMenuOpenLink");
         playBtnSound();
-        Device.OpenLink(link);
+        Toasts.OpenLink(link);
     }
 
     public void playBtnSound() => ButtonSound.Play();

@@ -52,7 +52,8 @@ public sealed class Zobo_PlayerSelection : Behaviour
     private const float BarEasePerFrame = 0.3f;
     private const float CameraEasePerFrame = 0.5f;
 
-    public static Zobo_PlayerSelection? instance;
+    public static Zobo_PlayerSelection? instance { get => Instance.Value; set => Instance.Value = value; }
+    private static readonly RunLocal<Zobo_PlayerSelection?> Instance = new();
 
     public Core.Scenes PreviousScene = Core.Scenes.Zobo_MainMenu;
     public Core.Scenes NextScene = Core.Scenes.Zobo_LevelSelection;

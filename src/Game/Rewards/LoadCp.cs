@@ -59,7 +59,7 @@ public sealed class LoadCp : Behaviour
     {
         var link = Entry?.Link ?? "";
         PlatformLog.Write("link is " + ReplyText.ForLog(link));
-        Platform.Device.Device.OpenLink(link);
+        Menus.Toasts.OpenLink(link);
     }
 
     private void Show(Texture image)

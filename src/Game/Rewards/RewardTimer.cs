@@ -24,10 +24,11 @@ public sealed class RewardTimer : Behaviour
     public const int SlotCount = 7;
     public const float SlotSeconds = 86400f;
 
-    public static RewardTimer? instance;
+    public static RewardTimer? instance { get => Instance.Value; set => Instance.Value = value; }
+    private static readonly RunLocal<RewardTimer?> Instance = new();
 
     // A stored claim text that would not parse, already written to the log in this run.
-    private static string? _reportedUnreadable;
+    private static readonly RunLocal<string?> ReportedUnreadable = new();
 
     public SceneObject?[] ClaimBtns = new SceneObject?[SlotCount];
     public SceneObject?[] aCTIVATEDrEWARDiMG = new SceneObject?[SlotCount];
@@ -88,9 +89,9 @@ public sealed class RewardTimer : Behaviour
         // Exactly the form the claim was written in: a lenient reading takes another culture's day and month for each
         // other and can put the claim weeks ahead, which holds the calendar shut as a clock set back would.
         if (DateTime.TryParseExact(text, "G", CultureInfo.CurrentCulture, DateTimeStyles.AllowWhiteSpaces, out var claimed)) return claimed;
-        if (_reportedUnreadable != text)
+        if (ReportedUnreadable.Value != text)
         {
-            _reportedUnreadable = text;
+            ReportedUnreadable.Value = text;
             PlatformLog.Write($"Daily reward: the stored \"{LastClaimedKey}\" text \"{text}\" is not a date in the {CultureInfo.CurrentCulture.Name} culture; it counts as no claim");
         }
         return null;
@@ -103,7 +104,7 @@ public sealed class RewardTimer : Behaviour
     public static void ResetForNewRun()
     {
         instance = null;
-        _reportedUnreadable = null;
+        ReportedUnreadable.Value = null;
     }
 
     // A clock set back gives a negative span, which never counts.

@@ -13,7 +13,8 @@ public sealed class VideoAd : Behaviour
 {
     public static readonly int[] Coins = [200, 400, 600, 800, 1000];
 
-    public static VideoAd? instance;
+    public static VideoAd? instance { get => Instance.Value; set => Instance.Value = value; }
+    private static readonly RunLocal<VideoAd?> Instance = new();
 
     public SceneObject?[] VideoAdBtns = new SceneObject?[5];
 

@@ -16,7 +16,8 @@ namespace Zobo.Game.Rewards;
 /// </summary>
 public sealed class cpManager : Behaviour
 {
-    public static cpManager? instance;
+    public static cpManager? instance { get => Instance.Value; set => Instance.Value = value; }
+    private static readonly RunLocal<cpManager?> Instance = new();
 
     public Links[] _links = [];
     public bool isAdBackendCall;

@@ -16,7 +16,8 @@ public sealed class ten_min_rew : Behaviour
     public const float CooldownSeconds = 600f;
     public const string ReadyText = "Reward Is Ready";
 
-    public static ten_min_rew? instance;
+    public static ten_min_rew? instance { get => Instance.Value; set => Instance.Value = value; }
+    private static readonly RunLocal<ten_min_rew?> Instance = new();
 
     public bool isTimerEnabled;
     public bool OneTime;

@@ -1,5 +1,6 @@
 using Zobo.Game.Ads;
 using Zobo.Game.Core;
+using Zobo.Game.Menus;
 using Zobo.Game.Rewards;
 using Zobo.Platform.Ads;
 using Zobo.Platform.Ads.Drawing;
@@ -30,6 +31,7 @@ public static class PersistentServices
         manager.CheckPointSound = ClipSynth.CheckpointChime();
         manager.levelComplete = ClipSynth.LevelComplete();
         manager.levelfail = ClipSynth.LevelFailed();
+        manager.coinSound = ClipSynth.CoinChime();
         manager.soundSource = Effect(root, "ButtonSound");
         manager.chekpoint = Effect(root, "CheckpointSound");
         // The end-of-level panels mute the world as they open; their own jingle and sting are heard over it.
@@ -66,16 +68,20 @@ public static class PersistentServices
         var networks = loop.GetService<AdNetworkSet>();
         networks.Start(content.Ads, loop);
         loop.GetService<AdPresenter>().HouseAds = content.HouseAds;
-        AdManagerObject.Create(networks.Primary!, networks.Backup!, content.AdUnits);
+        var manager = AdManagerObject.Create(networks.Primary!, networks.Backup!, content.AdUnits);
+        manager.RewardedNotShown += Toasts.NoVideo;
     }
 }
 
 /// <summary>
-/// The two simulated ad networks of one run, answering on another thread, with the viewer that shows their ads.
+/// The two simulated ad networks of one loop, answering on another thread, with the viewer that shows their ads.
 /// A windowed run answers in real time; a headless run answers in frame time, so the same run gives the same ads.
+/// The loop's shutdown stops the networks' thread.
 /// </summary>
-public sealed class AdNetworkSet
+public sealed class AdNetworkSet : IDisposable
 {
+    private IAdScheduler? _scheduler;
+
     public AdNetwork? Primary { get; private set; }
     public BackupAdNetwork? Backup { get; private set; }
     public AdViewer? Viewer { get; private set; }
@@ -94,6 +100,7 @@ public sealed class AdNetworkSet
         {
             scheduler = new ThreadedAdScheduler();
         }
+        _scheduler = scheduler;
         // Nobody watches a headless run: the configured policy decides what happens to a shown ad.
         Viewer = new AdViewer(config.Viewer, attended: !loop.Headless);
         Primary = new AdNetwork(config, scheduler, loop.MainThread.Enqueue, Viewer);
@@ -101,4 +108,7 @@ public sealed class AdNetworkSet
         // The presenter moves the viewer on each frame, draws its ads and gives them the input while one is up.
         loop.GetService<AdPresenter>().Viewer = Viewer;
     }
+
+    /// <summary>Stops the networks' scheduler; answers not yet delivered are dropped.</summary>
+    public void Dispose() => (_scheduler as IDisposable)?.Dispose();
 }

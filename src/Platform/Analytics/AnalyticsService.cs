@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Zobo.Platform.Engine;
 using Zobo.Platform.Logging;
 using Zobo.Platform.Storage;
 
@@ -9,29 +10,44 @@ namespace Zobo.Platform.Analytics;
 /// "analytics.db" in the data folder once <see cref="Open"/> has run, in a private in-memory store before that and
 /// after <see cref="Close"/>. The session is taken when the run's first event is stored, in the same transaction, so
 /// runs sharing a data folder never share one. While the file cannot be written (a full disk, no permission) events
-/// wait in memory and every new event tries the file again. Safe from any thread: ad network callbacks log from
-/// their own threads.
+/// wait in memory and every new event tries the file again. Each run has its own store. Safe from any thread: ad
+/// network callbacks log from their own threads.
 /// </summary>
 public static class AnalyticsService
 {
     public const string FileName = "analytics.db";
 
-    private static readonly object Gate = new();
-    private static readonly List<(string Time, string Name)> Waiting = new();
-    private static string? _path;
-    private static AnalyticsTable? _table = AnalyticsTable.InMemory();
-    private static int? _session;
-    private static StoreProblem? _problem;
-    private static Func<DateTime> _clock = () => DateTime.UtcNow;
+    /// <summary>The current run's store, session, waiting events and clock; the run closes the store when it ends.</summary>
+    private sealed class RunStore : IRunService, IDisposable
+    {
+        public readonly List<(string Time, string Name)> Waiting = new();
+        public string? Path;
+        public AnalyticsTable? Table = AnalyticsTable.InMemory();
+        public int? Session;
+        public StoreProblem? Problem;
+        public Func<DateTime> Clock = () => DateTime.UtcNow;
+
+        public void Dispose()
+        {
+            lock (this) Table?.Dispose();
+        }
+    }
+
+    private static RunStore Store => RunScope.Current.GetService<RunStore>();
 
     /// <summary>Where event times come from; a clock that returns local times is converted to UTC.</summary>
     public static Func<DateTime> Clock
     {
-        get { lock (Gate) return _clock; }
+        get
+        {
+            var s = Store;
+            lock (s) return s.Clock;
+        }
         set
         {
             ArgumentNullException.ThrowIfNull(value);
-            lock (Gate) _clock = value;
+            var s = Store;
+            lock (s) s.Clock = value;
         }
     }
 
@@ -40,11 +56,12 @@ public static class AnalyticsService
     {
         get
         {
-            lock (Gate)
+            var s = Store;
+            lock (s)
             {
                 try
                 {
-                    return _session ?? _table?.NextSession() ?? 1;
+                    return s.Session ?? s.Table?.NextSession() ?? 1;
                 }
                 catch (SqliteException)
                 {
@@ -57,7 +74,11 @@ public static class AnalyticsService
     /// <summary>The store file (also while it cannot be written); null while the store is in memory.</summary>
     public static string? FilePath
     {
-        get { lock (Gate) return _path; }
+        get
+        {
+            var s = Store;
+            lock (s) return s.Path;
+        }
     }
 
     /// <summary>
@@ -68,17 +89,19 @@ public static class AnalyticsService
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(dataDir);
         var path = Path.Combine(Path.GetFullPath(dataDir), FileName);
-        lock (Gate)
+        var s = Store;
+        lock (s)
         {
-            Use(path, null);
-            ConnectFile(retry: false);
+            Use(s, path, null);
+            ConnectFile(s, retry: false);
         }
     }
 
     /// <summary>Closes the current store and starts an empty in-memory one.</summary>
     public static void OpenInMemory()
     {
-        lock (Gate) Use(null, AnalyticsTable.InMemory());
+        var s = Store;
+        lock (s) Use(s, null, AnalyticsTable.InMemory());
     }
 
     /// <summary>Closes the store file; later events go to an empty in-memory store.</summary>
@@ -87,29 +110,30 @@ public static class AnalyticsService
     public static void LogEvent(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        lock (Gate)
+        var s = Store;
+        lock (s)
         {
-            Waiting.Add((AnalyticsTable.FormatTime(_clock()), name));
-            if (_table is null && !ConnectFile(retry: true)) return;
+            s.Waiting.Add((AnalyticsTable.FormatTime(s.Clock()), name));
+            if (s.Table is null && !ConnectFile(s, retry: true)) return;
             try
             {
-                if (_path is not null) StoreFaults.Check(_path, StoreStep.Write);
-                _session = _table!.InsertAll(Waiting, _session);
-                if (_problem is not null) PlatformLog.Write($"Analytics store: {_path} takes writes again; stored the {Waiting.Count} events kept meanwhile");
-                _problem = null;
-                Waiting.Clear();
+                if (s.Path is not null) StoreFaults.Check(s.Path, StoreStep.Write);
+                s.Session = s.Table!.InsertAll(s.Waiting, s.Session);
+                if (s.Problem is not null) PlatformLog.Warn($"Analytics store: {s.Path} takes writes again; stored the {s.Waiting.Count} events kept meanwhile");
+                s.Problem = null;
+                s.Waiting.Clear();
             }
             catch (SqliteException e)
             {
-                if (_path is null)
+                if (s.Path is null)
                 {
-                    PlatformLog.Write($"Analytics store: could not store event '{name}' in memory: {e.Message}");
-                    Waiting.Clear();
+                    PlatformLog.Error($"Analytics store: could not store event '{name}' in memory: {e.Message}");
+                    s.Waiting.Clear();
                     return;
                 }
-                _table!.Dispose();
-                _table = null;
-                Report(StoreProblem.Of(e, _path));
+                s.Table!.Dispose();
+                s.Table = null;
+                Report(s, StoreProblem.Of(e, s.Path));
             }
         }
     }
@@ -117,51 +141,52 @@ public static class AnalyticsService
     /// <summary>Every event of the current store, oldest first, those still waiting for the file last (for checks in tests and scripts).</summary>
     public static IReadOnlyList<AnalyticsEvent> Events()
     {
-        lock (Gate)
+        var s = Store;
+        lock (s)
         {
             var events = new List<AnalyticsEvent>();
             try
             {
-                if (_table is not null) events.AddRange(_table.Last(null));
+                if (s.Table is not null) events.AddRange(s.Table.Last(null));
             }
             catch (SqliteException e)
             {
-                PlatformLog.Write($"Analytics store: could not read {_path}: {e.Message}");
+                PlatformLog.Error($"Analytics store: could not read {s.Path}: {e.Message}");
             }
-            int session = _session ?? 0;
-            events.AddRange(Waiting.Select(w => new AnalyticsEvent(w.Time, session, w.Name)));
+            int session = s.Session ?? 0;
+            events.AddRange(s.Waiting.Select(w => new AnalyticsEvent(w.Time, session, w.Name)));
             return events;
         }
     }
 
-    private static void Use(string? path, AnalyticsTable? table)
+    private static void Use(RunStore s, string? path, AnalyticsTable? table)
     {
-        _table?.Dispose();
-        _table = table;
-        _path = path;
-        _session = null;
-        _problem = null;
-        Waiting.Clear();
+        s.Table?.Dispose();
+        s.Table = table;
+        s.Path = path;
+        s.Session = null;
+        s.Problem = null;
+        s.Waiting.Clear();
     }
 
     /// <summary>Opens the file for writing; false (after a report when the problem is new) when it cannot be written now.</summary>
-    private static bool ConnectFile(bool retry)
+    private static bool ConnectFile(RunStore s, bool retry)
     {
-        var opening = SqliteStoreFile.Open(_path!, AnalyticsTable.Schema, _clock, retry);
+        var opening = SqliteStoreFile.Open(s.Path!, AnalyticsTable.Schema, s.Clock, retry);
         if (opening.Connection is { } connection)
         {
-            _table = new AnalyticsTable(connection, _path);
+            s.Table = new AnalyticsTable(connection, s.Path);
             return true;
         }
-        Report(opening.Problem!);
+        Report(s, opening.Problem!);
         return false;
     }
 
-    private static void Report(StoreProblem problem)
+    private static void Report(RunStore s, StoreProblem problem)
     {
-        if (_problem?.Kind != problem.Kind)
-            PlatformLog.Write($"Analytics store: cannot write {_path} right now ({problem.Reason}: {problem.Detail}); " +
+        if (s.Problem?.Kind != problem.Kind)
+            PlatformLog.Warn($"Analytics store: cannot write {s.Path} right now ({problem.Reason}: {problem.Detail}); " +
                               "events are kept in memory and stored once it takes writes again");
-        _problem = problem;
+        s.Problem = problem;
     }
 }

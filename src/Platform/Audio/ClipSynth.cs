@@ -22,6 +22,15 @@ public static class ClipSynth
         return s.ToClip("checkpoint chime");
     }
 
+    /// <summary>A coin's two quick bright notes, played as a balance counts up or down.</summary>
+    public static SoundClip CoinChime()
+    {
+        var s = new Synth(0.45f, loop: false);
+        s.Note(0, 0.08f, Synth.Midi(83), 0.4f, Tone.Bell, release: 0.04f);    // B5
+        s.Note(0.07f, 0.36f, Synth.Midi(88), 0.45f, Tone.Bell, release: 0.25f); // E6
+        return s.ToClip("coin chime");
+    }
+
     public static SoundClip LevelComplete()
     {
         var s = new Synth(2.0f, loop: false);

@@ -2,37 +2,41 @@ using Zobo.Platform.Engine;
 
 namespace Zobo.Platform.Audio;
 
-/// <summary>The one global listener: its volume (0..1) scales everything heard, and pausing it holds every voice in place.</summary>
+/// <summary>The run's one listener: its volume (0..1) scales everything heard, and pausing it holds every voice in place.</summary>
 public static class Listener
 {
-    private static float _volume = 1f;
-    private static bool _paused;
+    private sealed class RunListener : IRunService
+    {
+        public float Volume = 1f;
+        public bool Paused;
+    }
+
+    private static RunListener State => RunScope.Current.GetService<RunListener>();
 
     public static float Volume
     {
-        get => _volume;
+        get => State.Volume;
         set
         {
-            _volume = float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, 1f);
+            State.Volume = float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, 1f);
             Apply();
         }
     }
 
     public static bool Paused
     {
-        get => _paused;
+        get => State.Paused;
         set
         {
-            _paused = value;
+            State.Paused = value;
             Apply();
         }
     }
 
-    /// <summary>Full volume, not paused (between runs in one process).</summary>
+    /// <summary>Full volume, not paused, as a run starts.</summary>
     public static void Reset()
     {
-        _volume = 1f;
-        _paused = false;
+        RunScope.Current.ResetService<RunListener>();
         Apply();
     }
 

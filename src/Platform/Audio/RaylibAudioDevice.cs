@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Zobo.Platform.Logging;
+using Zobo.Platform.Window;
 using static Raylib_cs.Raylib;
 
 namespace Zobo.Platform.Audio;
@@ -33,15 +34,16 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
 
     private RaylibAudioDevice() { }
 
-    /// <summary>Opens the sound card; null (and a log line) when there is none.</summary>
+    /// <summary>Opens the sound card; null and one warning line when there is none (a failed open leaves nothing to close).</summary>
     public static RaylibAudioDevice? TryOpen()
     {
-        InitAudioDevice();
+        NativeLog.ExpectingFailure(InitAudioDevice);
         if (IsAudioDeviceReady()) return new RaylibAudioDevice();
-        CloseAudioDevice();
-        PlatformLog.Write("No audio device is ready; sound is silent.");
+        PlatformLog.Warn(NoDeviceLine);
         return null;
     }
+
+    public const string NoDeviceLine = "no sound device: silent";
 
     public float MasterVolume
     {
@@ -151,7 +153,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
             UnloadWave(wave);
             if (!IsSoundValid(baseSound))
             {
-                PlatformLog.Write($"Sound clip '{clip.Name}' could not be loaded by the audio device.");
+                PlatformLog.Warn($"Sound clip '{clip.Name}' could not be loaded by the audio device.");
                 return null;
             }
             _loaded[clip] = baseSound;
@@ -170,7 +172,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
         if (!IsMusicValid(music))
         {
             Marshal.FreeHGlobal(data);
-            PlatformLog.Write($"Sound clip '{clip.Name}' could not be opened as a looping stream.");
+            PlatformLog.Warn($"Sound clip '{clip.Name}' could not be opened as a looping stream.");
             return null;
         }
         music.Looping = true;

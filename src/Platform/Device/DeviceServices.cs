@@ -1,3 +1,4 @@
+using Zobo.Platform.Engine;
 using Zobo.Platform.Logging;
 using Zobo.Platform.Rendering;
 
@@ -19,7 +20,8 @@ public enum DevicePlatform
 /// <summary>
 /// The device the game runs on: screen sleep, memory, network, vibration, links, quitting and the local clock.
 /// Each part that touches the machine (memory probe, link launcher, clock) can be replaced, so tests and headless
-/// runs neither read the host nor start a browser; <see cref="Reset"/> puts everything back. Safe from any thread.
+/// runs neither read the host nor start a browser; <see cref="Reset"/> puts everything back. Each run has its own.
+/// Safe from any thread.
 /// </summary>
 public static class Device
 {
@@ -29,41 +31,61 @@ public static class Device
     /// <summary>Sleep time-out that leaves dimming to the system's own setting (the value at start).</summary>
     public const int SystemSleep = -2;
 
-    private static readonly object Gate = new();
-    private static int _sleepTimeout;
-    private static NetworkReachability _reachability;
-    private static DevicePlatform _platform;
-    private static Func<DateTime> _clock = null!;
-    private static Func<int> _memoryProbe = null!;
-    private static Action<Uri> _linkLauncher = null!;
-    private static Action _vibrator = null!;
-    private static int _vibrations;
-    private static bool _quitRequested;
+    /// <summary>The current run's device: a fresh start on the desktop, with the real probes and launcher.</summary>
+    private sealed class RunDevice : IRunService
+    {
+        public int SleepTimeout = SystemSleep;
+        public NetworkReachability Reachability = NetworkReachability.ViaLocalNetwork;
+        public DevicePlatform Platform = DevicePlatform.Desktop;
+        public Func<DateTime> Clock = () => DateTime.Now;
+        public Func<int> MemoryProbe = SystemMemory.ReadTotalMB;
+        public Action<Uri> LinkLauncher = XdgOpen.Launch;
+        public Action Vibrator = ViewShake.ShakeLiveView;
+        public int Vibrations;
+        public bool QuitRequested;
+        public Action? QuitListeners;
+    }
 
-    static Device() => Reset();
+    private static RunDevice State => RunScope.Current.GetService<RunDevice>();
+
+    private static T Get<T>(Func<RunDevice, T> read)
+    {
+        var d = State;
+        lock (d) return read(d);
+    }
+
+    private static void Set(Action<RunDevice> write)
+    {
+        var d = State;
+        lock (d) write(d);
+    }
 
     /// <summary>Raised once, on the caller's thread, when the first quit request arrives.</summary>
-    public static event Action? QuitRequested;
+    public static event Action? QuitRequested
+    {
+        add => Set(d => d.QuitListeners += value);
+        remove => Set(d => d.QuitListeners -= value);
+    }
 
     /// <summary>Screen sleep time-out in seconds, or <see cref="NeverSleep"/> / <see cref="SystemSleep"/>.</summary>
     public static int SleepTimeout
     {
-        get { lock (Gate) return _sleepTimeout; }
-        set { lock (Gate) _sleepTimeout = value; }
+        get => Get(static d => d.SleepTimeout);
+        set => Set(d => d.SleepTimeout = value);
     }
 
     public static NetworkReachability Reachability
     {
-        get { lock (Gate) return _reachability; }
-        set { lock (Gate) _reachability = value; }
+        get => Get(static d => d.Reachability);
+        set => Set(d => d.Reachability = value);
     }
 
     public static bool IsReachable => Reachability != NetworkReachability.NotReachable;
 
     public static DevicePlatform Platform
     {
-        get { lock (Gate) return _platform; }
-        set { lock (Gate) _platform = value; }
+        get => Get(static d => d.Platform);
+        set => Set(d => d.Platform = value);
     }
 
     public static bool IsPhone => Platform == DevicePlatform.Phone;
@@ -71,11 +93,11 @@ public static class Device
     /// <summary>Source of <see cref="Now"/>; local time.</summary>
     public static Func<DateTime> Clock
     {
-        get { lock (Gate) return _clock; }
+        get => Get(static d => d.Clock);
         set
         {
             ArgumentNullException.ThrowIfNull(value);
-            lock (Gate) _clock = value;
+            Set(d => d.Clock = value);
         }
     }
 
@@ -84,11 +106,11 @@ public static class Device
     /// <summary>Source of <see cref="SystemMemoryMB"/>; reads /proc/meminfo unless replaced.</summary>
     public static Func<int> SystemMemoryProbe
     {
-        get { lock (Gate) return _memoryProbe; }
+        get => Get(static d => d.MemoryProbe);
         set
         {
             ArgumentNullException.ThrowIfNull(value);
-            lock (Gate) _memoryProbe = value;
+            Set(d => d.MemoryProbe = value);
         }
     }
 
@@ -98,40 +120,41 @@ public static class Device
     /// <summary>Starts the browser for a link that passed <see cref="LinkRules"/>; starts xdg-open unless replaced.</summary>
     public static Action<Uri> LinkLauncher
     {
-        get { lock (Gate) return _linkLauncher; }
+        get => Get(static d => d.LinkLauncher);
         set
         {
             ArgumentNullException.ThrowIfNull(value);
-            lock (Gate) _linkLauncher = value;
+            Set(d => d.LinkLauncher = value);
         }
     }
 
     /// <summary>What a vibration does; the desktop has no motor, so it shakes the view unless replaced.</summary>
     public static Action Vibrator
     {
-        get { lock (Gate) return _vibrator; }
+        get => Get(static d => d.Vibrator);
         set
         {
             ArgumentNullException.ThrowIfNull(value);
-            lock (Gate) _vibrator = value;
+            Set(d => d.Vibrator = value);
         }
     }
 
     public static int VibrationCount
     {
-        get { lock (Gate) return _vibrations; }
+        get => Get(static d => d.Vibrations);
     }
 
     public static bool IsQuitRequested
     {
-        get { lock (Gate) return _quitRequested; }
+        get => Get(static d => d.QuitRequested);
     }
 
     /// <summary>One vibration: counted, logged and handed to <see cref="Vibrator"/> (on a desktop, a short shake of the view).</summary>
     public static void Vibrate()
     {
         int count;
-        lock (Gate) count = ++_vibrations;
+        var d = State;
+        lock (d) count = ++d.Vibrations;
         PlatformLog.Write($"Device: vibrate ({count})");
         Vibrator();
     }
@@ -144,7 +167,7 @@ public static class Device
     {
         if (!LinkRules.TryAccept(link, out var uri, out var reason))
         {
-            PlatformLog.Write($"Refused to open link: {link ?? "(null)"} ({reason})");
+            PlatformLog.Warn($"Refused to open link: {link ?? "(null)"} ({reason})");
             return false;
         }
         try
@@ -155,7 +178,7 @@ public static class Device
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            PlatformLog.Write($"Device: could not open link {uri.AbsoluteUri}: {e.Message}");
+            PlatformLog.Warn($"Device: could not open link {uri.AbsoluteUri}: {e.Message}");
             return false;
         }
     }
@@ -164,31 +187,17 @@ public static class Device
     public static void RequestQuit()
     {
         Action? listeners;
-        lock (Gate)
+        var d = State;
+        lock (d)
         {
-            if (_quitRequested) return;
-            _quitRequested = true;
-            listeners = QuitRequested;
+            if (d.QuitRequested) return;
+            d.QuitRequested = true;
+            listeners = d.QuitListeners;
         }
         PlatformLog.Write("Device: quit requested");
         listeners?.Invoke();
     }
 
     /// <summary>Back to the state of a fresh start on the desktop, with the real probes and launcher.</summary>
-    public static void Reset()
-    {
-        lock (Gate)
-        {
-            _sleepTimeout = SystemSleep;
-            _reachability = NetworkReachability.ViaLocalNetwork;
-            _platform = DevicePlatform.Desktop;
-            _clock = () => DateTime.Now;
-            _memoryProbe = SystemMemory.ReadTotalMB;
-            _linkLauncher = XdgOpen.Launch;
-            _vibrator = ViewShake.ShakeLiveView;
-            _vibrations = 0;
-            _quitRequested = false;
-            QuitRequested = null;
-        }
-    }
+    public static void Reset() => RunScope.Current.ResetService<RunDevice>();
 }

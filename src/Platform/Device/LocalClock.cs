@@ -1,22 +1,35 @@
 using System.Globalization;
+using Zobo.Platform.Engine;
 
 namespace Zobo.Platform.Device;
 
 /// <summary>
 /// The local wall-clock date and time the game's dates come from (the reward calendar): the device's clock
 /// (<see cref="Device.Now"/>) moved by <see cref="Offset"/>, which the command line, scripts and tests set so that a day
-/// can pass in a second. Countdowns that run on game time do not read it. Safe from any thread.
+/// can pass in a second. Countdowns that run on game time do not read it. Each run has its own. Safe from any thread.
 /// </summary>
 public static class LocalClock
 {
-    private static readonly object Gate = new();
-    private static TimeSpan _offset;
+    private sealed class RunOffset : IRunService
+    {
+        public TimeSpan Offset;
+    }
+
+    private static RunOffset State => RunScope.Current.GetService<RunOffset>();
 
     /// <summary>How far this clock is ahead of the device's (negative: behind).</summary>
     public static TimeSpan Offset
     {
-        get { lock (Gate) return _offset; }
-        set { lock (Gate) _offset = value; }
+        get
+        {
+            var state = State;
+            lock (state) return state.Offset;
+        }
+        set
+        {
+            var state = State;
+            lock (state) state.Offset = value;
+        }
     }
 
     /// <summary>The local time, in local kind.</summary>
@@ -25,7 +38,8 @@ public static class LocalClock
     /// <summary>Moves the clock on (or back, for a negative span) from where it is.</summary>
     public static void Shift(TimeSpan by)
     {
-        lock (Gate) _offset += by;
+        var state = State;
+        lock (state) state.Offset += by;
     }
 
     /// <summary>The largest shift a command line or script may ask for, a century: dates stay representable.</summary>

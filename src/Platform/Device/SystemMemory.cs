@@ -22,7 +22,7 @@ public static class SystemMemory
             problem = e.Message;
         }
         long fallback = GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024);
-        PlatformLog.Write($"Device: cannot read total memory from {MemInfoPath} ({problem}); using {fallback} MB");
+        PlatformLog.Warn($"Device: cannot read total memory from {MemInfoPath} ({problem}); using {fallback} MB");
         return (int)Math.Min(fallback, int.MaxValue);
     }
 

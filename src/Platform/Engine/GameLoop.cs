@@ -18,16 +18,22 @@ public sealed class GameLoop
     private readonly List<Behaviour> _firstFrameQueue = new();
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly Dictionary<Type, object> _services = new();
+    private readonly List<object> _servicesInOrder = new();
 
+    /// <summary>A loop of the current run; it becomes the run's live loop.</summary>
     public GameLoop(SceneCatalogue catalogue, bool headless)
     {
         Headless = headless;
         Director = new SceneDirector(catalogue);
-        Current = this;
+        Run = RunScope.Current;
+        Run.Loop = this;
     }
 
-    /// <summary>The live loop; the last one made.</summary>
-    public static GameLoop? Current { get; private set; }
+    /// <summary>The live loop of the current run; the last one made in it.</summary>
+    public static GameLoop? Current => RunScope.Current.Loop;
+
+    /// <summary>The run this loop belongs to.</summary>
+    public RunScope Run { get; }
 
     internal static GameLoop Require() => Current ?? throw new InvalidOperationException("No game loop is running.");
 
@@ -46,25 +52,37 @@ public sealed class GameLoop
     public event Action? DrawStage;
     public event Action? FrameEnded;
 
-    /// <summary>The loop's one instance of a module, made on first use.</summary>
+    /// <summary>
+    /// The loop's one instance of a module, made on first use. A <see cref="IRunService"/> is the run's instead, shared
+    /// by every loop of the run: the state behind the platform's static facades.
+    /// </summary>
     public T GetService<T>() where T : class, new()
     {
+        if (typeof(IRunService).IsAssignableFrom(typeof(T))) return Run.GetService<T>();
         if (_services.TryGetValue(typeof(T), out var existing)) return (T)existing;
         var made = new T();
         _services[typeof(T)] = made;
+        _servicesInOrder.Add(made);
         if (made is ILoopService service) service.Attach(this);
         return made;
     }
 
-    public bool HasService<T>() where T : class => _services.ContainsKey(typeof(T));
+    public bool HasService<T>() where T : class =>
+        typeof(IRunService).IsAssignableFrom(typeof(T)) ? Run.HasService<T>() : _services.ContainsKey(typeof(T));
 
     /// <summary>Builds and activates the first scene at once, before the first frame.</summary>
-    public void Start(string sceneName) => Director.SwitchNow(sceneName);
+    public void Start(string sceneName)
+    {
+        using var _ = Run.Enter();
+        Director.SwitchNow(sceneName);
+    }
 
     public void RequestQuit() => QuitRequested = true;
 
+    /// <summary>Runs one frame, in the loop's own run whichever run is current for the caller.</summary>
     public void RunFrame(float realDelta)
     {
+        using var _ = Run.Enter();
         Clock.Advance(realDelta);
         InputStage?.Invoke();
         RunFirstFrames();
@@ -79,13 +97,22 @@ public sealed class GameLoop
         FrameEnded?.Invoke();
     }
 
-    /// <summary>Tells every running behaviour that the application is quitting, then disposes the modules that hold resources.</summary>
+    /// <summary>
+    /// Tells every running behaviour that the application is quitting, then disposes the loop's modules (last made first)
+    /// and leaves the run without a live loop. A second call does nothing.
+    /// </summary>
     public void Shutdown()
     {
+        if (IsShutDown) return;
+        IsShutDown = true;
+        using var _ = Run.Enter();
         foreach (var b in RunningBehaviours()) b.OnQuit();
-        foreach (var service in _services.Values.OfType<IDisposable>()) service.Dispose();
-        if (Current == this) Current = null;
+        for (int i = _servicesInOrder.Count - 1; i >= 0; i--)
+            (_servicesInOrder[i] as IDisposable)?.Dispose();
+        if (Run.Loop == this) Run.Loop = null;
     }
+
+    public bool IsShutDown { get; private set; }
 
     internal void QueueFirstFrame(Behaviour b) => _firstFrameQueue.Add(b);
 

@@ -27,7 +27,7 @@ internal static class OperationLookup
         var method = Find(target.GetType(), operation);
         if (method is null)
         {
-            PlatformLog.Write($"No operation '{operation}' on {target.GetType().Name}: the call was dropped.");
+            PlatformLog.Warn($"No operation '{operation}' on {target.GetType().Name}: the call was dropped.");
             return;
         }
         try { method.Invoke(target, null); }
@@ -42,7 +42,7 @@ internal static class OperationLookup
         var method = Find(target.GetType(), operation);
         if (method is null || !typeof(IEnumerator).IsAssignableFrom(method.ReturnType))
         {
-            PlatformLog.Write($"No sequence '{operation}' on {target.GetType().Name}.");
+            PlatformLog.Warn($"No sequence '{operation}' on {target.GetType().Name}.");
             return null;
         }
         return (IEnumerator?)method.Invoke(target, null);

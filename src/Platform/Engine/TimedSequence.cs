@@ -104,7 +104,7 @@ internal sealed class SequenceRunner
         var sequence = new TimedSequence(owner, steps);
         if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
         {
-            Logging.PlatformLog.Write($"A sequence of {owner.GetType().Name} on inactive '{owner.SceneObject.Name}' was not started.");
+            Logging.PlatformLog.Warn($"A sequence of {owner.GetType().Name} on inactive '{owner.SceneObject.Name}' was not started.");
             sequence.Stop();
             return sequence;
         }

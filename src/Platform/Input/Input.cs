@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zobo.Platform.Engine;
 using Zobo.Platform.UI;
 
 namespace Zobo.Platform.Input;
@@ -16,15 +17,24 @@ public static class Input
     public const float ScrollPerNotch = 0.1f;
     private const float StickDeadZone = 0.15f;
 
-    private static InputFrame _now = new();
-    private static InputFrame _before = new();
-    private static Vector2 _mouseDelta;
+    /// <summary>The current run's input: this frame's and the last frame's device state, and what code asked for.</summary>
+    private sealed class RunInput : IRunService
+    {
+        public InputFrame Now = new();
+        public InputFrame Before = new();
+        public Vector2 MouseDelta;
+        public readonly ScriptedInput Script = new();
+    }
 
-    public static ScriptedInput Script { get; } = new();
+    private static RunInput State => RunScope.Current.GetService<RunInput>();
+    private static InputFrame Now => State.Now;
+    private static InputFrame Before => State.Before;
 
-    public static bool KeyDown(Key key) => _now.KeysDown.Contains(key) || _now.TappedKeys.Contains(key);
-    public static bool KeyPressed(Key key) => (_now.KeysDown.Contains(key) && !_before.KeysDown.Contains(key)) || _now.TappedKeys.Contains(key);
-    public static bool KeyReleased(Key key) => (!_now.KeysDown.Contains(key) && _before.KeysDown.Contains(key)) || _now.TappedKeys.Contains(key);
+    public static ScriptedInput Script => State.Script;
+
+    public static bool KeyDown(Key key) => Now.KeysDown.Contains(key) || Now.TappedKeys.Contains(key);
+    public static bool KeyPressed(Key key) => (Now.KeysDown.Contains(key) && !Before.KeysDown.Contains(key)) || Now.TappedKeys.Contains(key);
+    public static bool KeyReleased(Key key) => (!Now.KeysDown.Contains(key) && Before.KeysDown.Contains(key)) || Now.TappedKeys.Contains(key);
     public static bool KeyDown(string name) => KeyDown(KeyNames.Parse(name));
     public static bool KeyPressed(string name) => KeyPressed(KeyNames.Parse(name));
     public static bool KeyReleased(string name) => KeyReleased(KeyNames.Parse(name));
@@ -32,55 +42,63 @@ public static class Input
     public static bool BackPressed => KeyPressed(BackKey);
 
     /// <summary>The pointer in window pixels.</summary>
-    public static Vector2 MouseScreenPosition => _now.MousePosition;
+    public static Vector2 MouseScreenPosition => Now.MousePosition;
     /// <summary>The pointer in the 1280x720 reference area.</summary>
-    public static Vector2 MousePosition => CanvasMapping.Reference(Viewport.Size).ToCanvas(_now.MousePosition);
+    public static Vector2 MousePosition => CanvasMapping.Reference(Viewport.Size).ToCanvas(Now.MousePosition);
     /// <summary>Pointer movement since the last frame, in reference pixels.</summary>
-    public static Vector2 MouseDelta => _mouseDelta;
-    public static float ScrollNotches => _now.Wheel;
+    public static Vector2 MouseDelta => State.MouseDelta;
+    public static float ScrollNotches => Now.Wheel;
 
-    public static bool MouseButtonDown(MouseButton b) => _now.MouseDown.Contains(b);
-    public static bool MouseButtonPressed(MouseButton b) => _now.MouseDown.Contains(b) && !_before.MouseDown.Contains(b);
-    public static bool MouseButtonReleased(MouseButton b) => !_now.MouseDown.Contains(b) && _before.MouseDown.Contains(b);
+    public static bool MouseButtonDown(MouseButton b) => Now.MouseDown.Contains(b);
+    public static bool MouseButtonPressed(MouseButton b) => Now.MouseDown.Contains(b) && !Before.MouseDown.Contains(b);
+    public static bool MouseButtonReleased(MouseButton b) => !Now.MouseDown.Contains(b) && Before.MouseDown.Contains(b);
     public static bool MouseButtonDown(int button) => MouseButtonDown(ToButton(button));
 
-    public static bool GamepadConnected => _now.GamepadConnected;
-    public static float GamepadAxis(PadAxis axis) => _now.PadAxes.TryGetValue(axis, out var v) ? v : 0f;
-    public static bool GamepadButtonDown(PadButton b) => _now.PadDown.Contains(b);
-    public static bool GamepadButtonPressed(PadButton b) => _now.PadDown.Contains(b) && !_before.PadDown.Contains(b);
+    public static bool GamepadConnected => Now.GamepadConnected;
+    public static float GamepadAxis(PadAxis axis) => Now.PadAxes.TryGetValue(axis, out var v) ? v : 0f;
+    public static bool GamepadButtonDown(PadButton b) => Now.PadDown.Contains(b);
+    public static bool GamepadButtonPressed(PadButton b) => Now.PadDown.Contains(b) && !Before.PadDown.Contains(b);
 
     /// <summary>Whether any key, mouse button or gamepad button went down this frame.</summary>
-    public static bool AnyPressed =>
-        _now.TappedKeys.Count > 0
-        || _now.KeysDown.Any(k => !_before.KeysDown.Contains(k))
-        || _now.MouseDown.Any(b => !_before.MouseDown.Contains(b))
-        || _now.PadDown.Any(b => !_before.PadDown.Contains(b));
+    public static bool AnyPressed
+    {
+        get
+        {
+            var (now, before) = (Now, Before);
+            return now.TappedKeys.Count > 0
+                   || now.KeysDown.Any(k => !before.KeysDown.Contains(k))
+                   || now.MouseDown.Any(b => !before.MouseDown.Contains(b))
+                   || now.PadDown.Any(b => !before.PadDown.Contains(b));
+        }
+    }
 
     public static float Axis(string name) => name switch
     {
         "Horizontal" => Digital(Key.D, Key.A, Key.Right, Key.Left, Stick(PadAxis.LeftX)),
         "Vertical" => Digital(Key.W, Key.S, Key.Up, Key.Down, -Stick(PadAxis.LeftY)),
-        "Mouse X" => _mouseDelta.X * MouseAxisPerPixel,
-        "Mouse Y" => -_mouseDelta.Y * MouseAxisPerPixel,
-        "Mouse ScrollWheel" => _now.Wheel * ScrollPerNotch,
+        "Mouse X" => State.MouseDelta.X * MouseAxisPerPixel,
+        "Mouse Y" => -State.MouseDelta.Y * MouseAxisPerPixel,
+        "Mouse ScrollWheel" => Now.Wheel * ScrollPerNotch,
         _ => throw new ArgumentException($"Unknown input axis '{name}'.", nameof(name)),
     };
 
     /// <summary>Takes the next frame's device state; the previous one is kept for pressed and released.</summary>
     internal static void Advance(InputFrame next)
     {
+        var state = State;
         var oldRef = MousePosition;
-        (_before, _now) = (_now, next);
-        _mouseDelta = MousePosition - oldRef;
+        (state.Before, state.Now) = (state.Now, next);
+        state.MouseDelta = MousePosition - oldRef;
     }
 
-    /// <summary>Forgets all state (between runs in one process).</summary>
+    /// <summary>Forgets all of the run's input, as a new run starts.</summary>
     public static void Reset()
     {
-        _now = new InputFrame();
-        _before = new InputFrame();
-        _mouseDelta = Vector2.Zero;
-        Script.Clear();
+        var state = State;
+        state.Now = new InputFrame();
+        state.Before = new InputFrame();
+        state.MouseDelta = Vector2.Zero;
+        state.Script.Clear();
     }
 
     private static float Stick(PadAxis axis)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zobo.Platform.Engine;
 using Zobo.Platform.Rendering;
 
 namespace Zobo.Platform.LevelKit;
@@ -71,7 +72,13 @@ public static class Props
         KitObjects.Solid(batch.Root, "tree", at + new Vector3(0, 1.1f * scale, 0), new Vector3(0.5f, 2.2f, 0.5f) * scale);
     }
 
-    /// <summary>A lamp post whose arm reaches over the road towards <paramref name="heading"/>.</summary>
+    /// <summary>How far a lamp's light reaches down from its head.</summary>
+    public const float LampReach = 15f;
+
+    /// <summary>
+    /// A lamp post whose arm reaches over the road towards <paramref name="heading"/>, with a light under its head shining
+    /// down (named "lamp light"; its intensity is the lamp's full brightness, for whatever switches it on at dusk).
+    /// </summary>
     public static void LampPost(SceneryBatch batch, Vector3 at, float heading)
     {
         var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathF.PI / 180f);
@@ -81,6 +88,14 @@ public static class Props
         KitObjects.StandingBox(b, new Vector3(0.12f, 0.12f, 1.6f), at + fwd * 0.8f + new Vector3(0, 6.4f, 0), KitColours.LampGrey, rot);
         KitObjects.Place(batch.For(batch.Materials.Glow), LampHead, at + fwd * 1.5f + new Vector3(0, 6.35f, 0), rot);
         KitObjects.Solid(batch.Root, "lamp post", at + new Vector3(0, 3.25f, 0), new Vector3(0.25f, 6.5f, 0.25f));
+        var glow = new SceneObject("lamp light", batch.Root);
+        glow.Transform.LocalPosition = at + fwd * 1.5f + new Vector3(0, 6.2f, 0);
+        glow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+        var light = glow.AddComponent<PointLight>();
+        light.Color = KitColours.LampLight;
+        light.Intensity = 1.5f;
+        light.Range = LampReach;
+        light.ConeDegrees = 120f;
     }
 
     /// <summary>

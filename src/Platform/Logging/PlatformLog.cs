@@ -1,10 +1,23 @@
 using System.Globalization;
+using Zobo.Platform.Engine;
 
 namespace Zobo.Platform.Logging;
 
+/// <summary>How much a log line matters: standard output may be limited to warnings and errors, the files never are.</summary>
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
+
 /// <summary>
 /// The platform log: plain lines to standard output, to "log.txt" in the data folder and to any extra file.
+/// Every line goes to the files and the kept lines; standard output takes the lines at <see cref="ConsoleLevel"/> or above.
 /// The last <see cref="KeptLineCount"/> lines are kept in memory too, so scripts and tests can ask what was written.
+/// The kept lines belong to the outermost run (a run begun inside another shares them), and a file belongs to the run
+/// that added it and takes the lines of the runs begun inside that one: runs side by side never see or write into each
+/// other's. A run closes its files when it ends.
 /// Writing never throws: store and runner error paths log from inside their own failure handling, and a full disk
 /// must not turn a logged failure into a crash. Lines a file or the console cannot take are counted and reported
 /// there once it takes lines again.
@@ -16,11 +29,43 @@ public static class PlatformLog
     public const int KeptLineCount = 20_000;
 
     private static readonly object Gate = new();
-    private static readonly Queue<string> Kept = new();
-    private static readonly List<LogFile> Files = new();
-    private static long _forgotten;
     private static int _consoleDropped;
     private static bool _toConsole = true;
+    private static LogLevel _consoleLevel = LogLevel.Info;
+
+    /// <summary>The lines an outermost run keeps, and the files a run writes to. Touched under the gate only.</summary>
+    private sealed class RunLog : IRunService, IDisposable
+    {
+        public readonly Queue<string> Kept = new();
+        public readonly List<LogFile> Files = new();
+        public long Forgotten;
+
+        public void Keep(string line)
+        {
+            if (Kept.Count == KeptLineCount)
+            {
+                Kept.Dequeue();
+                Forgotten++;
+            }
+            Kept.Enqueue(line);
+        }
+
+        public void CloseFiles()
+        {
+            foreach (var file in Files) file.Dispose();
+            Files.Clear();
+        }
+
+        public void Dispose()
+        {
+            lock (Gate) CloseFiles();
+        }
+    }
+
+    // Looked up before taking the gate: a run makes its services under its own lock, and they may write lines.
+    private static RunLog Current => RunScope.Current.GetService<RunLog>();
+
+    private static RunLog Window => RunScope.Current.Outermost.GetService<RunLog>();
 
     /// <summary>Raised after a line is written, on the writer's thread.</summary>
     public static event Action<string>? LineWritten;
@@ -31,30 +76,55 @@ public static class PlatformLog
         set { lock (Gate) _toConsole = value; }
     }
 
+    /// <summary>The least level written to standard output (a windowed run shows only warnings and errors there).</summary>
+    public static LogLevel ConsoleLevel
+    {
+        get { lock (Gate) return _consoleLevel; }
+        set { lock (Gate) _consoleLevel = value; }
+    }
+
     /// <summary>Lines written since the last <see cref="Reset"/> that no longer fit in the kept window.</summary>
     public static long ForgottenLines
     {
-        get { lock (Gate) return _forgotten; }
+        get
+        {
+            var window = Window;
+            lock (Gate) return window.Forgotten;
+        }
     }
 
-    public static void Write(string line)
+    public static void Write(string line) => Write(line, LogLevel.Info);
+
+    /// <summary>Something went wrong that the run works around (a fallback, a retry, a skipped step).</summary>
+    public static void Warn(string line) => Write(line, LogLevel.Warning);
+
+    /// <summary>Something failed that loses data or a feature for this run.</summary>
+    public static void Error(string line) => Write(line, LogLevel.Error);
+
+    public static void Write(string line, LogLevel level)
     {
         line ??= "";
+        var logs = new List<RunLog>(2);
+        for (var run = RunScope.Current; run is not null; run = run.Parent)
+            logs.Add(run.GetService<RunLog>());
+        var window = logs[^1];
         Action<string>? listeners;
         lock (Gate)
         {
-            Keep(line);
-            if (_toConsole) ToConsole(line);
-            foreach (var file in Files)
-                if (file.Write(line) is { } report) Keep(report);
+            window.Keep(line);
+            if (_toConsole && level >= _consoleLevel) ToConsole(line);
+            foreach (var log in logs)
+            foreach (var file in log.Files)
+                if (file.Write(line) is { } report) window.Keep(report);
             listeners = LineWritten;
         }
         listeners?.Invoke(line);
     }
 
     /// <summary>
-    /// Also writes every following line to <paramref name="path"/> (appended; rotated at 5 MB, keeping three files)
-    /// until the returned handle is disposed. Throws when the file cannot be opened now, so a bad path is told at once.
+    /// Also writes every following line of the current run to <paramref name="path"/> (appended; rotated at 5 MB, keeping
+    /// three files) until the returned handle is disposed or the run ends. Throws when the file cannot be opened now, so
+    /// a bad path is told at once.
     /// </summary>
     public static IDisposable AddFile(string path) => AddFile(path, LogFile.DefaultRotateAtBytes);
 
@@ -62,54 +132,47 @@ public static class PlatformLog
     {
         var file = new LogFile(path, rotateAtBytes);
         file.OpenNow();
-        lock (Gate) Files.Add(file);
-        return new Detach(file);
+        return Attach(file);
     }
 
     /// <summary>Like <see cref="AddFile(string)"/>, but a file that cannot be opened now is tried again at every line.</summary>
-    public static IDisposable AddFileWhenWritable(string path)
-    {
-        var file = new LogFile(path);
-        lock (Gate) Files.Add(file);
-        return new Detach(file);
-    }
+    public static IDisposable AddFileWhenWritable(string path) => Attach(new LogFile(path));
 
     public static IReadOnlyList<string> Snapshot()
     {
-        lock (Gate) return Kept.ToArray();
+        var window = Window;
+        lock (Gate) return window.Kept.ToArray();
     }
 
     /// <summary>Whether a kept line contains <paramref name="text"/> (see <see cref="ForgottenLines"/> for the ones no longer kept).</summary>
     public static bool Contains(string text)
     {
+        var window = Window;
         lock (Gate)
         {
-            foreach (var line in Kept)
+            foreach (var line in window.Kept)
                 if (line.Contains(text, StringComparison.Ordinal)) return true;
             return false;
         }
     }
 
-    /// <summary>Forgets the kept lines and closes the files (between runs in one process, such as tests).</summary>
+    /// <summary>Forgets the kept lines and closes the current run's files.</summary>
     public static void Reset()
     {
+        var (window, log) = (Window, Current);
         lock (Gate)
         {
-            Kept.Clear();
-            _forgotten = 0;
-            foreach (var file in Files) file.Dispose();
-            Files.Clear();
+            window.Kept.Clear();
+            window.Forgotten = 0;
+            log.CloseFiles();
         }
     }
 
-    private static void Keep(string line)
+    private static IDisposable Attach(LogFile file)
     {
-        if (Kept.Count == KeptLineCount)
-        {
-            Kept.Dequeue();
-            _forgotten++;
-        }
-        Kept.Enqueue(line);
+        var log = Current;
+        lock (Gate) log.Files.Add(file);
+        return new Detach(log, file);
     }
 
     private static void ToConsole(string line)
@@ -129,13 +192,13 @@ public static class PlatformLog
         }
     }
 
-    private sealed class Detach(LogFile file) : IDisposable
+    private sealed class Detach(RunLog log, LogFile file) : IDisposable
     {
         public void Dispose()
         {
             lock (Gate)
             {
-                if (Files.Remove(file)) file.Dispose();
+                if (log.Files.Remove(file)) file.Dispose();
             }
         }
     }

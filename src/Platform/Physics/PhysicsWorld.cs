@@ -177,7 +177,7 @@ public sealed class PhysicsWorld : ILoopService
             var shapes = c.BuildShapes(scale);
             if (shapes.Count != 1)
             {
-                PlatformLog.Write($"Physics: trigger '{c.SceneObject.Path}' must be a box, sphere or capsule; it reports nothing.");
+                PlatformLog.Warn($"Physics: trigger '{c.SceneObject.Path}' must be a box, sphere or capsule; it reports nothing.");
                 return;
             }
             c.TriggerShape = shapes[0];
@@ -192,7 +192,7 @@ public sealed class PhysicsWorld : ILoopService
         {
             if (c is MeshCollider)
             {
-                PlatformLog.Write($"Physics: mesh collider '{c.SceneObject.Path}' is under a rigid body; meshes are static only, so it is left out.");
+                PlatformLog.Warn($"Physics: mesh collider '{c.SceneObject.Path}' is under a rigid body; meshes are static only, so it is left out.");
                 return;
             }
             var inverse = Quaternion.Inverse(owner.Transform.Rotation);

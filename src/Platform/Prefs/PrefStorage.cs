@@ -117,7 +117,7 @@ internal sealed class PrefStorage : IDisposable
         _clearedAll = false;
         Problem = problem;
         var start = _copyIsWhole ? "a copy of what it holds" : "an empty store, as the file cannot be read";
-        PlatformLog.Write($"{Label}: cannot save to {_path} right now ({problem.Reason}: {problem.Detail}); " +
+        PlatformLog.Warn($"{Label}: cannot save to {_path} right now ({problem.Reason}: {problem.Detail}); " +
                           $"this run goes on with {start}, and every change tries the file again");
     }
 
@@ -153,7 +153,7 @@ internal sealed class PrefStorage : IDisposable
         if (opening.Connection is not { } connection)
         {
             if (opening.Problem!.Kind != Problem!.Kind)
-                PlatformLog.Write($"{Label}: still cannot save to {_path} ({opening.Problem.Reason}: {opening.Problem.Detail})");
+                PlatformLog.Warn($"{Label}: still cannot save to {_path} ({opening.Problem.Reason}: {opening.Problem.Detail})");
             Problem = opening.Problem;
             return;
         }
@@ -191,7 +191,7 @@ internal sealed class PrefStorage : IDisposable
         _changed.Clear();
         _clearedAll = false;
         Problem = null;
-        PlatformLog.Write($"{Label}: {_path} takes writes again; {saved}");
+        PlatformLog.Warn($"{Label}: {_path} takes writes again; {saved}");
     }
 
     private static string Count(int n, string noun) =>

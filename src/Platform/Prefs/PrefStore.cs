@@ -1,36 +1,69 @@
 using Microsoft.Data.Sqlite;
+using Zobo.Platform.Engine;
 using Zobo.Platform.Logging;
 using Zobo.Platform.Storage;
 
 namespace Zobo.Platform.Prefs;
 
 /// <summary>
-/// The process-wide preference store: one typed value (int, float or string) per case-sensitive key.
+/// The run's preference store: one typed value (int, float or string) per case-sensitive key.
 /// <see cref="Open"/> keeps it in "prefs.db" in a data folder, where every write is durable when the call returns;
 /// until then, after <see cref="Close"/> and after <see cref="OpenInMemory"/>, it is a private in-memory store that
-/// is lost with the process. While the file cannot be written (<see cref="SaveProblem"/>) the run goes on with an
-/// in-memory copy of it that every write tries to save back. Safe from any thread: one lock serialises every call.
+/// is lost with the run. While the file cannot be written (<see cref="SaveProblem"/>) the run goes on with an
+/// in-memory copy of it that every write tries to save back. Safe from any thread: one lock serialises every call
+/// on the run's store.
 /// </summary>
 public static class PrefStore
 {
     public const string FileName = "prefs.db";
 
-    private static readonly object Gate = new();
-    private static PrefStorage _table = PrefStorage.InMemory();
+    /// <summary>The current run's store and who listens to its save problem; the run closes the store when it ends.</summary>
+    private sealed class RunStore : IRunService, IDisposable
+    {
+        public PrefStorage Table = PrefStorage.InMemory();
+        public Action<StoreProblem?>? SaveProblemChanged;
+
+        public void Dispose()
+        {
+            lock (this) Table.Dispose();
+        }
+    }
+
+    private static RunStore Store => RunScope.Current.GetService<RunStore>();
 
     /// <summary>Raised with the new <see cref="SaveProblem"/> (null once writes reach the file again), outside the store's lock.</summary>
-    public static event Action<StoreProblem?>? SaveProblemChanged;
+    public static event Action<StoreProblem?>? SaveProblemChanged
+    {
+        add
+        {
+            var store = Store;
+            lock (store) store.SaveProblemChanged += value;
+        }
+        remove
+        {
+            var store = Store;
+            lock (store) store.SaveProblemChanged -= value;
+        }
+    }
 
     /// <summary>The store file (also while it cannot be written); null while the store is in memory.</summary>
     public static string? FilePath
     {
-        get { lock (Gate) return _table.FilePath; }
+        get
+        {
+            var store = Store;
+            lock (store) return store.Table.FilePath;
+        }
     }
 
     /// <summary>Why progress cannot be saved to the file right now; null while every write reaches it.</summary>
     public static StoreProblem? SaveProblem
     {
-        get { lock (Gate) return _table.Problem; }
+        get
+        {
+            var store = Store;
+            lock (store) return store.Table.Problem;
+        }
     }
 
     /// <summary>
@@ -118,33 +151,39 @@ public static class PrefStore
     {
         T? result = default;
         StoreProblem? before, after;
-        lock (Gate)
+        Action<StoreProblem?>? listeners;
+        var store = Store;
+        lock (store)
         {
-            before = _table.Problem;
+            before = store.Table.Problem;
             try
             {
-                result = action(_table);
+                result = action(store.Table);
             }
             catch (SqliteException e)
             {
-                PlatformLog.Write($"Preference store: could not {what} in {_table.FilePath ?? "memory"}: {e.Message}");
+                PlatformLog.Error($"Preference store: could not {what} in {store.Table.FilePath ?? "memory"}: {e.Message}");
             }
-            after = _table.Problem;
+            after = store.Table.Problem;
+            listeners = store.SaveProblemChanged;
         }
-        if (before?.Reason != after?.Reason) SaveProblemChanged?.Invoke(after);
+        if (before?.Reason != after?.Reason) listeners?.Invoke(after);
         return result;
     }
 
     private static void Replace(Func<PrefStorage> open)
     {
         StoreProblem? before, after;
-        lock (Gate)
+        Action<StoreProblem?>? listeners;
+        var store = Store;
+        lock (store)
         {
-            before = _table.Problem;
-            _table.Dispose();
-            _table = open();
-            after = _table.Problem;
+            before = store.Table.Problem;
+            store.Table.Dispose();
+            store.Table = open();
+            after = store.Table.Problem;
+            listeners = store.SaveProblemChanged;
         }
-        if (before?.Reason != after?.Reason) SaveProblemChanged?.Invoke(after);
+        if (before?.Reason != after?.Reason) listeners?.Invoke(after);
     }
 }

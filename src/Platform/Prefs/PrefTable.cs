@@ -134,7 +134,7 @@ internal sealed class PrefTable : IDisposable
             _ => null,
         };
         if (entry is null)
-            PlatformLog.Write($"Preference store: key '{key}' holds {value.GetType().Name} '{value}' as type '{type}'; read as missing");
+            PlatformLog.Warn($"Preference store: key '{key}' holds {value.GetType().Name} '{value}' as type '{type}'; read as missing");
         return entry;
     }
 

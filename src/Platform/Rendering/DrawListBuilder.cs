@@ -2,11 +2,18 @@ using Zobo.Platform.Engine;
 
 namespace Zobo.Platform.Rendering;
 
-/// <summary>What one frame draws in 3D: the camera, the light, and the meshes that pass the quality level's culling.</summary>
+/// <summary>
+/// What one frame draws in 3D: the camera, the light, the local lights nearest the camera, and the meshes that pass the
+/// quality level's culling.
+/// </summary>
 public sealed class DrawList
 {
+    /// <summary>The most local lights the shader takes in one frame.</summary>
+    public const int MaxLocalLights = 8;
+
     public Camera? Camera { get; init; }
     public DirectionalLight? Light { get; init; }
+    public List<PointLight> LocalLights { get; } = new();
     public List<DrawItem> Items { get; } = new();
     public int StaticBatches { get; init; }
 }
@@ -26,9 +33,10 @@ public sealed class DrawListBuilder
 
     public DrawList Build(QualityPreset quality)
     {
-        // One pass over the loaded objects finds the camera, the light and the drawers.
+        // One pass over the loaded objects finds the camera, the lights and the drawers.
         Camera? camera = null;
         DirectionalLight? light = null;
+        var locals = new List<PointLight>();
         var dynamic = new List<MeshDrawer>();
         var statics = new List<(MeshDrawer, Mesh, Material)>();
         foreach (var c in ActiveComponents())
@@ -39,12 +47,16 @@ public sealed class DrawListBuilder
                 case MeshDrawer { Mesh: not null } d: dynamic.Add(d); break;
                 case Camera cam when camera is null || cam.Depth > camera.Depth: camera = cam; break;
                 case DirectionalLight l when light is null || l.Intensity > light.Intensity: light = l; break;
+                case PointLight { Shines: true } p: locals.Add(p); break;
             }
         }
         var list = new DrawList { Camera = camera, Light = light, StaticBatches = RefreshStatic(statics) };
         if (camera is null) return list;
         var eye = camera.Position;
         float reach = MathF.Min(quality.DrawDistance, camera.FarPlane);
+        // A light whose reach ends beyond the drawing distance lights nothing that is drawn.
+        locals.RemoveAll(p => System.Numerics.Vector3.Distance(p.Transform.Position, eye) - p.Range > reach);
+        list.LocalLights.AddRange(locals.OrderBy(p => System.Numerics.Vector3.DistanceSquared(p.Transform.Position, eye)).Take(DrawList.MaxLocalLights));
         foreach (var drawer in dynamic) Consider(new DrawItem(drawer.Mesh!, drawer.Material, drawer.Transform.LocalToWorld, drawer.IsDetail));
         foreach (var item in _staticMerged) Consider(item);
         return list;

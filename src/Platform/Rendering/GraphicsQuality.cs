@@ -1,3 +1,5 @@
+using Zobo.Platform.Engine;
+
 namespace Zobo.Platform.Rendering;
 
 /// <summary>One quality level: what is drawn and how.</summary>
@@ -7,7 +9,7 @@ namespace Zobo.Platform.Rendering;
 /// <param name="SphereSegments">Tessellation hint for round meshes built by the game.</param>
 public sealed record QualityPreset(string Name, int Multisampling, float DrawDistance, bool DrawDetail, int SphereSegments);
 
-/// <summary>The three quality levels 0 low, 1 medium, 2 high, and the one in force; changeable at run time.</summary>
+/// <summary>The three quality levels 0 low, 1 medium, 2 high, and the one in force in the run; changeable at run time.</summary>
 public static class GraphicsQuality
 {
     public static readonly IReadOnlyList<QualityPreset> Levels = new[]
@@ -17,25 +19,37 @@ public static class GraphicsQuality
         new QualityPreset("High", 4, 640f, true, 24),
     };
 
-    private static int _level = 2;
+    /// <summary>The current run's level (high until set) and who listens for changes.</summary>
+    private sealed class RunQuality : IRunService
+    {
+        public int Level = 2;
+        public Action<int>? Changed;
+    }
+
+    private static RunQuality State => RunScope.Current.GetService<RunQuality>();
 
     /// <summary>Raised with the new level after it changes.</summary>
-    public static event Action<int>? Changed;
+    public static event Action<int>? Changed
+    {
+        add => State.Changed += value;
+        remove => State.Changed -= value;
+    }
 
     public static int CurrentLevel
     {
-        get => _level;
+        get => State.Level;
         set
         {
             if (value < 0 || value >= Levels.Count)
                 throw new ArgumentOutOfRangeException(nameof(value), value, $"Quality level must be 0..{Levels.Count - 1}.");
-            if (_level == value) return;
-            _level = value;
-            Changed?.Invoke(value);
+            var state = State;
+            if (state.Level == value) return;
+            state.Level = value;
+            state.Changed?.Invoke(value);
         }
     }
 
-    public static QualityPreset Current => Levels[_level];
+    public static QualityPreset Current => Levels[CurrentLevel];
 
     public static IReadOnlyList<string> Names => Levels.Select(l => l.Name).ToArray();
 }

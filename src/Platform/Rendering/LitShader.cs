@@ -5,8 +5,9 @@ using static Raylib_cs.Raylib;
 namespace Zobo.Platform.Rendering;
 
 /// <summary>
-/// The scene shader: one directional light, ambient light, emission, exponential-squared distance fog and a texture
-/// with offset and scale. Positions, normals and the light are in the drawing space (the world mirrored in X, see
+/// The scene shader: one directional light, up to <see cref="DrawList.MaxLocalLights"/> local lights that fade out with
+/// distance (optionally within a cone), ambient light, emission, exponential-squared distance fog and a texture with
+/// offset and scale. Positions, normals and the lights are in the drawing space (the world mirrored in X, see
 /// <see cref="SceneRenderer"/>).
 /// </summary>
 internal sealed class LitShader
@@ -52,13 +53,32 @@ internal sealed class LitShader
         uniform vec3 fogColor;
         uniform float fogDensity;
         uniform float unlit;
+        uniform int localCount;
+        uniform vec4 localPosRange[8];
+        uniform vec4 localColorCone[8];
+        uniform vec3 localDir[8];
         out vec4 finalColor;
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             vec3 n = normalize(fragNormal);
             float ndl = max(dot(n, -normalize(lightDir)), 0.0);
-            vec3 lit = mix(base.rgb * (ambient + lightColor * ndl), base.rgb, unlit) + emission;
+            vec3 local = vec3(0.0);
+            for (int i = 0; i < 8; i++)
+            {
+                if (i >= localCount) break;
+                vec3 toLight = localPosRange[i].xyz - fragPosition;
+                float d = length(toLight);
+                float fall = clamp(1.0 - d / localPosRange[i].w, 0.0, 1.0);
+                if (fall <= 0.0) continue;
+                vec3 l = toLight / max(d, 0.0001);
+                float cone = localColorCone[i].w;
+                float spot = cone < -1.0 ? 1.0 : smoothstep(cone, mix(cone, 1.0, 0.3), dot(-l, localDir[i]));
+                // Grazing light still shows a pool: a headlight meets the road almost edge-on.
+                float facing = 0.35 + 0.65 * max(dot(n, l), 0.0);
+                local += localColorCone[i].rgb * (fall * fall * spot * facing);
+            }
+            vec3 lit = mix(base.rgb * (ambient + lightColor * ndl + local), base.rgb, unlit) + emission;
             float d = length(viewPos - fragPosition) * fogDensity;
             float fog = clamp(1.0 - exp(-d * d), 0.0, 1.0);
             finalColor = vec4(mix(lit, fogColor, fog), base.a);
@@ -66,6 +86,7 @@ internal sealed class LitShader
         """;
 
     private readonly int _lightDir, _lightColor, _ambient, _emission, _viewPos, _fogColor, _fogDensity, _unlit, _uvOffset, _uvScale;
+    private readonly int _localCount, _localPosRange, _localColorCone, _localDir;
 
     public LitShader()
     {
@@ -81,6 +102,10 @@ internal sealed class LitShader
         _unlit = GetShaderLocation(Shader, "unlit");
         _uvOffset = GetShaderLocation(Shader, "uvOffset");
         _uvScale = GetShaderLocation(Shader, "uvScale");
+        _localCount = GetShaderLocation(Shader, "localCount");
+        _localPosRange = GetShaderLocation(Shader, "localPosRange");
+        _localColorCone = GetShaderLocation(Shader, "localColorCone");
+        _localDir = GetShaderLocation(Shader, "localDir");
     }
 
     public Shader Shader { get; }
@@ -93,6 +118,15 @@ internal sealed class LitShader
         SetShaderValue(Shader, _viewPos, viewPos, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, _fogDensity, fogDensity, ShaderUniformDataType.Float);
+    }
+
+    public void SetLocalLights(LocalLightUniforms lights)
+    {
+        SetShaderValue(Shader, _localCount, lights.Count, ShaderUniformDataType.Int);
+        if (lights.Count == 0) return;
+        SetShaderValueV(Shader, _localPosRange, lights.PositionRange, ShaderUniformDataType.Vec4, lights.Count);
+        SetShaderValueV(Shader, _localColorCone, lights.ColourCone, ShaderUniformDataType.Vec4, lights.Count);
+        SetShaderValueV(Shader, _localDir, lights.Direction, ShaderUniformDataType.Vec3, lights.Count);
     }
 
     public void SetMaterial(Material m)

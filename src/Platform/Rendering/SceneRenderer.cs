@@ -29,6 +29,7 @@ public sealed class SceneRenderer : ILoopService
     {
         public readonly GpuResources Resources = new();
         public readonly LitShader Shader = new();
+        public readonly LocalLightUniforms LocalLights = new();
         public readonly FontAtlas Fonts = new();
         public RlMaterial Material;
         public RaylibPainter Painter = null!;
@@ -102,7 +103,7 @@ public sealed class SceneRenderer : ILoopService
         foreach (var retired in _drawList.TakeRetired()) gpu.Resources.Release(retired);
 
         BeginDrawing();
-        ClearBackground(RaylibPainter.ToColor(Atmosphere.Sky.Horizon));
+        ClearBackground(RaylibPainter.ToColor(Atmosphere.SkyShade(Atmosphere.Sky.Horizon)));
         // A shake (the desktop's vibration) shifts everything drawn; the clear colour fills the uncovered edge.
         var shake = _loop is { } l && l.HasService<ViewShake>() ? l.GetService<ViewShake>().Offset : Vector2.Zero;
         if (shake != Vector2.Zero) Rlgl.Viewport((int)shake.X, (int)-shake.Y, (int)size.X, (int)size.Y);
@@ -134,7 +135,8 @@ public sealed class SceneRenderer : ILoopService
         if (sky.Texture is { } tex)
         {
             var t = gpu.Resources.TextureFor(tex);
-            DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0, Color.White);
+            DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0,
+                RaylibPainter.ToColor(Atmosphere.SkyShade(Rgba.White)));
             return;
         }
         // The horizon sits where the camera's pitch puts it, so the gradient meets the ground's fog.
@@ -145,8 +147,11 @@ public sealed class SceneRenderer : ILoopService
             float focal = h / 2f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
             horizon = Math.Clamp(h / 2f + MathF.Tan(pitch) * focal, 0, h);
         }
-        DrawRectangleGradientV(0, 0, w, (int)horizon + 1, RaylibPainter.ToColor(sky.Top), RaylibPainter.ToColor(sky.Horizon));
-        DrawRectangleGradientV(0, (int)horizon, w, h - (int)horizon, RaylibPainter.ToColor(sky.Horizon), RaylibPainter.ToColor(sky.Bottom));
+        var (top, middle, bottom) = (Shade(sky.Top), Shade(sky.Horizon), Shade(sky.Bottom));
+        DrawRectangleGradientV(0, 0, w, (int)horizon + 1, top, middle);
+        DrawRectangleGradientV(0, (int)horizon, w, h - (int)horizon, middle, bottom);
+
+        static Color Shade(Rgba c) => RaylibPainter.ToColor(Atmosphere.SkyShade(c));
     }
 
     private unsafe void Draw3D(Gpu gpu, DrawList list, Camera camera, Vector2 size)
@@ -167,6 +172,8 @@ public sealed class SceneRenderer : ILoopService
         var ambient = Atmosphere.AmbientColor.ToVector3() * Atmosphere.AmbientIntensity;
         gpu.Shader.SetFrame(lightDir, lightColor, ambient, cam.Position, Atmosphere.EffectiveFogColor.ToVector3(),
             Atmosphere.FogEnabled ? Atmosphere.FogDensity : 0f);
+        gpu.LocalLights.Fill(list.LocalLights, Mirror);
+        gpu.Shader.SetLocalLights(gpu.LocalLights);
 
         // Opaque first, grouped by material so its uniforms are set once per group; see-through surfaces after,
         // farthest first, so they blend over what is behind them.

@@ -50,6 +50,23 @@ public static class TexturePatterns
         return new Texture(img, "road");
     }
 
+    /// <summary>
+    /// Water: crossing ripples between a deep and a light colour that tile seamlessly (whole waves fit across the texture),
+    /// so the texture can slide along a river without a seam.
+    /// </summary>
+    public static Texture Ripples(int size, Rgba deep, Rgba light)
+    {
+        var img = new Bitmap(size, size);
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            float u = MathF.Tau * x / size, v = MathF.Tau * y / size;
+            float wave = MathF.Sin(u * 2 + MathF.Sin(v) * 1.5f) * 0.5f + MathF.Sin(v * 3 + u) * 0.3f + MathF.Sin((u - v) * 4) * 0.2f;
+            img[x, y] = Rgba.Lerp(deep, light, MathF.Pow(Math.Clamp(wave * 0.5f + 0.5f, 0, 1), 3));
+        }
+        return new Texture(img, "ripples");
+    }
+
     /// <summary>A decal on a transparent background.</summary>
     public static Texture Decal(DecalShape shape, Rgba color, int size = 128)
     {

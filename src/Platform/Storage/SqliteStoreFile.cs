@@ -162,7 +162,7 @@ internal static class SqliteStoreFile
                 Move(path + suffix, target + suffix);
                 moved.Add(suffix);
             }
-            PlatformLog.Write($"{schema.Label}: {path} could not be used ({damage}); kept it as {target} and started a fresh store");
+            PlatformLog.Warn($"{schema.Label}: {path} could not be used ({damage}); kept it as {target} and started a fresh store");
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -173,7 +173,7 @@ internal static class SqliteStoreFile
                 try { Move(target + suffix, path + suffix); }
                 catch (Exception back) when (back is IOException or UnauthorizedAccessException) { stuck.Add($"{path + suffix} is now {target + suffix}"); }
             }
-            PlatformLog.Write(stuck.Count == 0
+            PlatformLog.Error(stuck.Count == 0
                 ? $"{schema.Label}: {path} cannot be used ({damage}) and could not be moved aside ({e.Message}); it stays where it is"
                 : $"{schema.Label}: {path} cannot be used ({damage}) and was only partly moved aside ({e.Message}): {string.Join("; ", stuck)}");
             return e;
@@ -191,7 +191,7 @@ internal static class SqliteStoreFile
             connection.Open();
             var mode = ReadColumn(connection, "PRAGMA journal_mode = WAL");
             if (mode is not ["wal"])
-                PlatformLog.Write($"{schema.Label}: {path} cannot use a write-ahead log (journal mode {string.Join("", mode)}); writes stay durable but slower");
+                PlatformLog.Warn($"{schema.Label}: {path} cannot use a write-ahead log (journal mode {string.Join("", mode)}); writes stay durable but slower");
             Execute(connection, "PRAGMA synchronous = FULL");
             // A write now, so a file that opens but cannot be written (read-only, a full disk) is known at once.
             StoreFaults.Check(path, StoreStep.Write);

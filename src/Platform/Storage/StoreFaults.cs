@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Zobo.Platform.Engine;
 
 namespace Zobo.Platform.Storage;
 
@@ -13,21 +14,27 @@ internal enum StoreStep
 /// <summary>
 /// The store file layer's failure seam: before each open, read and write of a store file the layer asks
 /// <see cref="Inject"/>, and throws what it returns as if SQLite had reported it (a full disk, a read-only folder),
-/// so failure handling is tested on any machine, without privileges.
+/// so failure handling is tested on any machine, without privileges. The seam belongs to the run that sets it and the
+/// runs begun inside that one.
 /// </summary>
 internal static class StoreFaults
 {
-    private static volatile Func<string, StoreStep, SqliteException?>? _inject;
+    private static readonly RunLocal<Func<string, StoreStep, SqliteException?>?> Injected = new();
 
     /// <summary>Given the store file's full path and the step about to run; null lets the step run.</summary>
     public static Func<string, StoreStep, SqliteException?>? Inject
     {
-        get => _inject;
-        set => _inject = value;
+        get
+        {
+            for (var run = RunScope.Current; run is not null; run = run.Parent)
+                if (Injected.In(run) is { } inject) return inject;
+            return null;
+        }
+        set => Injected.Value = value;
     }
 
     public static void Check(string path, StoreStep step)
     {
-        if (_inject?.Invoke(path, step) is { } failure) throw failure;
+        if (Inject?.Invoke(path, step) is { } failure) throw failure;
     }
 }

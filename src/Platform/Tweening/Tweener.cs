@@ -77,7 +77,7 @@ public sealed class Tweener : ILoopService
             try { tween.Advance(tween.RealTime ? realDelta : gameDelta); }
             catch (Exception e)
             {
-                PlatformLog.Write($"Tween on '{tween.Owner?.Path ?? "(no object)"}' failed and was stopped: {e}");
+                PlatformLog.Error($"Tween on '{tween.Owner?.Path ?? "(no object)"}' failed and was stopped: {e}");
                 tween.Stop();
             }
         }

@@ -133,7 +133,7 @@ public static class Fonts
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            PlatformLog.Write($"Font not available ({e.Message}); text uses the built-in font.");
+            PlatformLog.Warn($"Font not available ({e.Message}); text uses the built-in font.");
             return new ApproximateMetrics();
         }
     }

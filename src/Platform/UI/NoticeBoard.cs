@@ -73,12 +73,13 @@ public sealed class NoticeBoard : ILoopService
     }
 
     /// <summary>
-    /// Draws the lines with any painter (the window's, or a recording one in tests), in the 1280x720 reference area.
-    /// A message may hold '\n' line breaks; text too wide for <see cref="MaxWidth"/> is drawn smaller.
+    /// Draws the lines with any painter (the window's, or a recording one in tests), in the 1280x720 reference area's
+    /// units, counted down from the window's top edge. A message may hold '\n' line breaks; text too wide for
+    /// <see cref="MaxWidth"/> is drawn smaller.
     /// </summary>
     public void Draw(IPainter painter)
     {
-        float y = Top;
+        float y = painter.Mapping.Area.Y + Top;
         foreach (var notice in Current)
         {
             var rows = notice.Message.Split('\n');

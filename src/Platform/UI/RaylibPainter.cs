@@ -21,7 +21,7 @@ internal sealed class FontAtlas
         var path = Fonts.FontPath;
         if (!File.Exists(path))
         {
-            PlatformLog.Write($"Font file '{path}' is missing; text uses the built-in font.");
+            PlatformLog.Warn($"Font file '{path}' is missing; text uses the built-in font.");
             return;
         }
         var bytes = File.ReadAllBytes(path);
@@ -32,7 +32,7 @@ internal sealed class FontAtlas
             var font = LoadFontFromMemory(".ttf", bytes, size, codepoints, codepoints.Length);
             if (!IsFontValid(font))
             {
-                PlatformLog.Write($"Font '{path}' could not be baked at {size} px; text uses the built-in font.");
+                PlatformLog.Warn($"Font '{path}' could not be baked at {size} px; text uses the built-in font.");
                 Unload();
                 return;
             }

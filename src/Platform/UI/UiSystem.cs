@@ -5,8 +5,11 @@ using PlayerInput = Zobo.Platform.Input.Input;
 
 namespace Zobo.Platform.UI;
 
-/// <summary>A widget with the canvas it is drawn on and its rectangle in that canvas's units, for one frame.</summary>
-public readonly record struct PlacedWidget(Widget Widget, Canvas Canvas, RectF Rect);
+/// <summary>
+/// A widget with the canvas it is drawn on, its rectangle in that canvas's units, and the mapping from those units to
+/// window pixels (the canvas's own, or a smaller one inside a widget that keeps clear of reserved areas), for one frame.
+/// </summary>
+public readonly record struct PlacedWidget(Widget Widget, Canvas Canvas, RectF Rect, CanvasMapping Mapping);
 
 /// <summary>
 /// The loop's widget module: routes the pointer to widgets at the input stage (after the devices are read) and
@@ -17,6 +20,7 @@ public sealed class UiSystem : ILoopService
     private Widget? _hovered;
     private Widget? _held;
     private InputSystem? _input;
+    private readonly List<Func<IEnumerable<RectF>>> _reserved = new();
 
     public void Attach(GameLoop loop)
     {
@@ -24,25 +28,45 @@ public sealed class UiSystem : ILoopService
         loop.InputStage += RouteMouse;
     }
 
+    /// <summary>
+    /// Adds a source of window areas, in window pixels, that something drawn over the canvases covers at the moment
+    /// (the ads' banners); widgets that keep clear (<see cref="WidgetRect.KeepsClear"/>) miss them.
+    /// </summary>
+    public void Reserve(Func<IEnumerable<RectF>> screenAreas) => _reserved.Add(screenAreas);
+
+    /// <summary>The reserved window areas now, in window pixels.</summary>
+    public IReadOnlyList<RectF> ReservedAreas() => _reserved.SelectMany(source => source()).ToArray();
+
     /// <summary>Every enabled widget of the loaded scenes in drawing order: canvases by sort order, then hierarchy order.</summary>
     public static List<PlacedWidget> PlacedWidgets()
     {
+        var loop = GameLoop.Current;
+        var reserved = loop is not null && loop.HasService<UiSystem>() ? loop.GetService<UiSystem>().ReservedAreas() : [];
         var list = new List<PlacedWidget>();
         var canvases = World.FindAll<Canvas>()
             .Where(c => c.SceneObject.Parent?.GetComponentInParent<Canvas>() is null)
             .Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i).Select(p => p.c);
         foreach (var canvas in canvases)
         {
-            var area = canvas.Area;
-            Walk(canvas.SceneObject, area);
+            var mapping = canvas.Mapping;
+            Walk(canvas.SceneObject, mapping.Area, mapping);
 
-            void Walk(SceneObject obj, RectF parent)
+            void Walk(SceneObject obj, RectF parent, CanvasMapping mapping)
             {
-                var rect = obj.GetComponent<WidgetRect>() is { } r && obj != canvas.SceneObject ? r.LayOut(parent) : parent;
+                var rect = parent;
+                if (obj.GetComponent<WidgetRect>() is { } r && obj != canvas.SceneObject)
+                {
+                    rect = r.LayOut(parent);
+                    if (r.KeepsClear && reserved.Count > 0)
+                    {
+                        float factor = ClearOfReserved.Factor(rect, reserved.Select(mapping.ToCanvas));
+                        if (factor < 1) mapping = mapping.ScaledAbout(rect.Centre, factor);
+                    }
+                }
                 foreach (var c in obj.Components)
-                    if (c is Widget { Enabled: true, IsDestroyed: false } w) list.Add(new PlacedWidget(w, canvas, rect));
+                    if (c is Widget { Enabled: true, IsDestroyed: false } w) list.Add(new PlacedWidget(w, canvas, rect, mapping));
                 foreach (var child in obj.Children)
-                    if (child.ActiveSelf && !child.IsDestroyed) Walk(child, rect);
+                    if (child.ActiveSelf && !child.IsDestroyed) Walk(child, rect, mapping);
             }
         }
         return list;
@@ -55,7 +79,7 @@ public sealed class UiSystem : ILoopService
         {
             var p = placed[i];
             if (!p.Widget.IsClickTarget) continue;
-            var point = p.Canvas.Mapping.ToCanvas(screen);
+            var point = p.Mapping.ToCanvas(screen);
             if (p.Rect.Contains(point)) return (p, point);
         }
         return null;
@@ -63,14 +87,9 @@ public sealed class UiSystem : ILoopService
 
     public void Draw(IPainter painter)
     {
-        Canvas? current = null;
         foreach (var p in PlacedWidgets())
         {
-            if (p.Canvas != current)
-            {
-                current = p.Canvas;
-                painter.Mapping = current.Mapping;
-            }
+            painter.Mapping = p.Mapping;
             p.Widget.Draw(painter, p.Rect);
         }
     }
@@ -101,7 +120,7 @@ public sealed class UiSystem : ILoopService
         else if (down && _held.Exists() && placed.FindIndex(p => p.Widget == _held) is var at and >= 0)
         {
             var held = placed[at];
-            held.Widget.PointerDragged(held.Canvas.Mapping.ToCanvas(screen), held.Rect);
+            held.Widget.PointerDragged(held.Mapping.ToCanvas(screen), held.Rect);
         }
         if (released && _held is { } was)
         {
@@ -150,7 +169,7 @@ public static class UiInput
         var obj = World.Find(path) ?? throw new InvalidOperationException($"No active object '{path}' to click.");
         var entry = placed.FirstOrDefault(p => p.Widget.SceneObject == obj);
         if (entry.Widget is null) throw new InvalidOperationException($"Object '{path}' shows no enabled widget on a canvas.");
-        var screen = entry.Canvas.Mapping.ToScreen(entry.Rect.Centre);
+        var screen = entry.Mapping.ToScreen(entry.Rect.Centre);
         return ClickAt(CanvasMapping.Reference(Viewport.Size).ToCanvas(screen));
     }
 }

@@ -17,6 +17,13 @@ public sealed class WidgetRect : Component
     public Vector2 AnchoredPosition { get; set; }
     public Vector2 Size { get; set; } = new(100, 100);
 
+    /// <summary>
+    /// Keeps this widget clear of the window's reserved areas (see <see cref="UiSystem.Reserve"/>, the ads' banners):
+    /// where it would overlap one, it is drawn and hit-tested smaller about its centre, with everything in it, just
+    /// enough to miss them. For modal dialogues, which must never sit under a banner.
+    /// </summary>
+    public bool KeepsClear { get; set; }
+
     /// <summary>Anchors to one point of the parent, with a fixed size.</summary>
     public WidgetRect Place(Vector2 anchor, Vector2 anchoredPosition, Vector2 size, Vector2? pivot = null)
     {

@@ -44,7 +44,12 @@ public static class DeviceDriving
         return Math.Abs(tilt) < TiltDeadZone ? 0f : tilt;
     }
 
-    private static float MouseTilt() => TiltFromPointer(PlayerInput.MousePosition.X, UI.CanvasMapping.ReferenceSize.X);
+    /// <summary>The pointer's place across the whole window (read in reference units, which the window may reach past).</summary>
+    private static float MouseTilt()
+    {
+        var window = UI.CanvasMapping.Reference(UI.Viewport.Size).Area;
+        return TiltFromPointer(PlayerInput.MousePosition.X - window.X, window.Width);
+    }
 
     private static float Key(Keys a, Keys b) => PlayerInput.KeyDown(a) || PlayerInput.KeyDown(b) ? 1f : 0f;
 

@@ -13,8 +13,8 @@ using static Raylib_cs.Raylib;
 namespace Zobo.Platform.Window;
 
 /// <summary>
-/// The game's one window: 1280x720, resizable, titled "Zobo Drive", vsync on, F11 toggles full screen, Escape left to
-/// the game (it does not close the window). Every call into the window library in the platform is guarded by
+/// The game's one window: 1280x720 on a first run, then as the last run left it (<see cref="WindowPlacement"/>),
+/// resizable, titled "Zobo Drive", vsync on, F11 toggles full screen, Escape left to the game (it does not close the window). Every call into the window library in the platform is guarded by
 /// <see cref="IsOpen"/>: without a window nothing is drawn and the devices are silent stand-ins.
 /// </summary>
 public static class GameWindow
@@ -55,7 +55,7 @@ public static class GameWindow
     {
         if (IsOpen) throw new InvalidOperationException("The window is already open.");
         if (!CanOpen()) throw new InvalidOperationException("No display with OpenGL (GLX) is available; run headless instead.");
-        SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeLog.Route();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (GraphicsQuality.Current.Multisampling > 0) flags |= ConfigFlags.Msaa4xHint;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
@@ -63,6 +63,8 @@ public static class GameWindow
         InitWindow(Width, Height, Title);
         if (!IsWindowReady()) throw new InvalidOperationException("The window did not open.");
         IsOpen = true;
+        SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        WindowPlacement.ApplyStored();
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(frameCap);
         _loop = loop;
@@ -72,7 +74,17 @@ public static class GameWindow
         loop.GetService<UiSystem>();
         loop.GetService<SceneRenderer>();
         if (RaylibAudioDevice.TryOpen() is { } audio) loop.GetService<AudioSystem>().UseDevice(audio);
-        PlatformLog.Write($"Window open: {Width}x{Height}, quality {GraphicsQuality.Current.Name}.");
+        PlatformLog.Write($"Window open: {GetRenderWidth()}x{GetRenderHeight()}{(IsWindowFullscreen() ? ", full screen" : "")}, quality {GraphicsQuality.Current.Name}.");
+    }
+
+    /// <summary>Gives the window a new size in pixels (a full-screen window leaves full screen first).</summary>
+    public static void Resize(int width, int height)
+    {
+        if (!IsOpen) throw new InvalidOperationException("Only an open window can be resized.");
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        if (IsWindowFullscreen()) ToggleFullscreen();
+        SetWindowSize(width, height);
     }
 
     public static Vector2 RenderSize => IsOpen ? new Vector2(GetRenderWidth(), GetRenderHeight()) : CanvasMapping.ReferenceSize;
@@ -103,6 +115,7 @@ public static class GameWindow
             loop.GetService<InputSystem>().Device = null;
             loop.InputStage -= ToggleFullscreenOnF11;
         }
+        WindowPlacement.StoreCurrent();
         CloseWindow();
         IsOpen = false;
         _loop = null;
@@ -118,13 +131,15 @@ public static class GameWindow
         var image = new Image { Data = pixels, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         var error = ScreenshotFile.Write(request.Path, temp => ExportImage(image, temp));
         UnloadImage(image);
-        PlatformLog.Write(error is null ? $"Screenshot written: {request.Path}" : $"Screenshot not written: {error}");
+        PlatformLog.Write(error is null ? $"Screenshot written: {request.Path}" : $"Screenshot not written: {error}",
+            error is null ? LogLevel.Info : LogLevel.Warning);
         request.Complete(error);
     }
 
     private static void ToggleFullscreenOnF11()
     {
         if (!PlayerInput.KeyPressed(Key.F11)) return;
+        WindowPlacement.RememberWindowed();
         ToggleFullscreen();
         PlatformLog.Write(IsWindowFullscreen() ? "Full screen on." : "Full screen off.");
     }

@@ -6,6 +6,7 @@ using Zobo.Platform.Device;
 using Zobo.Platform.Engine;
 using Zobo.Platform.Logging;
 using Zobo.Platform.Prefs;
+using Zobo.Tests.Hosting;
 
 namespace Zobo.Tests.Game.Ads;
 
@@ -16,12 +17,12 @@ namespace Zobo.Tests.Game.Ads;
 /// </summary>
 internal sealed class AdsGameFixture
 {
-    public const float Frame = 1f / 60f;
+    public const float Frame = TestHost.Frame;
     public const string SceneName = "Ads";
     public static readonly TimeSpan Latency = TimeSpan.FromMilliseconds(400);
 
     public readonly ManualAdScheduler Scheduler = new();
-    public readonly GameLoop Loop;
+    public readonly TestHost Host;
     public readonly AdViewer Viewer;
     public readonly AdNetwork Primary;
     public readonly BackupAdNetwork Backup;
@@ -41,29 +42,28 @@ internal sealed class AdsGameFixture
         var catalogue = new SceneCatalogue { MinimumLoadSeconds = 0 };
         catalogue.Add(SceneName, _ => Manager = AdManagerObject.Create(Primary!, Backup!, GameFixture.Content.AdUnits, enableTestModeAds));
         catalogue.Add("Other", _ => { });
-        Loop = new GameLoop(catalogue, headless: true);
+        Host = TestHost.InCurrentRun().Open(catalogue);
         Viewer = new AdViewer(config.Viewer, attended: true);
         Primary = new AdNetwork(config, Scheduler, Loop.MainThread.Enqueue, Viewer);
         Backup = new BackupAdNetwork(config, Scheduler, Viewer);
         if (start) Start();
     }
 
-    /// <summary>Everything process-wide back to a first start of the program on a fresh install.</summary>
+    public GameLoop Loop => Host.Loop;
+
+    /// <summary>A first start of the program on a fresh install, with the ad manager's process-wide tier state its own.</summary>
     public static void FreshProgram(int memoryMB = 8192)
     {
-        AdmobAdsManager.ResetStaticState();
-        PrefStore.OpenInMemory();
-        AnalyticsService.OpenInMemory();
+        TestHost.NewRun();
+        AdTierState.Statics.Claim();
         PlatformLog.WriteToConsole = false;
-        PlatformLog.Reset();
-        Device.Reset();
         Device.SystemMemoryProbe = () => memoryMB;
     }
 
     /// <summary>Opens the scene; the first frame initialises both networks.</summary>
     public void Start()
     {
-        Loop.Start(SceneName);
+        Host.Start(SceneName);
         Frames(1);
     }
 
@@ -76,7 +76,7 @@ internal sealed class AdsGameFixture
 
     public void Frames(int count)
     {
-        for (int i = 0; i < count; i++) Loop.RunFrame(Frame);
+        Host.Frames(count);
     }
 
     public void Seconds(float seconds) => Frames((int)Math.Round(seconds / Frame));

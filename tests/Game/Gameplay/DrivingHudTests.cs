@@ -19,7 +19,7 @@ public sealed class DrivingHudTests
 
     private static SceneObject Overlay(GameplayFixture f) => Hud(f).FindChild(DrivingHudBuilder.ControlsOverlayName)!;
 
-    private static string OverlayTitle(GameplayFixture f) => Overlay(f).FindChild("Title")!.GetComponent<TextLabel>()!.Text;
+    private static string OverlayTitle(GameplayFixture f) => Overlay(f).FindChild("Card")!.FindChild("Title")!.GetComponent<TextLabel>()!.Text;
 
     private static string Caption(GameplayFixture f) => Hud(f).FindChild("NextTarget")!.GetComponent<TextLabel>()!.Text;
 

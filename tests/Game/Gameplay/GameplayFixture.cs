@@ -8,6 +8,7 @@ using Zobo.Platform.Physics;
 using Zobo.Platform.Prefs;
 using Zobo.Platform.UI;
 using Xunit;
+using Zobo.Tests.Hosting;
 using Zobo.Tests.Platform.Engine;
 
 namespace Zobo.Tests.Game.Gameplay;
@@ -26,10 +27,9 @@ internal sealed class GameplayFixture
 
     public GameplayFixture(IReadOnlyList<TestLevel> levels, int playableLevels, bool withAds = true, Action<TestGameplayScene>? author = null)
     {
-        PrefStore.OpenInMemory();
-        Zobo_SaveData.ResetForNewRun();
-        PlatformLog.Reset();
-        ResetStatics();
+        TestHost.NewProgram();
+        // The level "next" draws after the last playable one: the same in every run of a test.
+        Zobo_GameController.LevelDraw = new Random(7);
         foreach (var name in new[] { SceneNames.Gameplay, SceneNames.NewMode, SceneNames.Parking, SceneNames.Stunts, SceneNames.Beginner })
         {
             var scene = new TestGameplayScene(name, levels, playableLevels, withAds);
@@ -88,19 +88,4 @@ internal sealed class GameplayFixture
     /// <summary>Positions after physics steps: the car settles on the ground a few centimetres from where it was put.</summary>
     public static void Near(System.Numerics.Vector3 expected, System.Numerics.Vector3 actual) =>
         Assert.True(System.Numerics.Vector3.Distance(expected, actual) < 0.15f, $"expected about {expected}, was {actual}");
-
-    private static void ResetStatics()
-    {
-        Zobo_GameController.instance = null;
-        Zobo_SoundManager.instance = null;
-        VehicleFallEnd.instance = null;
-        levelManager.instance = null;
-        parkingLevelCom.instance = null;
-        spin_controler.instance = null;
-        LoadScene.SceneName = "";
-        Zobo_GameController.LevelDraw = new Random(7);
-        Listener.Volume = 1;
-        Listener.Paused = false;
-        Time.TimeScale = 1;
-    }
 }

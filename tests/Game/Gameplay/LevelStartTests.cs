@@ -218,7 +218,7 @@ public sealed class LevelStartTests
         var ui = GameLoop.Current!.GetService<UiSystem>();
         var gas = f.Run.Dialogues.Buttons["DrivingControls/Buttons/Gas"];
         var placed = UiSystem.PlacedWidgets().Single(p => p.Widget == gas);
-        var point = placed.Canvas.Mapping.ToScreen(placed.Rect.Centre);
+        var point = placed.Mapping.ToScreen(placed.Rect.Centre);
         ui.Pointer(point, pressed: true, down: true, released: false);
         f.Frames(1);
         Assert.Equal(1f, f.Controller.respawn!.Input.Throttle);

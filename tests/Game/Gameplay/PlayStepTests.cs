@@ -1,5 +1,6 @@
 using Xunit;
-using Zobo.App.Scripting;
+using Zobo.Platform.Scripting;
+using Zobo.Tests.Hosting;
 using Zobo.Game.Core;
 using Zobo.Game.Menus;
 using Zobo.Platform.Engine;
@@ -9,12 +10,6 @@ namespace Zobo.Tests.Game.Gameplay;
 
 public sealed class PlayStepTests
 {
-    private static IScriptStep Parse(params string[] args) =>
-        ScriptSteps.Catalogue().Parse("play", new StepArgs("play", args));
-
-    private static void Run(IScriptStep step) =>
-        Assert.True(step.Tick(new ScriptContext(TextWriter.Null, () => 0, headless: true)));
-
     private static GameplayFixture FromMenu(bool withLoadingScreen)
     {
         var f = new GameplayFixture(new[] { new TestLevel(), new TestLevel(), new TestLevel() }, playableLevels: 3);
@@ -34,7 +29,7 @@ public sealed class PlayStepTests
     public void Play_stores_the_mode_and_level_and_opens_the_modes_scene(bool withLoadingScreen)
     {
         var f = FromMenu(withLoadingScreen);
-        Run(Parse("4", "2"));
+        f.Engine.Host.Steps("play 4 2");
         Assert.Equal(ModeTable.Stunt, PrefStore.GetInt(PrefKeys.Mode, 0));
         Assert.Equal(2, Zobo_SaveData.Instance.CurrentLevelStunt);
         Assert.Equal(SceneNames.Stunts, LoadScene.SceneName);
@@ -49,7 +44,7 @@ public sealed class PlayStepTests
     public void Play_of_the_test_drive_opens_the_simple_scene_and_sets_no_level()
     {
         var f = FromMenu(withLoadingScreen: false);
-        Run(Parse("6", "3"));
+        f.Engine.Host.Steps("play 6 3");
         f.Frames(2);
         Assert.Equal(SceneNames.Gameplay, World.ActiveSceneName);
         Assert.Equal(1, Zobo_SaveData.Instance.CurrentLevel);
@@ -63,7 +58,7 @@ public sealed class PlayStepTests
     [InlineData("x", "1", "whole number")]
     public void Play_names_a_bad_argument(string mode, string level, string named)
     {
-        var error = Assert.Throws<ScriptSyntaxError>(() => Parse(mode, level));
+        var error = Assert.Throws<ScriptSyntaxError>(() => TestHost.InCurrentRun().Steps($"play {mode} {level}"));
         Assert.Contains(named, error.Message);
     }
 }

@@ -8,6 +8,7 @@ using Zobo.Platform.Vehicle;
 using Zobo.Tests.Game.Gameplay;
 using Xunit;
 using Xunit.Abstractions;
+using Zobo.Tests.Hosting;
 
 namespace Zobo.Tests.Game.Levels;
 
@@ -40,7 +41,7 @@ public sealed class AutopilotLevelTests(ITestOutputHelper output)
     {
         var set = Content.Levels.ForMode(mode);
         var def = set.Levels[level];
-        var results = LevelTrial.Drivers.Select(car => LevelTrial.Start(Content, mode, level, car).DriveRoute(level)).ToList();
+        var results = LevelTrial.Drivers.Select(car => Drive(mode, level, car)).ToList();
         foreach (var r in results) output.WriteLine($"mode {mode} level {level} '{def.Name}': {r}");
 
         Assert.All(results, r => Assert.True(r.Completed && !r.Fell,
@@ -53,15 +54,24 @@ public sealed class AutopilotLevelTests(ITestOutputHelper output)
         if (mode == ModeTable.Stunt && level >= set.Levels.Count / 2)
             Assert.All(results, r => Assert.True(r.LongestAirSeconds >= StuntAirSeconds, $"car {r.Car} flew {r.LongestAirSeconds:0.00} s at most"));
     }
+
+    /// <summary>One car along the level's route, in a fresh run of its own that ends with the drive.</summary>
+    private static TrialResult Drive(int mode, int level, int car)
+    {
+        var host = TestHost.NewRun();
+        using (host.Run)
+            return LevelTrial.Start(Content, mode, level, car, open: (catalogue, scene) => host.Start(catalogue, scene).Loop).DriveRoute(level);
+    }
 }
 
 /// <summary>One gameplay scene of the real content, started headless at a chosen mode and level with a fresh install.</summary>
 internal sealed class LevelRun
 {
-    public const float Frame = LevelTrial.Frame;
+    public const float Frame = TestHost.Frame;
 
-    public required GameLoop Loop { get; init; }
+    public required TestHost Host { get; init; }
     public required BuiltGameplayScene Scene { get; init; }
+    public GameLoop Loop => Host.Loop;
     /// <summary>The ad facade of a run started with ads: it shows nothing and pays every rewarded ad.</summary>
     public FakeAds? Ads { get; init; }
     public Zobo_GameController Controller => Scene.Controller;
@@ -69,8 +79,10 @@ internal sealed class LevelRun
 
     public static LevelRun Start(GameContent content, int mode, int level, int car = 0, bool withAds = false)
     {
+        var host = TestHost.NewRun();
         FakeAds? ads = null;
-        var trial = LevelTrial.Start(content, mode, level, car, withAds ? () => ads = FakeAds.Create() : null);
-        return new LevelRun { Loop = trial.Loop, Scene = trial.Scene, Ads = ads };
+        var trial = LevelTrial.Start(content, mode, level, car, withAds ? () => ads = FakeAds.Create() : null,
+            (catalogue, scene) => host.Start(catalogue, scene).Loop);
+        return new LevelRun { Host = host, Scene = trial.Scene, Ads = ads };
     }
 }

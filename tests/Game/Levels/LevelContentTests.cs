@@ -2,6 +2,7 @@ using Xunit;
 using Zobo.Game.Scenes;
 using Zobo.Game.Content;
 using Zobo.Game.Core;
+using Zobo.Game.Scenes.Levels;
 using Zobo.Platform.Content;
 
 namespace Zobo.Tests.Game.Levels;
@@ -88,6 +89,9 @@ public sealed class LevelContentTests
         { "lane of one point", "\"checkpoints\": [", "levels[0].traffic[0].points holds 1 points; a lane needs at least 2|\"traffic\": [ { \"points\": [ { \"piece\": \"s1\" } ], \"cars\": 1 } ], \"checkpoints\": [" },
         { "mover off the road", "\"checkpoints\": [", "levels[0].movers[0].offset 7 leaves the road|\"movers\": [ { \"piece\": \"s2\", \"offset\": 7, \"travel\": 2, \"period\": 3 } ], \"checkpoints\": [" },
         { "route through a mover's sweep", "\"checkpoints\": [", "levels[0].route[5] is reached through the ground movers[0] sweeps|\"movers\": [ { \"piece\": \"s2\", \"travel\": 2, \"period\": 3 } ], \"checkpoints\": [" },
+        { "start time past the day", "\"checkpoints\": [", "levels[0].startTime must be a number from 0 to 1|\"startTime\": 1.25, \"checkpoints\": [" },
+        { "water over the road", "\"checkpoints\": [", "levels[0].water[0] floods the way to route[0]|\"water\": [ { \"piece\": \"s1\", \"at\": 0.8, \"turn\": 90, \"length\": 40, \"width\": 12 } ], \"checkpoints\": [" },
+        { "water of no size", "\"checkpoints\": [", "levels[0].water[0].width must be a number from 1 to 2000|\"water\": [ { \"piece\": \"s1\", \"offset\": 40, \"length\": 40, \"width\": 0 } ], \"checkpoints\": [" },
     };
 
     /// <summary>Each case: the text to replace, then "expected message|replacement" (without a bar, the text is removed).</summary>
@@ -103,6 +107,20 @@ public sealed class LevelContentTests
         var e = Assert.Throws<ContentException>(() => LevelFileReader.Read(File, broken, ModeTable.Row(1)!));
         Assert.StartsWith(File + ": ", e.Message);
         Assert.True(e.Message.Contains(expected), $"{mistake}: got \"{e.Message}\"");
+    }
+
+    [Fact]
+    public void Start_time_and_water_are_optional_and_water_beside_the_road_is_read()
+    {
+        var plain = LevelFileReader.Read(File, Valid, ModeTable.Row(1)!).Levels[0];
+        Assert.Equal(LevelDefinition.DefaultStartTime, plain.StartTime);
+        Assert.Empty(plain.Water);
+
+        var wet = Valid.Replace("\"checkpoints\": [",
+            "\"startTime\": 0.8, \"water\": [ { \"piece\": \"s1\", \"offset\": 30, \"length\": 50, \"width\": 20 } ], \"checkpoints\": [");
+        var level = LevelFileReader.Read(File, wet, ModeTable.Row(1)!).Levels[0];
+        Assert.Equal(0.8f, level.StartTime);
+        Assert.Equal(new WaterArea(new PiecePlace("s1", 0.5f, 30, 0), 50, 20), level.Water.Single());
     }
 
     [Fact]

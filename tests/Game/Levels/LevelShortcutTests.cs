@@ -2,6 +2,7 @@ using Xunit;
 using Xunit.Abstractions;
 using Zobo.Game.Core;
 using Zobo.Game.Scenes.Levels;
+using Zobo.Tests.Hosting;
 
 namespace Zobo.Tests.Game.Levels;
 
@@ -24,7 +25,8 @@ public sealed class LevelShortcutTests(ITestOutputHelper output)
     [MemberData(nameof(StuntAndParkingLevels))]
     public void Driving_straight_at_the_goal_does_not_win_the_level(int mode, int level)
     {
-        var trial = LevelTrial.Start(GameFixture.Content, mode, level);
+        var host = TestHost.NewRun();
+        var trial = LevelTrial.Start(GameFixture.Content, mode, level, open: (catalogue, scene) => host.Start(catalogue, scene).Loop);
         var built = trial.Scene.Levels[level];
         var goal = built.Parking is { } parking ? parking.ParkPoints[0]!.Transform.Position : built.Finish!.Transform.Position;
         // At a lot's walking pace for a bay, at full run-up speed for a stunt course's finish.

@@ -100,7 +100,8 @@ public sealed class LevelSelectionTests
 
         menu.Click(Cards[2]);
 
-        Assert.Equal(new[] { true, true, true, true, false, false, false, false, false, false }, OpenLevels(2));
+        int buttons = GameFixture.Content.Levels.ForMode(ModeTable.Hard).PlayableLevels;
+        Assert.Equal(Enumerable.Range(0, buttons).Select(i => i < 4), OpenLevels(2));
     }
 
     [Theory]

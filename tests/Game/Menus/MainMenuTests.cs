@@ -125,6 +125,7 @@ public sealed class MainMenuTests
         Assert.Equal(pays ? 1 : 0, menu.Ads!.Count("ShowRewardedVideo"));
         int coins = pays ? Zobo_MainMenu.RewardVideoCoins : 0;
         Assert.Equal(coins, Zobo_SaveData.Instance.Coins);
+        menu.Engine.Seconds(Zobo_CashUpdate.CountSeconds + 0.05f);
         Assert.Equal(coins.ToString(), Get<TextLabel>("Canvas/Main/Wallet/CoinsText").Text);
 
         // Back from the showroom, which switches the video on, the button works.

@@ -14,6 +14,7 @@ using Zobo.Platform.Input;
 using Zobo.Platform.Logging;
 using Zobo.Platform.Prefs;
 using Zobo.Platform.UI;
+using Zobo.Tests.Hosting;
 using Zobo.Tests.Platform.Engine;
 
 namespace Zobo.Tests.Game.Menus;
@@ -25,6 +26,7 @@ namespace Zobo.Tests.Game.Menus;
 internal sealed class MenuFixture
 {
     private static readonly SoundClip ClickSound = ClipSynth.ButtonClick();
+    private static readonly SoundClip CoinSound = ClipSynth.CoinChime();
 
     public static MenuLinks Links => GameFixture.Content.Links;
 
@@ -36,16 +38,8 @@ internal sealed class MenuFixture
     /// <param name="content">The authored content the menus are built from; the shipped content by default.</param>
     public MenuFixture(GameContent? content = null)
     {
-        PrefStore.OpenInMemory();
-        Device.Reset();
+        TestHost.NewProgram();
         Device.LinkLauncher = uri => OpenedLinks.Add(uri.AbsoluteUri);
-        Input.Script.Clear();
-        Listener.Reset();
-        Zobo_SaveData.ResetForNewRun();
-        PlatformLog.Reset();
-        // Each test is a new run of the program: no sound or cross-promotion manager from an earlier loop.
-        Zobo_SoundManager.instance = null;
-        cpManager.instance = null;
         Engine.Catalogue.Add(new MainMenuSceneBuilder(content ?? GameFixture.Content));
         Engine.Catalogue.Add(new LevelSelectionSceneBuilder(content ?? GameFixture.Content));
         foreach (var name in ModeTable.All.Select(m => m.GameplayScene).Prepend(SceneNames.PlayerSelection))
@@ -61,6 +55,7 @@ internal sealed class MenuFixture
             if (delivery) Delivery = Kept("Delivery").AddComponent<FakeDelivery>();
             var sound = Kept("SoundManager").AddComponent<Zobo_SoundManager>();
             sound.buttonMainSound = ClickSound;
+            sound.coinSound = CoinSound;
             sound.soundSource = sound.SceneObject.AddComponent<SoundEmitter>();
         });
         Engine.Start("Boot");
@@ -111,6 +106,9 @@ internal sealed class MenuFixture
 
     /// <summary>Button clicks started on the silent audio device so far.</summary>
     public int ButtonClicks => Engine.Loop.GetService<AudioSystem>().Silent!.Started.Count(name => name == ClickSound.Name);
+
+    /// <summary>Coin chimes started on the silent audio device so far.</summary>
+    public int CoinChimes => Engine.Loop.GetService<AudioSystem>().Silent!.Started.Count(name => name == CoinSound.Name);
 }
 
 /// <summary>

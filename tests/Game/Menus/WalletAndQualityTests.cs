@@ -14,36 +14,75 @@ public sealed class WalletAndQualityTests
     private const string Wallet = "Canvas/Main/Wallet";
     private const string Graphics = "Canvas/SettingDialogue/Frame/Window/Graphics";
 
-    [Fact]
-    public void The_coin_label_follows_every_change_of_the_coins()
+    private static long Shown(TextLabel label) => long.Parse(label.Text);
+
+    [Theory]
+    [InlineData(120, 95)]
+    [InlineData(0, 500)]
+    [InlineData(int.MinValue, int.MaxValue)]
+    public void The_coin_label_counts_to_every_new_balance_over_half_a_second_with_the_coin_chime(int from, int to)
     {
         var fixture = new MenuFixture();
-        Zobo_SaveData.Instance.Coins = 120;
+        Zobo_SaveData.Instance.Coins = from;
         fixture.Open(SceneNames.MainMenu);
         var label = Get<TextLabel>(Wallet + "/CoinsText");
-        Assert.Equal("120", label.Text);
+        Assert.Equal(from.ToString(), label.Text);
 
-        Zobo_SaveData.Instance.Coins = 95;
+        Zobo_SaveData.Instance.Coins = to;
+        Assert.Equal(from.ToString(), label.Text);
+        Assert.Equal(1, fixture.CoinChimes);
 
-        Assert.Equal("95", label.Text);
+        fixture.Engine.Seconds(Zobo_CashUpdate.CountSeconds / 2);
+        long halfway = Shown(label);
+        Assert.True(halfway > Math.Min(from, to) && halfway < Math.Max(from, to), $"half way the label shows {halfway}");
+
+        fixture.Engine.Seconds(Zobo_CashUpdate.CountSeconds / 2 + 0.05f);
+        Assert.Equal(to.ToString(), label.Text);
+        Assert.Equal(1, fixture.CoinChimes);
+    }
+
+    [Fact]
+    public void A_change_while_counting_carries_on_from_the_figure_on_show()
+    {
+        var fixture = new MenuFixture().Open(SceneNames.MainMenu);
+        var label = Get<TextLabel>(Wallet + "/CoinsText");
+
+        Zobo_SaveData.Instance.Coins = 1000;
+        fixture.Engine.Seconds(0.2f);
+        long shown = Shown(label);
+        Zobo_SaveData.Instance.Coins = 400;
+        var seen = new List<long>();
+        for (int i = 0; i < 40; i++)
+        {
+            fixture.Engine.Frames(1);
+            seen.Add(Shown(label));
+        }
+
+        // Toward the new balance from where it stood: never back to the old start, never past the new end.
+        Assert.All(seen, v => Assert.InRange(v, Math.Min(shown, 400), Math.Max(shown, 400)));
+        Assert.Equal(400, seen[^1]);
+        Assert.Equal(2, fixture.CoinChimes);
     }
 
     [Fact]
     public void A_coin_label_disabled_and_enabled_again_is_subscribed_once()
     {
-        new MenuFixture().Open(SceneNames.MainMenu);
+        var fixture = new MenuFixture().Open(SceneNames.MainMenu);
         var wallet = At(Wallet);
         var label = Get<TextLabel>(Wallet + "/CoinsText");
         int before = Zobo_SaveData.allCashUpdate.Count;
 
         wallet.SetActive(false);
         Zobo_SaveData.Instance.Coins = 7;
+        fixture.Engine.Seconds(Zobo_CashUpdate.CountSeconds + 0.05f);
         Assert.Equal("0", label.Text);
         wallet.SetActive(true);
 
         Assert.Equal(before, Zobo_SaveData.allCashUpdate.Count);
         Zobo_SaveData.Instance.Coins = 8;
+        fixture.Engine.Seconds(Zobo_CashUpdate.CountSeconds + 0.05f);
         Assert.Equal("8", label.Text);
+        Assert.Equal(1, fixture.CoinChimes);
     }
 
     [Fact]

@@ -14,11 +14,13 @@ using Zobo.Platform.UI;
 using Zobo.Tests.Game.Menus;
 using Zobo.Tests.Platform;
 using Zobo.Tests.Platform.Http;
+using Zobo.Tests.Hosting;
 using static Zobo.Tests.Game.Menus.MenuFixture;
 
 namespace Zobo.Tests.Game.Rewards;
 
 /// <summary>The main menu's cross-promotion tiles and the run's manager, against the promotion server.</summary>
+[Collection(RunsAlone.Name)]
 public sealed class CrossPromotionTests : IClassFixture<PromoServerFixture>, IDisposable
 {
     private const string Tile0 = "Canvas/Main/CrossPromo0";

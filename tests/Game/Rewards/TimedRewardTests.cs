@@ -161,9 +161,21 @@ public sealed class TimedRewardTests
         var button = placed.Single(p => p.Widget == TimedButton).Rect;
         var over = placed
             .Where(p => p.Canvas.SortOrder > TimedRewardButton.SortOrder && p.Canvas.SceneObject.Scene == World.ActiveScene)
-            .Where(p => p.Rect.Size != p.Canvas.Area.Size && Intersect(p.Rect, button))
+            .Where(p => p.Rect.Size != p.Canvas.Area.Size && Intersect(p.Rect, button) && !OnACover(p, placed))
             .Select(p => p.Widget.SceneObject.Path);
         Assert.Empty(over);
+    }
+
+    // A dialogue's card sits on its full-screen backdrop: it is part of what covers the screen.
+    private static bool OnACover(PlacedWidget placed, IReadOnlyList<PlacedWidget> all) =>
+        all.Any(cover => cover.Canvas == placed.Canvas && cover.Rect.Size == cover.Canvas.Area.Size
+            && Within(placed.Widget.SceneObject, cover.Widget.SceneObject));
+
+    private static bool Within(SceneObject obj, SceneObject ancestor)
+    {
+        for (var o = obj.Parent; o is not null; o = o.Parent)
+            if (o == ancestor) return true;
+        return false;
     }
 
     private static bool Intersect(RectF a, RectF b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;

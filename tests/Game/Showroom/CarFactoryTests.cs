@@ -85,4 +85,34 @@ public class CarFactoryTests
         Assert.Equal(new[] { false, false, false, true }, custom.decals.Select(d => d.ActiveSelf));
         SceneObject.Destroy(car);
     }
+
+    public static TheoryData<CarBodyKind> Kinds => new(Enum.GetValues<CarBodyKind>());
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Every_body_shows_its_whole_wheels_keeps_them_covered_and_carries_its_parts_on_itself(CarBodyKind kind)
+    {
+        var p = CarProportions.Of(kind);
+        var entry = Catalogue.Cars.First(c => c.Body == kind);
+        var car = CarFactory.BuildDisplay(entry, Catalogue);
+        float half = p.Length / 2;
+
+        // The tyre's face stands just outside the body side, so the whole wheel shows from the side.
+        Assert.InRange(p.WheelOuterFace - p.Width / 2, 0.005f, 0.1f);
+        Assert.True(p.WheelBase / 2 + p.WheelRadius < half - 0.1f, "a wheel reaches past the bumper");
+        Assert.True(p.RearWindowBase > -half && p.WindscreenBase < half && p.RearWindowBase < p.WindscreenBase, "the cabin overhangs the body");
+        foreach (var (name, z) in new[] { ("FL", p.WheelBase / 2), ("RL", -p.WheelBase / 2) })
+        {
+            // A tyre taller than the body line above it is covered by a raised arch.
+            float tyreTop = 2 * p.WheelRadius, bodyTop = p.BodyTopAt(z);
+            var fender = car.FindChild("Body/Fender " + name)?.GetComponent<MeshDrawer>()?.Mesh;
+            float cover = MathF.Max(bodyTop, fender?.Positions.Max(v => v.Y) ?? 0);
+            Assert.True(cover >= tyreTop, $"the {name} tyre top ({tyreTop}) pokes through the body ({cover})");
+        }
+        // Spoilers stand on the body, within its length and no lower than the surface under them.
+        var mount = p.SpoilerMount;
+        Assert.InRange(mount.X, -half, half);
+        Assert.True(mount.Y >= p.BodyTopAt(mount.X) - 0.001f || p.RoofSpoiler, "the spoiler sinks into the body");
+        SceneObject.Destroy(car);
+    }
 }

@@ -25,7 +25,7 @@ public class CustomizationTests
     private static Rgba Paint(int carIndex) => CarPaints.PaintOf(Cars[carIndex], GameFixture.Content.Cars).MainColor;
 
     [Fact]
-    public void A_fresh_car_shows_tyre_zero_on_every_wheel_and_no_spoiler_or_decal()
+    public void A_fresh_car_wears_its_free_tyre_spoiler_and_decal()
     {
         var f = Open();
         for (int i = 0; i < Cars.Count; i++)
@@ -33,8 +33,8 @@ public class CustomizationTests
             f.StepTo(i);
             foreach (var wheel in CarFactory.WheelNames)
                 Assert.Equal(new[] { "Tyre 0" }, f.ShownChoices("Wheels/" + wheel));
-            Assert.Empty(f.ShownChoices("Spoilers"));
-            Assert.Empty(f.ShownChoices("Decals"));
+            Assert.Equal(new[] { "Spoiler 0" }, f.ShownChoices("Spoilers"));
+            Assert.Equal(new[] { "Decal 0" }, f.ShownChoices("Decals"));
         }
     }
 
@@ -109,7 +109,7 @@ public class CustomizationTests
         Assert.NotEqual(2, PrefStore.GetInt(purchasedKey + Cars[0].PlayerId + 2));
 
         f.Click(Custom + "/Back");
-        Assert.Equal(item == "Tyre" ? new[] { "Tyre 0" } : [], f.ShownChoices(holder));
+        Assert.Equal(new[] { item + " 0" }, f.ShownChoices(holder));
     }
 
     [Theory]
@@ -129,6 +129,7 @@ public class CustomizationTests
         Assert.Equal(2, PrefStore.GetInt(purchasedKey + id + 1));
         Assert.Equal(1, PrefStore.GetInt(storedKey + id, -1));
         Assert.Equal("Purchased", f.Text($"{Sheet}/{bar}/{item}1/Price"));
+        f.Frames(WalletCountFrames);
         Assert.Equal("0", f.Text("Canvas/Wallet/CoinsText"));
         f.Click("Canvas/Purchased/Frame/Window/Ok");
         f.Click(Custom + "/Back");
@@ -207,6 +208,7 @@ public class CustomizationTests
     [Fact]
     public void The_engine_tab_shows_the_shown_cars_engine_and_no_buy_button()
     {
+        PrefStore.SetString("UnlockedPlayer" + Cars[4].PlayerId, "Purchased");
         var f = Open();
         f.StepTo(4);
         f.OpenCustomization();

@@ -4,6 +4,7 @@ using Zobo.Game.Scenes;
 using Zobo.Game.Scenes.Cars;
 using Zobo.Game.Scenes.PlayerSelection;
 using Zobo.Platform.Engine;
+using Zobo.Platform.Input;
 using Zobo.Platform.UI;
 using Zobo.Tests.Game.Menus;
 using Xunit;
@@ -15,6 +16,12 @@ internal sealed class ShowroomFixture
 {
     public const string Ui = PlayerSelectionSceneBuilder.ShowroomUiPath;
     public const string Custom = PlayerSelectionSceneBuilder.CustomizationPath;
+    public const string Confirm = PlayerSelectionSceneBuilder.CanvasName + "/" + ShowroomDialogs.ConfirmName;
+    public const string Celebration = PlayerSelectionSceneBuilder.CanvasName + "/" + ShowroomDialogs.CelebrationName;
+    public const string NotEnough = PlayerSelectionSceneBuilder.CanvasName + "/" + ShowroomDialogs.NotEnoughName;
+
+    /// <summary>Frames (at 60 a second) a coin label takes to count to a new balance.</summary>
+    public static readonly int WalletCountFrames = (int)MathF.Ceiling(Zobo_CashUpdate.CountSeconds * 60) + 1;
 
     private readonly GameFixture _game;
 
@@ -28,6 +35,8 @@ internal sealed class ShowroomFixture
     public static ShowroomFixture Open()
     {
         NewRun();
+        // A key an earlier run left held would swallow this run's first press of it.
+        Input.Script.Clear();
         var f = new ShowroomFixture(GameFixture.StartAt(SceneNames.PlayerSelection));
         f.Frames(1);
         return f;

@@ -1,27 +1,13 @@
-using Zobo.App;
+using Zobo.Game.Core;
 using Zobo.Platform.Logging;
 using Xunit;
 
 namespace Zobo.Tests.Game.Showroom;
 
 /// <summary>The whole showroom flow as a player's scripted run makes it: from the splash, with the ad manager in place.</summary>
-public class ShowroomScriptTests : IDisposable
+public class ShowroomScriptTests
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("zobo-showroom-").FullName;
-
-    public ShowroomScriptTests()
-    {
-        PlatformLog.Reset();
-        PlatformLog.WriteToConsole = false;
-        ShowroomFixture.NewRun();
-    }
-
-    public void Dispose()
-    {
-        PlatformLog.Reset();
-        PlatformLog.WriteToConsole = true;
-        Directory.Delete(_dir, recursive: true);
-    }
+    public ShowroomScriptTests() => GameFixture.FreshInstall();
 
     private const string BuyCustomizeAndPlay = """
         set-pref coins int 5000
@@ -32,7 +18,11 @@ public class ShowroomScriptTests : IDisposable
         wait 0.5
         click Canvas/ShowroomUI/Next
         click Canvas/ShowroomUI/Buy
+        assert-text Canvas/ConfirmPurchase/Frame/Window/Text Buy Metro Sedan for 1000 coins?
+        click Canvas/ConfirmPurchase/Frame/Window/Yes
         assert-pref UnlockedPlayer1 Purchased
+        click Canvas/NewCar/Frame/Card/Ok
+        wait 0.6
         assert-text Canvas/Wallet/CoinsText 4000
         click Canvas/ShowroomUI/Customize
         click Canvas/Customization/Sheet/ColourBar/Colour3
@@ -51,6 +41,7 @@ public class ShowroomScriptTests : IDisposable
         click Canvas/Customization/Sheet/BuyDecal
         click Canvas/Purchased/Frame/Window/Ok
         click Canvas/Customization/Back
+        wait 0.6
         assert-text Canvas/Wallet/CoinsText 3600
         assert-pref PlayerColor1playerStats 3
         assert-pref PlayerTyres1 1
@@ -66,10 +57,7 @@ public class ShowroomScriptTests : IDisposable
     [Fact]
     public void A_scripted_run_buys_a_car_customizes_it_and_plays_with_it()
     {
-        var file = Path.Combine(_dir, "showroom.txt");
-        File.WriteAllText(file, BuyCustomizeAndPlay);
-        int result = Runner.Run(["--headless", "--data-dir", Path.Combine(_dir, "data"), "--script", file]);
-        Assert.Equal(Runner.Done, result);
+        GameFixture.StartAt(SceneNames.Splash).Steps(BuyCustomizeAndPlay);
         Assert.True(PlatformLog.Contains("Zobo >> PlayerSelPlayBtn"));
     }
 }

@@ -38,6 +38,10 @@ public class ShowroomTests
         var f = Open();
         f.StepTo(2);
         f.Click(Ui + "/Buy");
+        // Only a purchase that can go through is asked about first.
+        Assert.Equal(bought, f.Shown(Confirm));
+        if (bought) f.Click(Confirm + "/Frame/Window/Yes");
+        f.Frames(WalletCountFrames);
 
         Assert.Equal(bought ? 0 : car.Price - 1, Zobo_SaveData.Instance.Coins);
         Assert.Equal(bought ? "Purchased" : "", PrefStore.GetString("UnlockedPlayer" + car.PlayerId, ""));

@@ -10,8 +10,11 @@ using Zobo.Tests.Platform.Engine;
 
 namespace Zobo.Tests.Platform.Ads;
 
-public class AdPresenterTests
+public class AdPresenterTests : IDisposable
 {
+    /// <summary>Some tests here size the viewport: the next test class must see the 1280x720 default.</summary>
+    public void Dispose() => Viewport.Reset();
+
     private const string Placement = "test/backup/rewarded";
     private readonly EngineFixture _engine = new();
     private readonly AdsFixture _ads = new(policy: UnattendedPolicy.Wait);
@@ -45,7 +48,7 @@ public class AdPresenterTests
         new HouseAd(title, "tagline", HouseArt.ShowroomCar, Rgba.Blue, Rgba.White, Rgba.Red)).ToArray();
 
     private static readonly Vector2 Middle = new(640, 360);
-    private static Vector2 CloseX => AdLayout.CloseButton.Centre;
+    private static Vector2 CloseX => AdLayout.CloseButton(AdLayout.Reference).Centre;
 
     private void ShowBackupVideo()
     {
@@ -155,12 +158,22 @@ public class AdPresenterTests
     }
 
     [Theory]
-    [InlineData(BannerPosition.Top, 320, 50, 480, 0)]
-    [InlineData(BannerPosition.BottomRight, 320, 50, 960, 670)]
-    [InlineData(BannerPosition.BottomLeft, 300, 250, 0, 470)]
-    [InlineData(BannerPosition.Center, 300, 250, 490, 235)]
-    public void Banners_sit_at_their_position_at_their_reference_size(BannerPosition position, int w, int h, float x, float y) =>
-        Assert.Equal(new RectF(x, y, w, h), AdLayout.Banner(new AdSize(w, h), position));
+    [InlineData(1280, 720, BannerPosition.Top, 320, 50, 480, 0)]
+    [InlineData(1280, 720, BannerPosition.BottomRight, 320, 50, 960, 670)]
+    [InlineData(1280, 720, BannerPosition.BottomLeft, 300, 250, 0, 470)]
+    [InlineData(1280, 720, BannerPosition.Center, 300, 250, 490, 235)]
+    [InlineData(1024, 768, BannerPosition.TopLeft, 320, 50, 0, -120)]        // 4:3: the window reaches 120 units past the reference area
+    [InlineData(1024, 768, BannerPosition.BottomLeft, 300, 250, 0, 590)]
+    [InlineData(2560, 1080, BannerPosition.TopRight, 320, 50, 1173.33f, 0)]  // 21:9: 213 units past each side
+    public void Banners_sit_at_their_position_at_the_window_edges(float windowW, float windowH, BannerPosition position,
+        int w, int h, float x, float y)
+    {
+        var window = CanvasMapping.Reference(new Vector2(windowW, windowH)).Area;
+        var banner = AdLayout.Banner(new AdSize(w, h), position, window);
+        Assert.Equal(x, banner.X, 1);
+        Assert.Equal(y, banner.Y, 1);
+        Assert.Equal(new Vector2(w, h), banner.Size);
+    }
 
     [Fact]
     public void Only_loaded_visible_banners_are_drawn()
@@ -172,8 +185,23 @@ public class AdPresenterTests
 
         var painter = new TextRecorder();
         _presenter.Draw(painter);
-        Assert.Single(painter.Rects, r => r == AdLayout.Banner(AdSize.MediumRectangle, BannerPosition.Center));
-        Assert.DoesNotContain(painter.Rects, r => r == AdLayout.Banner(AdSize.Banner, BannerPosition.Top));
+        Assert.Single(painter.Rects, r => r == AdLayout.Banner(AdSize.MediumRectangle, BannerPosition.Center, AdLayout.Reference));
+        Assert.DoesNotContain(painter.Rects, r => r == AdLayout.Banner(AdSize.Banner, BannerPosition.Top, AdLayout.Reference));
+    }
+
+    [Fact]
+    public void The_loaded_visible_banners_are_reserved_at_the_window_edges_so_dialogues_keep_clear_of_them()
+    {
+        Viewport.SetSize(new Vector2(1024, 768));   // scale 0.8; the window reaches 120 units above and below the reference area
+        var medium = new BannerView(_ads.Primary, "test/banner-medium/high", AdSize.MediumRectangle, BannerPosition.BottomLeft);
+        medium.LoadAd(new AdRequest());
+        _ads.AnswerLoads();
+        _ = new BannerView(_ads.Primary, "test/banner-first/high", AdSize.Banner, BannerPosition.TopLeft);   // shown, not loaded: not drawn
+
+        var reserved = _engine.Loop.GetService<UiSystem>().ReservedAreas();
+
+        Assert.Equal([new RectF(0, 768 - 200, 240, 200)], reserved);
+        Assert.Equal(reserved, _presenter.BannerAreas());
     }
 
     /// <summary>Keeps the texts and plain rectangles drawn.</summary>

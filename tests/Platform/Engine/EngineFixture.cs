@@ -1,13 +1,18 @@
 using Zobo.Platform.Engine;
+using Zobo.Tests.Hosting;
 
 namespace Zobo.Tests.Platform.Engine;
 
-/// <summary>A headless loop over a catalogue of small scenes, stepped frame by frame at 1/60 s.</summary>
+/// <summary>A headless loop over a catalogue of small scenes in the current run, stepped frame by frame at 1/60 s.</summary>
 internal sealed class EngineFixture
 {
-    public const float Frame = 1f / 60f;
+    public const float Frame = TestHost.Frame;
     public readonly SceneCatalogue Catalogue = new() { MinimumLoadSeconds = 0 };
-    public GameLoop Loop = null!;
+    private TestHost? _host;
+
+    public TestHost Host => _host ?? throw new InvalidOperationException("Start the fixture first.");
+
+    public GameLoop Loop => Host.Loop;
 
     public EngineFixture Scene(string name, Action<Scene> build)
     {
@@ -17,18 +22,14 @@ internal sealed class EngineFixture
 
     public EngineFixture Start(string scene)
     {
-        Loop = new GameLoop(Catalogue, headless: true);
-        Loop.Start(scene);
+        _host = TestHost.InCurrentRun().Start(Catalogue, scene);
         return this;
     }
 
-    public void Frames(int count)
-    {
-        for (int i = 0; i < count; i++) Loop.RunFrame(Frame);
-    }
+    public void Frames(int count) => Host.Frames(count);
 
     /// <summary>Runs frames until that much frame time has passed.</summary>
-    public void Seconds(float seconds) => Frames((int)Math.Round(seconds / Frame));
+    public void Seconds(float seconds) => Host.Seconds(seconds);
 }
 
 /// <summary>Writes every moment it gets to a shared journal as "name:moment".</summary>

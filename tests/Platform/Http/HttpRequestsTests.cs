@@ -5,9 +5,11 @@ using Zobo.Platform.Http;
 using Zobo.Platform.Logging;
 using Zobo.Platform.Rendering;
 using Zobo.Tests.Platform.Engine;
+using Zobo.Tests.Hosting;
 
 namespace Zobo.Tests.Platform.Http;
 
+[Collection(RunsAlone.Name)]
 public sealed class HttpRequestsTests : IClassFixture<PromoServerFixture>, IDisposable
 {
     private readonly PromoServerFixture _server;

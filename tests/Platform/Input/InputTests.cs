@@ -6,8 +6,11 @@ using Zobo.Platform.UI;
 
 namespace Zobo.Tests.Platform.Devices;
 
-public class InputTests
+public class InputTests : IDisposable
 {
+    /// <summary>Some tests here size the viewport: the next test class must see the 1280x720 default.</summary>
+    public void Dispose() => Viewport.Reset();
+
     private readonly RuntimeFixture _fx = new();
 
     /// <summary>Records, per frame, what a behaviour reading the keyboard sees.</summary>

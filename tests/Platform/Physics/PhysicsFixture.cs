@@ -1,21 +1,23 @@
 using System.Numerics;
 using Zobo.Platform.Engine;
 using Zobo.Platform.Physics;
+using Zobo.Tests.Hosting;
 
 namespace Zobo.Tests.Platform.Physics;
 
 /// <summary>A headless loop around one scene that a test fills, stepped in whole fixed steps.</summary>
 internal sealed class PhysicsFixture
 {
-    public GameLoop Loop { get; }
+    private readonly TestHost _host;
+
+    public GameLoop Loop => _host.Loop;
     public PhysicsWorld Physics { get; }
 
     public PhysicsFixture(Action<Scene> build)
     {
         var catalogue = new SceneCatalogue { MinimumLoadSeconds = 0 };
         catalogue.Add("Physics", build);
-        Loop = new GameLoop(catalogue, headless: true);
-        Loop.Start("Physics");
+        _host = TestHost.InCurrentRun().Start(catalogue, "Physics");
         Physics = Loop.GetService<PhysicsWorld>();
     }
 
@@ -23,7 +25,7 @@ internal sealed class PhysicsFixture
     public void Steps(int count)
     {
         long target = Physics.StepCount + count;
-        while (Physics.StepCount < target) Loop.RunFrame(1f / 60f);
+        while (Physics.StepCount < target) _host.Frames(1);
     }
 
     public void Seconds(float seconds) => Steps((int)MathF.Round(seconds / Time.FixedDeltaTime));

@@ -2,10 +2,12 @@ using System.Diagnostics;
 using System.Globalization;
 using Zobo.Platform.Prefs;
 using Xunit;
+using Zobo.Tests.Hosting;
 
 namespace Zobo.Tests.Platform.Prefs;
 
 /// <summary>A writer process killed part-way through its writes loses none of the writes it had finished.</summary>
+[Collection(RunsAlone.Name)]
 public sealed class PrefStoreDurabilityTests : IDisposable
 {
     private const int LinesBeforeKill = 300;

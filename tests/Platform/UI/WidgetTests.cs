@@ -6,8 +6,11 @@ using Zobo.Platform.UI;
 
 namespace Zobo.Tests.Platform.UI;
 
-public class WidgetTests
+public class WidgetTests : IDisposable
 {
+    /// <summary>Some tests here size the viewport: the next test class must see the 1280x720 default.</summary>
+    public void Dispose() => Viewport.Reset();
+
     private readonly RuntimeFixture _fx = new();
     private SceneObject _canvas = null!;
 
@@ -128,9 +131,10 @@ public class WidgetTests
     {
         var journal = new List<string>();
         Start(c => AddButton(c, "Play", new Vector2(100, 100), journal));
-        Viewport.SetSize(new Vector2(1000, 700));   // letterboxed: the reference point still lands on the button
+        var window = new Vector2(1000, 700);
+        Viewport.SetSize(window);   // the canvas reaches the window's top edge, and the button anchored there with it
 
-        Input.Script.MoveMouse(new Vector2(200, 140));
+        Input.Script.MoveMouse(new Vector2(200, 140) + CanvasMapping.Reference(window).Area.Position);
         Input.Script.HoldMouseButton(MouseButton.Left, 0.05f);
         _fx.Frames(6);
 

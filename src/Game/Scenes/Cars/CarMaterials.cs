@@ -7,7 +7,10 @@ internal sealed class CarMaterials(CarSpec car, Material paint)
 {
     public Material Paint { get; } = paint;
     public Material Trim { get; } = new($"{car.Name} trim", car.TrimColor);
-    public Material Glass { get; } = new("glass", new Rgba(38, 52, 70));
+    /// <summary>Tinted and see-through, so the driver shows.</summary>
+    public Material Glass { get; } = new("glass", new Rgba(38, 52, 70, 120));
+    /// <summary>Plain white under vertex colours: the dashboard, the seats, the driver.</summary>
+    public Material Interior { get; } = new("interior");
     public Material Rubber { get; } = new("rubber", new Rgba(28, 28, 30));
     public Material Plate { get; } = new("plate", new Rgba(236, 236, 226));
     public Material HeadLight { get; } = Lamp("head light", new Rgba(255, 250, 220));

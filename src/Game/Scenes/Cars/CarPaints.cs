@@ -1,6 +1,7 @@
 using Zobo.Game.Menus;
 using Zobo.Platform.Prefs;
 using Zobo.Platform.Rendering;
+using Zobo.Platform.Engine;
 
 namespace Zobo.Game.Scenes.Cars;
 
@@ -11,7 +12,8 @@ namespace Zobo.Game.Scenes.Cars;
 /// </summary>
 public static class CarPaints
 {
-    private static readonly Dictionary<int, Material> ByCar = new();
+    private static readonly RunLocal<Dictionary<int, Material>> Paints = new(_ => new Dictionary<int, Material>());
+    private static Dictionary<int, Material> ByCar => Paints.Value;
 
     public static Material PaintOf(CarSpec car, CarCatalogue catalogue)
     {

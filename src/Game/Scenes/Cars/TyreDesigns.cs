@@ -10,12 +10,19 @@ internal static class TyreDesigns
     // Cylinders stand along Y; a wheel's axle runs along X.
     private static readonly Quaternion OnAxle = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
 
-    public static SceneObject[] Build(SceneObject wheel, float radius, bool left, CarMaterials kit)
+    /// <summary>The designs drawn for a tyre 0.24 m wide: a wider or narrower wheel is scaled across its axle.</summary>
+    private const float DrawnWidth = 0.24f;
+
+    public static SceneObject[] Build(SceneObject wheel, float radius, float width, bool left, CarMaterials kit)
     {
         float outward = left ? -1 : 1;
+
         var designs = new SceneObject[CarFactory.TyreNames.Length];
         for (int k = 0; k < designs.Length; k++)
+        {
             designs[k] = new SceneObject("Tyre " + k, wheel);
+            designs[k].Transform.LocalScale = new Vector3(width / DrawnWidth, 1, 1);
+        }
 
         Street(designs[0], radius, outward, kit);
         Sport(designs[1], radius, outward, kit);

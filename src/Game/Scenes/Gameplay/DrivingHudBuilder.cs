@@ -102,8 +102,13 @@ public static class DrivingHudBuilder
     /// <summary>The controls overlay: what drives the car on screen, on the keyboard and on a gamepad; any input closes it.</summary>
     private static void BuildOverlay(SceneObject root, DrivingHud hud)
     {
-        var overlay = Panel(root, ControlsOverlayName, Centre, new(0, -30), new(980, 390), Glass with { A = 225 }, 18, active: false).SceneObject;
-        hud.controlsOverlay = overlay;
+        // Dimmed over the whole screen like the other cards, so no part of the HUD shows beside it.
+        var backdrop = Backdrop(root, ControlsOverlayName, active: false);
+        // Clicks go through to the HUD beneath: a pedal or button pressed is the input that closes the card.
+        backdrop.BlocksClicks = false;
+        var cover = backdrop.SceneObject;
+        hud.controlsOverlay = cover;
+        var overlay = Panel(cover, "Card", Centre, new(0, -30), new(980, 390), Glass with { A = 235 }, 18).SceneObject;
         hud.overlayTitle = Label(overlay, "Title", "", Top, new(0, 16), new(900, 48), Palette.HeadingSize, Palette.Accent);
         string[] columns = ["ON SCREEN", "KEYBOARD", "GAMEPAD"];
         var texts = new TextLabel[columns.Length];

@@ -202,7 +202,7 @@ public static class GameDialoguesBuilder
 
     private static SceneObject Caption(SceneObject canvas, string name, string text, Rgba colour)
     {
-        var band = Panel(canvas, name, Centre, new(0, -120), new(1280, 140), Palette.Backdrop, active: false).SceneObject;
+        var band = Band(canvas, name, Centre, new(0, -120), 140, Palette.Backdrop, active: false).SceneObject;
         Label(band, "Text", text, Centre, Vector2.Zero, new(1200, 120), Palette.TitleSize * 1.4f, colour);
         return band;
     }
@@ -255,7 +255,7 @@ public static class GameDialoguesBuilder
     {
         var root = Fill(canvas, "DrivingControls");
 
-        var buttons = Box(root, "Buttons", Centre, Vector2.Zero, new(1280, 720), active: false);
+        var buttons = Fill(root, "Buttons", active: false);
         var buttonControls = buttons.AddComponent<DrivingControls>();
         buttonControls.left = add(HudButton(buttons, "Left", "LEFT", BottomLeft, new(24, -24), new(130, 130), Palette.Neutral, () => { }));
         buttonControls.right = add(HudButton(buttons, "Right", "RIGHT", BottomLeft, new(170, -24), new(130, 130), Palette.Neutral, () => { }));
@@ -264,13 +264,13 @@ public static class GameDialoguesBuilder
         buttonControls.gear = add(HudButton(buttons, "Gear", "D/R", BottomRight, new(-320, -150), new(110, 70), Palette.Primary, () => { }));
         AddHorn(buttons, add);
 
-        var tilt = Box(root, "Tilt", Centre, Vector2.Zero, new(1280, 720), active: false);
+        var tilt = Fill(root, "Tilt", active: false);
         var tiltControls = tilt.AddComponent<DrivingControls>();
         tiltControls.tiltSteering = true;
         Label(tilt, "Hint", "STEER BY MOVING THE POINTER LEFT OR RIGHT", Bottom, new(0, -40), new(600, 40), Palette.BodySize, Palette.TextDim);
         AddPedals(tilt, tiltControls, add);
 
-        var wheelScheme = Box(root, "SteeringWheel", Centre, Vector2.Zero, new(1280, 720), active: false);
+        var wheelScheme = Fill(root, "SteeringWheel", active: false);
         var wheelControls = wheelScheme.AddComponent<DrivingControls>();
         var wheelObj = Panel(wheelScheme, "Wheel", BottomLeft, new(24, -24), new(300, 120), Palette.PanelFill).SceneObject;
         Label(wheelObj, "Hint", "< DRAG TO STEER >", Top, new(0, 4), new(300, 30), Palette.SmallSize, Palette.TextDim);

@@ -6,6 +6,7 @@ using Zobo.Game.Scenes.Cars;
 using Zobo.Game.Scenes.Levels;
 using Zobo.Platform.Engine;
 using Zobo.Platform.LevelKit;
+using KitScenery = Zobo.Platform.LevelKit.Scenery;
 using Zobo.Platform.Rendering;
 using Zobo.Platform.Traffic;
 using Zobo.Platform.Vehicle;
@@ -13,10 +14,11 @@ using Zobo.Platform.Vehicle;
 namespace Zobo.Game.Scenes.Gameplay;
 
 /// <summary>
-/// Builds a mode's gameplay scene from the content: sun and sky, ground and environment, the empty traffic root, the
+/// Builds a mode's gameplay scene from the content: the sky's colours, ground and environment, the empty traffic root, the
 /// cars in showroom order (inactive), every level of the mode (inactive; a packed mode's from its open pack), the game
-/// controller with all its fields, the run's dialogues and the chase camera. The scene that the test drive shares also
-/// holds the test-drive area and its spawn point.
+/// controller with all its fields, the run's dialogues, the start banner and the chase camera. Each level (and the
+/// test-drive area, in the scene that the test drive shares, with its spawn point) brings its own sun, moon and
+/// day-night cycle.
 /// </summary>
 public sealed class GameplaySceneBuilder(GameContent content, ModeRow mode) : ISceneBuilder
 {
@@ -24,6 +26,9 @@ public sealed class GameplaySceneBuilder(GameContent content, ModeRow mode) : IS
     public static readonly Vector3 TestDriveCentre = new(0, 0, -400);
 
     public const float GroundSize = 2400f;
+
+    /// <summary>A test drive is in the bright middle of the day.</summary>
+    public const float TestDriveStartTime = 0.45f;
 
     public string Name => mode.GameplayScene;
 
@@ -46,12 +51,8 @@ public sealed class GameplaySceneBuilder(GameContent content, ModeRow mode) : IS
         atmosphere.SkyTop = look.SkyTop;
         atmosphere.SkyHorizon = look.SkyHorizon;
 
-        var sun = new SceneObject("Sun");
-        sun.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(look.SunYaw * MathF.PI / 180f, look.SunPitch * MathF.PI / 180f, 0);
-        sun.AddComponent<DirectionalLight>().Color = look.Sun;
-
         var env = new SceneObject("env", active: false);
-        Scenery.GroundPlane(env, materials, Vector3.Zero, GroundSize);
+        KitScenery.GroundPlane(env, materials, Vector3.Zero, GroundSize);
         // The traffic kit's root, switched on by the controller's TraficDelay; levels bring no lanes of their own yet.
         var traffic = TrafficBuilder.Root(active: false).SceneObject;
 
@@ -71,6 +72,7 @@ public sealed class GameplaySceneBuilder(GameContent content, ModeRow mode) : IS
         LevelEvents.Wire(controller);
 
         var dialogues = GameDialoguesBuilder.Create(new SceneObject("UI"), controller);
+        StartBanner.Create(dialogues);
         TimedRewardButton.GameplayAnchor(dialogues.Canvas);
 
         SceneObject? testArea = null;
@@ -86,6 +88,7 @@ public sealed class GameplaySceneBuilder(GameContent content, ModeRow mode) : IS
             first.Transform.LocalRotation = area.Spawn.Rotation;
             foreach (var zone in area.FallZones) dialogues.ApplyTo(zone.AddComponent<VehicleFallEnd>());
             TestDriveTraffic.Build(traffic, TestDriveCentre);
+            DayNightRig.Build(testArea, look, TestDriveStartTime);
             controller.test_Obj = testArea;
             controller._test_spawnpoint = spawn;
             // A test drive lasts a minute and a half, then the car selection opens again.
@@ -97,7 +100,7 @@ public sealed class GameplaySceneBuilder(GameContent content, ModeRow mode) : IS
         var set = ModeContent.LevelsOf(content, mode);
         controller.playableLevels = set?.PlayableLevels ?? 0;
         var levelsRoot = new SceneObject("Levels");
-        var builder = new LevelBuilder(materials, dialogues);
+        var builder = new LevelBuilder(materials, dialogues, look);
         var levels = new List<BuiltLevel>();
         for (int i = 0; i < (set?.Levels.Count ?? 0); i++)
         {

@@ -60,7 +60,7 @@ public sealed class LevelSelectionSceneBuilder(GameContent content) : ISceneBuil
 
     private static void Header(SceneObject parent, string title, string backName, Action back)
     {
-        Panel(parent, "HeaderBar", Top, Vector2.Zero, new Vector2(1280, 126), Rgba.FromFloats(0.02f, 0.03f, 0.08f, 0.55f));
+        Band(parent, "HeaderBar", Top, Vector2.Zero, 126, Rgba.FromFloats(0.02f, 0.03f, 0.08f, 0.55f));
         Button(parent, backName, "BACK", TopLeft, new Vector2(24, Palette.BelowCornerBanners), new Vector2(170, 58), Palette.Neutral, back);
         Label(parent, "Title", title, Top, new Vector2(0, 18), new Vector2(700, 64), Palette.HeadingSize + 6, Palette.Accent);
     }
@@ -160,14 +160,17 @@ public sealed class LevelSelectionSceneBuilder(GameContent content) : ISceneBuil
     }
 }
 
-/// <summary>Mode pictures are painted once per process; every opening of the screen reuses them.</summary>
+/// <summary>Mode pictures are painted once per process; every opening of the screen reuses them, from any run.</summary>
 internal static class ModeArtCache
 {
     private static readonly Dictionary<int, Texture> Pictures = new();
 
     public static Texture Picture(ModeRow mode)
     {
-        if (!Pictures.TryGetValue(mode.Id, out var texture)) Pictures[mode.Id] = texture = ModeArt.Picture(mode);
-        return texture;
+        lock (Pictures)
+        {
+            if (!Pictures.TryGetValue(mode.Id, out var texture)) Pictures[mode.Id] = texture = ModeArt.Picture(mode);
+            return texture;
+        }
     }
 }

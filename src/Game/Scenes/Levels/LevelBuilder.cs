@@ -1,9 +1,12 @@
 using System.Numerics;
 using Zobo.Game.Core;
 using Zobo.Game.Gameplay;
+using Zobo.Game.Scenery;
 using Zobo.Game.Scenes.Gameplay;
 using Zobo.Platform.Engine;
 using Zobo.Platform.LevelKit;
+using Zobo.Platform.Rendering;
+using KitScenery = Zobo.Platform.LevelKit.Scenery;
 
 namespace Zobo.Game.Scenes.Levels;
 
@@ -14,23 +17,44 @@ public sealed record BuiltLevel(
 
 /// <summary>
 /// Builds one level from its definition with the level kit: the course, its dressing and props, the spawn point and the
-/// level's own "firstCheckPoint", checkpoints, the finish or the parking bays, fall zones, and the route for the autopilot.
-/// The root is inactive as authored; the controller switches on the chosen level and destroys the others.
+/// level's own "firstCheckPoint", checkpoints, the finish or the parking bays, fall zones, the route for the autopilot,
+/// and its sky and moving scenery: the day-night cycle at the level's start time with the lamps it lights at dusk,
+/// water, turbines, signs and beacons. The root is inactive as authored; the controller switches on the chosen level
+/// and destroys the others.
 /// </summary>
-public sealed class LevelBuilder(KitMaterials materials, GameplayDialogues dialogues)
+public sealed class LevelBuilder(KitMaterials materials, GameplayDialogues dialogues, ModeLook look)
 {
+    /// <summary>How many wind turbines stand round a countryside level, and neon signs on a town level's buildings.</summary>
+    private const int Turbines = 3, NeonSigns = 3;
+
     /// <summary>Cars stand this far above the surface when placed, so their wheels settle onto it.</summary>
     private const float PlacementLift = 0.05f;
+
+    /// <summary>How long the finish's and the last bay's celebration effects show.</summary>
+    public const float EffectSeconds = 5f;
 
     public BuiltLevel Build(LevelDefinition def, int index, SceneObject parent)
     {
         var root = new SceneObject($"Level{index + 1}", parent, active: false);
         new CourseBuilder(materials).Build(def.Course, root);
         var batch = new SceneryBatch(root, materials);
-        Scenery.Dress(def.Course, batch, def.Scenery, def.ScenerySeed);
-        for (int i = 0; i < def.Props.Count; i++) AddProp(batch, def, def.Props[i], i);
+        var buildings = KitScenery.Dress(def.Course, batch, def.Scenery, def.ScenerySeed, (at, radius) => LevelScenery.InWater(def, at, radius));
+        int beacon = 0;
+        for (int i = 0; i < def.Props.Count; i++)
+        {
+            var prop = def.Props[i];
+            AddProp(batch, def, prop, i);
+            if (prop.Kind == PropKind.Barrier)
+            {
+                var pose = def.Resolve(prop.Place);
+                LevelScenery.Beacon(root, pose.Position + pose.Forward * (prop.Length / 2 - 0.3f) + new Vector3(0, 1.02f, 0), beacon++);
+            }
+        }
         foreach (var bay in def.Bays) Markers.BayLines(batch.For(materials.Painted), def.Resolve(bay.Place), bay.Shape);
         batch.Finish();
+        if (def.Scenery.Trees >= def.Scenery.Buildings) LevelScenery.WindTurbines(root, materials, def, Turbines);
+        LevelScenery.NeonSigns(root, def.Course, buildings, NeonSigns);
+        LevelScenery.SpinningSign(root, materials, def);
         for (int i = 0; i < def.Movers.Count; i++)
         {
             var m = def.Movers[i];
@@ -61,12 +85,18 @@ public sealed class LevelBuilder(KitMaterials materials, GameplayDialogues dialo
             finish = gate.Trigger.AddComponent<LevelEnd>();
             finish.particalOne = gate.EffectOne;
             finish.particalTwo = gate.EffectTwo;
+            LevelScenery.FinishLights(gate.Root, def.Course.Find(finishPlace.Piece)!.Width);
+            foreach (var effect in new[] { gate.EffectOne, gate.EffectTwo }) effect.AddComponent<DisableAfterTime>().time = EffectSeconds;
         }
 
         var parking = def.Bays.Count > 0 ? BuildBays(def, root) : null;
 
-        var zones = FallZones.Build(def.Course, root);
+        var zones = FallZones.Build(def.Course, root).ToList();
         foreach (var zone in zones) dialogues.ApplyTo(zone.AddComponent<VehicleFallEnd>());
+        foreach (var area in def.Water) zones.Add(LevelScenery.Water(root, materials, def.Resolve(area.Place), area, dialogues));
+
+        var cycle = DayNightRig.Build(root, look, def.StartTime);
+        cycle.SceneObject.AddComponent<NightLights>().lights = root.GetComponentsInChildren<PointLight>(includeInactive: true).ToList();
 
         var route = root.AddComponent<LevelRoute>();
         route.Waypoints = def.Route;
@@ -90,6 +120,7 @@ public sealed class LevelBuilder(KitMaterials materials, GameplayDialogues dialo
         var managerObject = new SceneObject("Parking", root);
         var manager = managerObject.AddComponent<levelManager>();
         manager.Confettie = Markers.Confetti(managerObject, materials, def.Resolve(def.Bays[^1].Place).Position + new Vector3(0, 4, 0));
+        manager.Confettie.AddComponent<DisableAfterTime>().time = EffectSeconds;
         for (int b = 0; b < def.Bays.Count; b++)
         {
             var bay = Markers.ParkingBay(managerObject, materials, def.Resolve(def.Bays[b].Place), def.Bays[b].Shape, $"Bay{b + 1}");

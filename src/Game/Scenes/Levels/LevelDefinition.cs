@@ -32,6 +32,17 @@ public sealed record TrafficLanePlacement(IReadOnlyList<Vector3> Points, bool Lo
 /// <summary>A junction (its centre and the radius of the crossing area) the traffic keeps clear while the player's car comes near.</summary>
 public sealed record JunctionPlacement(PiecePlace Place, float Radius);
 
+/// <summary>A rectangle of water on the ground at a place: <see cref="Length"/> metres along the place's heading, <see cref="Width"/> across.</summary>
+public sealed record WaterArea(PiecePlace Place, float Length, float Width)
+{
+    /// <summary>Whether <paramref name="point"/> lies over this water (seen from above), placed at <paramref name="pose"/>, with a margin round it.</summary>
+    public bool Covers(CoursePose pose, Vector3 point, float margin = 0)
+    {
+        var rel = point - pose.Position;
+        return MathF.Abs(Vector3.Dot(rel, pose.Forward)) <= Length / 2 + margin && MathF.Abs(Vector3.Dot(rel, pose.Right)) <= Width / 2 + margin;
+    }
+}
+
 /// <summary>The level timer's limit; <see cref="Seconds"/> is 0..59.</summary>
 public sealed record TimeLimit(int Minutes, int Seconds)
 {
@@ -60,6 +71,15 @@ public sealed class LevelDefinition
     public required IReadOnlyList<RouteWaypoint> Route { get; init; }
     public required SceneryDensity Scenery { get; init; }
     public required int ScenerySeed { get; init; }
+
+    /// <summary>The time of day the level starts at: 0 midnight, 0.25 sunrise, 0.5 noon, 0.75 sunset.</summary>
+    public float StartTime { get; init; } = DefaultStartTime;
+
+    /// <summary>Rivers and lakes; driving into one is a fall.</summary>
+    public IReadOnlyList<WaterArea> Water { get; init; } = Array.Empty<WaterArea>();
+
+    /// <summary>Late morning, the day-night cycle's own start.</summary>
+    public const float DefaultStartTime = 0.4f;
 
     /// <summary>The world pose of a place on this level's course (its piece exists: the loader checked it).</summary>
     public CoursePose Resolve(PiecePlace place) =>

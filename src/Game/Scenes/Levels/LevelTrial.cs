@@ -3,7 +3,6 @@ using Zobo.Game.Core;
 using Zobo.Game.Gameplay;
 using Zobo.Game.Scenes.Gameplay;
 using Zobo.Platform.Engine;
-using Zobo.Platform.Input;
 using Zobo.Platform.Prefs;
 using Zobo.Platform.Vehicle;
 
@@ -51,21 +50,18 @@ public sealed class LevelTrial
     /// <summary>How long the level may take: the tick that reaches zero fails it, one second before its limit.</summary>
     public float Bound => Level?.Limit is { } limit ? limit.TotalSeconds - 1 : UntimedBoundSeconds;
 
+    /// <summary>The seed of the runs trials are driven in; the test suite's runs use the same.</summary>
+    public const int Seed = 7;
+
     /// <summary>
-    /// Opens the gameplay scene of <paramref name="mode"/> at <paramref name="level"/> with car <paramref name="car"/> on a
-    /// fresh in-memory store; <paramref name="afterBuild"/> runs once the scene is built, before its first frame.
+    /// Opens the gameplay scene of <paramref name="mode"/> at <paramref name="level"/> with car <paramref name="car"/>, in
+    /// the current run, which must be a fresh one (a fresh install); <paramref name="afterBuild"/> runs once the scene is
+    /// built, before its first frame. <paramref name="open"/> makes and starts the loop over the scene's catalogue (a
+    /// headless loop by default), for a host that keeps its own.
     /// </summary>
-    public static LevelTrial Start(GameContent content, int mode, int level, int car = 0, Action? afterBuild = null)
+    public static LevelTrial Start(GameContent content, int mode, int level, int car = 0, Action? afterBuild = null,
+        Func<SceneCatalogue, string, GameLoop>? open = null)
     {
-        // A fresh install, with no key still held from whatever ran before.
-        PrefStore.OpenInMemory();
-        Zobo_SaveData.ResetForNewRun();
-        Input.Reset();
-        Zobo_GameController.instance = null;
-        levelManager.instance = null;
-        parkingLevelCom.instance = null;
-        VehicleFallEnd.instance = null;
-        Time.TimeScale = 1;
         PrefStore.SetInt(PrefKeys.Mode, mode);
         Zobo_SaveData.Instance.finalPlayer = car;
         if (ModeTable.Row(mode) is { } row) row.LevelIndex = level;
@@ -78,11 +74,17 @@ public sealed class LevelTrial
             builder.Build(s);
             afterBuild?.Invoke();
         });
-        var loop = new GameLoop(catalogue, headless: true);
-        loop.Start(builder.Name);
+        var loop = open?.Invoke(catalogue, builder.Name) ?? Headless(catalogue, builder.Name);
         loop.RunFrame(Frame);
         var levels = ModeTable.Row(mode) is { } r ? content.Levels.ForMode(r.Id).Levels : Array.Empty<LevelDefinition>();
         return new LevelTrial(loop, builder.Last!, level >= 0 && level < levels.Count ? levels[level] : null);
+    }
+
+    private static GameLoop Headless(SceneCatalogue catalogue, string scene)
+    {
+        var loop = new GameLoop(catalogue, headless: true);
+        loop.Start(scene);
+        return loop;
     }
 
     /// <summary>

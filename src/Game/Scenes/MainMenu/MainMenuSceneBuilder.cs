@@ -45,8 +45,8 @@ public sealed class MainMenuSceneBuilder(GameContent content) : ISceneBuilder
     private void BuildMain(SceneObject main, Zobo_MainMenu menu)
     {
         // A soft shade at the top and bottom keeps the captions readable over the 3D scene.
-        Panel(main, "TopShade", Top, Vector2.Zero, new Vector2(1280, 170), Rgba.FromFloats(0.02f, 0.03f, 0.08f, 0.55f));
-        Panel(main, "BottomShade", Bottom, Vector2.Zero, new Vector2(1280, 150), Rgba.FromFloats(0.02f, 0.03f, 0.08f, 0.6f));
+        Band(main, "TopShade", Top, Vector2.Zero, 170, Rgba.FromFloats(0.02f, 0.03f, 0.08f, 0.55f));
+        Band(main, "BottomShade", Bottom, Vector2.Zero, 150, Rgba.FromFloats(0.02f, 0.03f, 0.08f, 0.6f));
 
         Label(main, "TitleShadow", "ZOBO DRIVE", Top, new Vector2(4, 30), new Vector2(900, 100), 84, Rgba.FromFloats(0, 0, 0, 0.6f));
         Label(main, "Title", "ZOBO DRIVE", Top, new Vector2(0, 26), new Vector2(900, 100), 84, Palette.Accent);

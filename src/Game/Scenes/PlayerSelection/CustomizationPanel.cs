@@ -15,7 +15,8 @@ namespace Zobo.Game.Scenes.PlayerSelection;
 /// </summary>
 internal static class CustomizationPanel
 {
-    private static readonly Vector2 ItemSize = new(150, 96);
+    private static readonly Vector2 ItemSize = new(150, 158);
+    private static readonly Rgba FittedGreen = new(46, 170, 82);
     private static readonly Rgba TabIdle = Palette.Neutral;
     private static readonly Rgba TabChosen = Palette.Primary;
 
@@ -30,21 +31,27 @@ internal static class CustomizationPanel
         panel.allColors = CarPaints.ColourChoices(catalogue.Cars[0], catalogue);
         panel.Players = catalogue.Cars.Select(c => new playerStats { playerMat = [CarPaints.PaintOf(c, catalogue)] }).ToArray();
 
-        Panel(root, "TopShade", Top, Vector2.Zero, new Vector2(1280, 96), Rgba.FromFloats(0.02f, 0.03f, 0.08f, 0.6f));
+        Band(root, "TopShade", Top, Vector2.Zero, 96, Rgba.FromFloats(0.02f, 0.03f, 0.08f, 0.6f));
         Label(root, "Title", "CUSTOMIZE", Top, new Vector2(0, 18), new Vector2(600, 62), Palette.HeadingSize + 6, Palette.Accent);
         Button(root, "Back", "DONE", TopLeft, new Vector2(24, Palette.BelowCornerBanners), new Vector2(150, 58), Palette.Positive, panel.backBtn);
         BackKey.On(root, panel.backBtn);
 
-        var sheet = Panel(root, "Sheet", Bottom, Vector2.Zero, new Vector2(1280, 196), Rgba.FromFloats(0.03f, 0.04f, 0.1f, 0.82f)).SceneObject;
+        var sheet = Band(root, "Sheet", Bottom, Vector2.Zero, 196, Rgba.FromFloats(0.03f, 0.04f, 0.1f, 0.82f)).SceneObject;
 
+        var marks = root.AddComponent<FittedMarks>();
         var colourBar = ItemBar(sheet, "ColourBar");
         panel.UI_ColorsObj = ColourItems(colourBar, panel);
+        marks.colours = panel.UI_ColorsObj.Select(item => FittedMark(item, small: true)).ToArray();
         var tyreBar = ItemBar(sheet, "TyreBar");
-        panel.UI_TyresObj = NamedItems(tyreBar, "Tyre", CarFactory.TyreNames, panel.updateTyres);
+        panel.UI_TyresObj = NamedItems(tyreBar, "Tyre", CarFactory.TyreNames, PartThumbnails.Tyres(), PartThumbnails.TyreSize, panel.updateTyres);
+        marks.tyres = panel.UI_TyresObj.Select(item => FittedMark(item, small: false)).ToArray();
         var spoilerBar = ItemBar(sheet, "SpoilerBar");
-        panel.UI_SpoilersObj = NamedItems(spoilerBar, "Spoiler", CarFactory.SpoilerNames, panel.updateSpoiler);
+        panel.UI_SpoilersObj = NamedItems(spoilerBar, "Spoiler", CarFactory.SpoilerNames, PartThumbnails.Spoilers(), PartThumbnails.CarSize,
+            panel.updateSpoiler);
+        marks.spoilers = panel.UI_SpoilersObj.Select(item => FittedMark(item, small: false)).ToArray();
         var decalBar = ItemBar(sheet, "DecalBar");
-        panel.UI_DecalsObj = NamedItems(decalBar, "Decal", CarFactory.DecalNames, panel.updateDecals);
+        panel.UI_DecalsObj = NamedItems(decalBar, "Decal", CarFactory.DecalNames, PartThumbnails.Decals(), PartThumbnails.CarSize, panel.updateDecals);
+        marks.decals = panel.UI_DecalsObj.Select(item => FittedMark(item, small: false)).ToArray();
         var engineBar = EngineBar(sheet, showroom);
         panel.colorBar = colourBar;
         panel.tyreBar = tyreBar;
@@ -128,20 +135,34 @@ internal static class CustomizationPanel
         return items;
     }
 
-    private static SceneObject[] NamedItems(SceneObject bar, string kind, string[] names, Action<int> pick)
+    /// <summary>Cards with the part's picture, its name and its price; item k's first child is the price label.</summary>
+    private static SceneObject[] NamedItems(SceneObject bar, string kind, string[] names, Texture[] pictures, Vector2 pictureSize, Action<int> pick)
     {
         var items = new SceneObject[names.Length];
+        float scale = MathF.Min(120 / pictureSize.X, 84 / pictureSize.Y);
         for (int k = 0; k < names.Length; k++)
         {
             int choice = k;
             var item = Button(bar, $"{kind}{k}", "", Left, new Vector2(k * (ItemSize.X + 12) + 20, 0), ItemSize, Palette.PanelFill,
                 () => pick(choice));
-            PriceLabel(item.SceneObject, k, new Vector2(0, -8), ItemSize.X - 10);
-            Label(item.SceneObject, "Name", names[k].ToUpperInvariant(), Top, new Vector2(0, 14), new Vector2(ItemSize.X - 12, 40),
-                Palette.BodySize, Palette.Text);
+            PriceLabel(item.SceneObject, k, new Vector2(0, -6), ItemSize.X - 10);
+            var picture = Panel(item.SceneObject, "Picture", Top, new Vector2(0, 8), pictureSize * scale, Rgba.White);
+            picture.Texture = pictures[k];
+            Label(item.SceneObject, "Name", names[k].ToUpperInvariant(), Top, new Vector2(0, 96), new Vector2(ItemSize.X - 8, 28),
+                Palette.SmallSize, Palette.Text);
             items[k] = item.SceneObject;
         }
         return items;
+    }
+
+    /// <summary>The "fitted" ribbon over a card's top edge, shown on the stored choice.</summary>
+    private static SceneObject FittedMark(SceneObject item, bool small)
+    {
+        var size = small ? new Vector2(74, 22) : new Vector2(96, 26);
+        var mark = Panel(item, "Fitted", Top, new Vector2(0, -12), size, FittedGreen, size.Y / 2).SceneObject;
+        Label(mark, "Caption", "FITTED", Centre, Vector2.Zero, size, small ? Palette.SmallSize - 5 : Palette.SmallSize - 2, Palette.Text);
+        mark.SetActive(false);
+        return mark;
     }
 
     /// <summary>The item's first child: "Free" on item 0; the panel writes "Price:100" or "Purchased" on the others.</summary>

@@ -43,16 +43,22 @@ public sealed class PlayerSelectionSceneBuilder(GameContent content) : ISceneBui
         var canvas = Canvas(CanvasName);
         // The back key leaves the showroom; the customization panel and the coin panels take it first while shown.
         BackKey.On(canvas, showroom.BackBtn);
+        var names = _catalogue.Cars.Select(c => c.Name).ToArray();
+        CarPurchase? purchase = null;
         var ui = Fill(canvas, "ShowroomUI");
-        var shown = BuildShowroomUi(ui, showroom);
+        var shown = BuildShowroomUi(ui, showroom, () => purchase?.Ask());
+        ShowroomDialogs.Ownership(ui, showroom, ui.FindChild("Customize")!.GetComponent<Button>()!);
+        FreeLook.Create(ui, showroom, rig.Camera, stage);
         var panel = CustomizationPanel.Build(canvas, showroom, _catalogue, rig);
         Wallet.Create(canvas, TopRight, new Vector2(-24, Palette.BelowCornerBanners));
         TimedRewardButton.ShowroomAnchor(canvas);
-        var notEnough = CoinsPanel(canvas, "InsufficientCash", "NOT ENOUGH COINS",
-            "You need more coins for this.\nWin levels or watch a video for free coins.");
+        // One panel for cars and parts: while the customization is open, a part is what was wanted.
+        var notEnough = ShowroomDialogs.NotEnoughCoins(canvas, showroom.NoInsuf, () => panel.SceneObject.ActiveSelf
+            ? ("This part", Zobo_Customization.ItemPrice)
+            : (names[showroom.current], showroom.Players[showroom.current].CoinsPrice));
         var purchased = CoinsPanel(canvas, "Purchased", "PURCHASED!", "Your new part is fitted and saved.");
-        Close(notEnough, showroom.NoInsuf);
-        Close(purchased, null);
+        Close(purchased);
+        purchase = ShowroomDialogs.Purchase(canvas, showroom, names);
         showroom.insufficeintCash = notEnough;
         panel.insufficentCash = notEnough;
         panel.successfullyPurchased = purchased;
@@ -103,9 +109,10 @@ public sealed class PlayerSelectionSceneBuilder(GameContent content) : ISceneBui
         return players;
     }
 
-    private Selection_Elements BuildShowroomUi(SceneObject ui, Zobo_PlayerSelection showroom)
+    /// <param name="buy">The buy button: it asks before the showroom's purchase runs.</param>
+    private Selection_Elements BuildShowroomUi(SceneObject ui, Zobo_PlayerSelection showroom, Action buy)
     {
-        Panel(ui, "TopShade", Top, Vector2.Zero, new Vector2(1280, 96), Rgba.FromFloats(0.02f, 0.03f, 0.08f, 0.6f));
+        Band(ui, "TopShade", Top, Vector2.Zero, 96, Rgba.FromFloats(0.02f, 0.03f, 0.08f, 0.6f));
         Button(ui, "Back", "BACK", TopLeft, new Vector2(24, Palette.BelowCornerBanners), new Vector2(150, 58), Palette.Neutral, showroom.BackBtn);
         Label(ui, "Title", "SHOWROOM", Top, new Vector2(0, 18), new Vector2(600, 62), Palette.HeadingSize + 6, Palette.Accent);
 
@@ -141,15 +148,18 @@ public sealed class PlayerSelectionSceneBuilder(GameContent content) : ISceneBui
             Palette.Accent, HorizontalAlign.Left);
         elements.priceObject = price.SceneObject;
         elements.BuyButton = Button(ui, "Buy", "BUY", Bottom, new Vector2(130, -126), new Vector2(200, 68), Palette.Accent,
-            showroom.buyPlayer, 34);
+            buy, 34);
 
         elements.PlayBtn = Button(ui, "Play", "PLAY", BottomRight, new Vector2(-24, -24), new Vector2(260, 90), Palette.Positive,
             showroom.PlayLevel, 44);
         var test = Button(ui, "TestDrive", "TEST DRIVE", BottomLeft, new Vector2(24, -24), new Vector2(300, 76),
             new Rgba(236, 150, 24), showroom.tesr_drive_pref, Palette.ButtonTextSize);
         AdBadge(test.SceneObject, TopRight, new Vector2(-8, 8));
-        Button(ui, "Customize", "CUSTOMIZE", BottomLeft, new Vector2(340, -24), new Vector2(250, 76), Palette.Primary,
-            showroom.cutmizationActive, Palette.ButtonTextSize);
+        // A car must be the player's before it is customized: the button is off for a locked car, and says so.
+        Button(ui, "Customize", "CUSTOMIZE", BottomLeft, new Vector2(340, -24), new Vector2(250, 76), Palette.Primary, () =>
+        {
+            if (!showroom.Players[showroom.current].Locked) showroom.cutmizationActive();
+        }, Palette.ButtonTextSize);
         return elements;
     }
 
@@ -170,14 +180,10 @@ public sealed class PlayerSelectionSceneBuilder(GameContent content) : ISceneBui
         return backdrop;
     }
 
-    private static void Close(SceneObject panel, Action? then)
+    private static void Close(SceneObject panel)
     {
         var window = panel.FindChild("Frame/Window")!;
-        Action close = () =>
-        {
-            panel.SetActive(false);
-            then?.Invoke();
-        };
+        Action close = () => panel.SetActive(false);
         Button(window, "Ok", "OK", Bottom, new Vector2(0, -24), new Vector2(200, 64), Palette.Positive, close);
         BackKey.On(panel, close);
     }

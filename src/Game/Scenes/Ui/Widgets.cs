@@ -48,6 +48,23 @@ public static class Widgets
         return panel;
     }
 
+    /// <summary>A strip across the whole width of its parent (the whole window, on a canvas) at <paramref name="edge"/>'s height.</summary>
+    public static Panel Band(SceneObject parent, string name, Vector2 edge, Vector2 position, float height, Rgba colour, bool active = true)
+    {
+        var panel = Panel(parent, name, edge, position, new Vector2(0, height), colour, active: active);
+        panel.Rect.AnchorMin = new Vector2(0, edge.Y);
+        panel.Rect.AnchorMax = new Vector2(1, edge.Y);
+        return panel;
+    }
+
+    /// <summary>An invisible container covering its parent, shown or not.</summary>
+    public static SceneObject Fill(SceneObject parent, string name, bool active)
+    {
+        var obj = Fill(parent, name);
+        obj.SetActive(active);
+        return obj;
+    }
+
     /// <summary>A full-screen dimmed backdrop that keeps clicks from the screen beneath.</summary>
     public static Panel Backdrop(SceneObject parent, string name, bool active = true)
     {
@@ -59,21 +76,23 @@ public static class Widgets
         return panel;
     }
 
-    /// <summary>A dialogue window: a framed panel with a heading, centred on a backdrop.</summary>
+    /// <summary>A dialogue window: a framed panel with a heading, centred on a backdrop, clear of the banners.</summary>
     public static SceneObject Window(SceneObject backdrop, string heading, Vector2 size)
     {
         var frame = Panel(backdrop, "Frame", Centre, Vector2.Zero, size + new Vector2(8), Palette.PanelEdge, 26);
+        frame.Rect.KeepsClear = true;
         var window = Panel(frame.SceneObject, "Window", Centre, Vector2.Zero, size, Palette.PanelFill, 22);
         Label(window.SceneObject, "Heading", heading, Top, new Vector2(0, 22), new Vector2(size.X - 60, 56),
             Palette.HeadingSize, Palette.Accent);
         return window.SceneObject;
     }
 
-    /// <summary>A hidden backdrop holding a square card with a coloured title bar: the run's dialogues.</summary>
+    /// <summary>A hidden backdrop holding a square card with a coloured title bar, clear of the banners: the run's dialogues.</summary>
     public static (SceneObject Root, SceneObject Card) Dialog(SceneObject parent, string name, Vector2 cardSize, Rgba edge, string title)
     {
         var root = Backdrop(parent, name, active: false).SceneObject;
         var frame = Panel(root, "Frame", Centre, Vector2.Zero, cardSize + new Vector2(8), edge).SceneObject;
+        frame.GetComponent<WidgetRect>()!.KeepsClear = true;
         var card = Panel(frame, "Card", Centre, Vector2.Zero, cardSize, Palette.PanelFill).SceneObject;
         Panel(card, "TitleBar", Top, Vector2.Zero, new(cardSize.X, 84), edge);
         Label(card, "Title", title, Top, new(0, 10), new(cardSize.X - 40, 64), Palette.HeadingSize, Palette.PanelFill);

@@ -40,7 +40,7 @@ public sealed class AdPresenter : ILoopService, IInputCapture
     public void Attach(GameLoop loop)
     {
         loop.GetService<InputSystem>().Capture = this;
-        loop.GetService<UiSystem>();
+        loop.GetService<UiSystem>().Reserve(BannerAreas);
         loop.GetService<SceneRenderer>().AddOverlay(OverlayName, Draw, OverlayOrder);
         loop.FrameEnded += () => Viewer?.Tick(Time.RealDeltaTime);
     }
@@ -51,9 +51,17 @@ public sealed class AdPresenter : ILoopService, IInputCapture
         if (pressed) _pressedOnAd = true;
         if (!released || !_pressedOnAd) return;
         _pressedOnAd = false;
-        var point = CanvasMapping.Reference(Viewport.Size).ToCanvas(screen);
-        if (shown.Closable && AdLayout.CloseButton.Contains(point)) Viewer.Close();
+        var mapping = CanvasMapping.Reference(Viewport.Size);
+        if (shown.Closable && AdLayout.CloseButton(mapping.Area).Contains(mapping.ToCanvas(screen))) Viewer.Close();
         else Viewer.Click();
+    }
+
+    /// <summary>The window pixels the drawn banners cover: dialogues keep clear of them.</summary>
+    public IEnumerable<RectF> BannerAreas()
+    {
+        if (Viewer is null) return [];
+        var mapping = CanvasMapping.Reference(Viewport.Size);
+        return Viewer.Banners.Where(b => b.Loaded).Select(b => mapping.ToScreen(AdLayout.Banner(b.Size, b.Position, mapping.Area)));
     }
 
     /// <summary>Draws what the viewer shows with any painter (the window's, or a recording one in tests).</summary>
@@ -71,7 +79,7 @@ public sealed class AdPresenter : ILoopService, IInputCapture
     private void DrawFullScreen(IPainter p, ShownAd shown)
     {
         var ad = CurrentHouseAd;
-        var screen = AdLayout.FullScreen(p.Mapping, Viewport.Size);
+        var screen = p.Mapping.Area;
         var area = AdLayout.Reference;
         p.FillRect(screen, ad.Background);
         p.FillRect(new RectF(screen.X, area.Y + 150, screen.Width, 18), ad.Band);
@@ -83,13 +91,14 @@ public sealed class AdPresenter : ILoopService, IInputCapture
         p.FillRoundedRect(play, 30, new Rgba(56, 199, 92));
         Centred(p, "PLAY NOW", play.Y + 14, 30, Rgba.White);
 
-        p.FillRoundedRect(new RectF(area.X + AdLayout.Margin, area.Y + AdLayout.Margin, 52, 30), 6, new Rgba(250, 210, 40));
-        p.DrawText("Ad", new Vector2(area.X + AdLayout.Margin + 10, area.Y + AdLayout.Margin + 3), 22, Rgba.Black);
+        p.FillRoundedRect(new RectF(screen.X + AdLayout.Margin, screen.Y + AdLayout.Margin, 52, 30), 6, new Rgba(250, 210, 40));
+        p.DrawText("Ad", new Vector2(screen.X + AdLayout.Margin + 10, screen.Y + AdLayout.Margin + 3), 22, Rgba.Black);
 
-        if (shown.Kind != ShownAdKind.Interstitial) DrawCountdown(p, shown, area);
-        if (shown.Closable) DrawClose(p);
+        if (shown.Kind != ShownAdKind.Interstitial) DrawCountdown(p, shown, screen);
+        if (shown.Closable) DrawClose(p, AdLayout.CloseButton(screen));
     }
 
+    /// <summary>The countdown pill and the progress bar, along the bottom of the window.</summary>
     private static void DrawCountdown(IPainter p, ShownAd shown, RectF area)
     {
         string text = shown.ReachedEnd
@@ -103,9 +112,8 @@ public sealed class AdPresenter : ILoopService, IInputCapture
         p.FillRect(new RectF(area.X, area.Bottom - 10, area.Width * done, 10), Rgba.White);
     }
 
-    private static void DrawClose(IPainter p)
+    private static void DrawClose(IPainter p, RectF box)
     {
-        var box = AdLayout.CloseButton;
         p.FillPie(box.Centre, box.Width / 2, 0, 360, new Rgba(0, 0, 0, 190));
         float size = 34f;
         float w = p.Metrics.MeasureLine("X", size);
@@ -114,7 +122,7 @@ public sealed class AdPresenter : ILoopService, IInputCapture
 
     private void DrawBanner(IPainter p, ShownBanner banner)
     {
-        var rect = AdLayout.Banner(banner.Size, banner.Position);
+        var rect = AdLayout.Banner(banner.Size, banner.Position, p.Mapping.Area);
         var ad = HouseAds.Count == 0 ? HouseAd.Blank : HouseAds[StableIndex(banner.UnitId, HouseAds.Count)];
         p.FillRect(rect, ad.Background);
         p.FillRect(new RectF(rect.X, rect.Bottom - 4, rect.Width, 4), ad.Band);

@@ -57,7 +57,7 @@ public sealed class ThreadedAdScheduler : IAdScheduler, IDisposable
             }
             catch (Exception ex)
             {
-                PlatformLog.Write($"Ad network callback failed: {ex}");
+                PlatformLog.Error($"Ad network callback failed: {ex}");
             }
         }
     }

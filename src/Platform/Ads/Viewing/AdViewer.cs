@@ -30,6 +30,9 @@ public sealed class AdViewer
 
     public ShownAd? Current => _current?.Snapshot();
 
+    /// <summary>How many full-screen ads have been put on show, so a caller can tell whether its request showed one.</summary>
+    public long Presented { get; private set; }
+
     /// <summary>A full-screen ad covers everything and takes all input while it is on show.</summary>
     public bool TakesInput => _current is not null;
 
@@ -88,6 +91,7 @@ public sealed class AdViewer
         if (_current is not null) return false;
         bool interstitial = kind == ShownAdKind.Interstitial;
         _current = new Presentation(kind, unitId, ad, interstitial ? Config.InterstitialCloseAfterS : Config.RewardedLengthS, closableBeforeEnd: !interstitial);
+        Presented++;
         ad.Opened();
         if (!Attended && Config.Unattended == UnattendedPolicy.Skip) Finish();
         else CheckEnd();
