@@ -46,10 +46,10 @@ public sealed class LevelContentTests
             var set = catalogue.ForMode(mode);
             Assert.True(set.Levels.Count >= 10, $"mode {mode} has {set.Levels.Count} levels");
             Assert.Equal(set.Levels.Count, set.PlayableLevels);
-            // Levels differ in layout, not only in numbers: no two share the same chain of pieces and bays.
-            var layouts = set.Levels.Select(l => string.Join(",", l.Course.Pieces.Select(p => $"{p.Kind}:{p.Length:0}")
-                .Concat(l.Bays.Select(b => $"bay:{b.Place.At}:{b.Place.Offset}")))).ToList();
-            Assert.True(layouts.Count == layouts.Distinct().Count(), $"mode {mode} repeats a layout");
+            // Levels differ in layout, not only in their props: no two share the same chain of pieces.
+            var chains = set.Levels.Select(l => string.Join(",", l.Course.Pieces.Select(p => $"{p.Kind}:{p.Length:0}:{p.End.Position.Y - p.Start.Position.Y:0}"))).ToList();
+            var repeated = chains.Select((c, i) => (c, i)).GroupBy(x => x.c).FirstOrDefault(g => g.Count() > 1);
+            Assert.True(repeated is null, $"mode {mode}: levels {string.Join(" and ", repeated?.Select(x => set.Levels[x.i].Name) ?? [])} share their pieces");
         }
     }
 
