@@ -7,7 +7,8 @@ namespace Zobo.Platform.Vehicle;
 /// Backs the car on its object along a route at walking pace, as a driver reversing into a parking bay does: it picks
 /// reverse (the gear-shift press, or the brake at a standstill with auto-reverse), steers the rear axle toward a point a
 /// few metres further back along the route (pure pursuit works the same going backwards when the rear axle leads) and
-/// stops on the handbrake when the rear axle reaches the route's end. The route is the rear axle's path. It reads only the car's state, so a run is the same every time.
+/// stops on the handbrake when the rear axle reaches the route's end. The route is the rear axle's path. It reads only
+/// the car's state, so a run is the same every time.
 /// </summary>
 public sealed class ReversePilot : Behaviour
 {
@@ -69,11 +70,7 @@ public sealed class ReversePilot : Behaviour
         var aim = Progress + LookBehind <= route.Length
             ? route.PointAt(Progress + LookBehind)
             : route.End + route.EndDirection * (Progress + LookBehind - route.Length);
-        var local = Vector3.Transform(aim - rear, Quaternion.Inverse(car.Transform.Rotation));
-        float distance = MathF.Max(MathF.Sqrt(local.X * local.X + local.Z * local.Z), 1f);
-        float curvature = 2f * local.X / (distance * distance);
-        float wheelAngle = MathF.Atan(curvature * car.Design.Wheelbase) * 180f / MathF.PI;
-        float steer = Math.Clamp(wheelAngle / MathF.Max(car.SteerLockDegrees, 1f), -1f, 1f);
+        float steer = Autopilot.SteerToward(car, rear, aim);
 
         float speed = route.SpeedLimitAt(Progress) ?? SpeedKmh;
         float target = MathF.Min(speed / 3.6f, MathF.Sqrt(2f * PlannedDeceleration * remaining) + 0.2f);
