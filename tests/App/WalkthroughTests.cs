@@ -70,6 +70,25 @@ public class WalkthroughTests : IDisposable
         Assert.DoesNotContain(PlatformLog.Snapshot(), l => l.StartsWith("Asset pack zobo_stunt_mode: downloading", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void Play_from_a_paused_level_opens_a_packed_mode_s_level()
+    {
+        var script = Script("paused.txt", """
+            wait-scene Zobo_MainMenu
+            play 5 0
+            wait-scene Zobo_Beginer_mode 20
+            wait 1.5
+            click UI/GameplayCanvas/ObjectivePanel/Frame/Card/Ok
+            wait 1
+            click UI/GameplayCanvas/DrivingHud/PauseButton
+            wait 10
+            assert-text UI/GameplayCanvas/PauseMenu/Frame/Card/Title PAUSED
+            play 1 0
+            wait-scene Zobo_Gameplay 20
+            """);
+        Assert.Equal(Runner.Done, Runner.Run(new[] { "--headless", "--data-dir", Path.Combine(_dir, "data"), "--script", script }));
+    }
+
     private string Script(string name, string text)
     {
         var path = Path.Combine(_dir, name);

@@ -183,6 +183,16 @@ public sealed class AssetDeliveryManager : AssetPackManager
         if (Loading.Exists()) Loading.SetActive(false);
     }
 
+    /// <summary>
+    /// The back key over the panel: declines the mobile-data question, else closes the panel where CLOSE is offered. A
+    /// download under way keeps the panel, as a loading screen keeps the key.
+    /// </summary>
+    public void Back()
+    {
+        if (Service.IsConfirmationShowing) Service.DeclineCellularDataConfirmation();
+        else if (CloseButton.Exists() && CloseButton.SceneObject.ActiveSelf) NextAction();
+    }
+
     /// <summary>The retry button: the current pack once more.</summary>
     public void RetryDownload() => LoadAssetFromBundle(CurrentBundleNumber);
 

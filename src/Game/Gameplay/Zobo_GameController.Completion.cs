@@ -90,7 +90,9 @@ public sealed partial class Zobo_GameController
         int k = row.LevelIndex;
         Admob_LogHelper.LogGAEvent(row.Events.NextButton + k.ToString(CultureInfo.InvariantCulture));
         Zobo_SoundManager.PlayButtonClick();
-        row.LevelIndex = k < playableLevels - 1 && row.OpenLevels < playableLevels ? k + 1 : DrawLevel();
+        // In order up to the last playable level, which completing the one before it has just opened; only past the
+        // last is a level drawn. The open count does not decide it: once all are open it says nothing about the next.
+        row.LevelIndex = k < playableLevels - 1 ? k + 1 : DrawLevel();
         LoadScene.SceneName = World.ActiveSceneName;
         if (Game_Elements.LoadingScreen.Exists()) Game_Elements.LoadingScreen.SetActive(true);
     }

@@ -95,7 +95,10 @@ public sealed class Zobo_LevelSelection : Behaviour
         foreach (var list in _lists)
         {
             int progress = list.Mode.OpenLevels;
-            if (list.Label.Exists()) list.Label.Text = progress.ToString(CultureInfo.InvariantCulture);
+            // The stored count runs one past the last level once it is completed (and on with every rewarded unlock);
+            // the card says how many levels are open, so never more than the mode plays.
+            int shown = Math.Min(progress, ListOf(list.Mode.PlayableCountOf).Playable);
+            if (list.Label.Exists()) list.Label.Text = shown.ToString(CultureInfo.InvariantCulture);
             // Fixed divisors, not the playable counts: the bars are the authored scale of each mode.
             if (list.Bar.Exists()) list.Bar.FillAmount = progress / list.Mode.BarDivisor;
         }
@@ -192,6 +195,9 @@ public sealed class Zobo_LevelSelection : Behaviour
                 if (isPlayable) SetChild(buttons[i], 0, true);
             }
         }
+        // A rewarded ad that would open nothing is not offered: with every level open the ad pays the player nothing.
+        if (list.NextLevelOffer.Exists())
+            list.NextLevelOffer.SetActive(Locked && list.Mode.OpenLevels < Math.Min(playable, buttons.Count));
     }
 
     private static void SetChild(Button button, int index, bool on)
@@ -336,6 +342,8 @@ public sealed class LevelList(ModeRow mode)
     public SceneObject? Container { get; set; }
     /// <summary>Its level buttons in level order; filled on the screen's first frame.</summary>
     public List<Button> Buttons { get; } = new();
+    /// <summary>The rewarded offer that opens its next level; shown while a level is left to open.</summary>
+    public SceneObject? NextLevelOffer { get; set; }
     /// <summary>The progress number and bar on its card.</summary>
     public TextLabel? Label { get; set; }
     public FillImage? Bar { get; set; }

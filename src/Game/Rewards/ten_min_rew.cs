@@ -68,7 +68,8 @@ public sealed class ten_min_rew : Behaviour
         var centre = to.Mapping.ToCanvas(from.Mapping.ToScreen(target.CanvasRect.Centre));
         rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
         rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.AnchoredPosition = centre;
+        // Anchored to the canvas area's top-left corner, which lies outside the 1280x720 band in a window of another shape.
+        rect.AnchoredPosition = centre - to.Area.Position;
     }
 
     public void GameTimer()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zobo.Game.Delivery;
+using Zobo.Game.Menus;
 using Zobo.Game.Scenes.Ui;
 using Zobo.Platform.Engine;
 using Zobo.Platform.UI;
@@ -42,7 +43,10 @@ public static class DeliveryManagerBuilder
             manager.NextAction);
         manager.RetryButton = Button(window, "Retry", "RETRY", Bottom, new Vector2(130, -28), new Vector2(220, 64), Palette.Primary,
             manager.RetryDownload);
+        // A download waiting for Wi-Fi offers CLOSE alone: it moves to the middle.
+        window.AddComponent<CentredRow>().items = [manager.CloseButton.Rect, manager.RetryButton.Rect];
         manager.Loading = loading;
+        BackKey.On(loading, manager.Back);
         return manager;
     }
 }

@@ -97,6 +97,12 @@ public sealed class AssetPackService : ILoopService
         return confirmation;
     }
 
+    /// <summary>What the device's back key does on the cellular-data question: declines it. Nothing when none is open.</summary>
+    public void DeclineCellularDataConfirmation()
+    {
+        if (_confirmation is { IsDone: false }) Answer(CellularDataAnswer.Declined);
+    }
+
     /// <summary>Whether the cellular-data question is on screen.</summary>
     public bool IsConfirmationShowing => _confirmation is { IsDone: false };
 

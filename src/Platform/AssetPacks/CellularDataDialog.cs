@@ -35,6 +35,8 @@ internal static class CellularDataDialog
         dialog.Color = Card;
         dialog.CornerRadius = 20;
         dialog.BlocksClicks = true;
+        // Never under a banner: the ads draw over every canvas.
+        dialog.Rect.KeepsClear = true;
 
         Text(dialog.SceneObject, "Title", "Download over mobile data?", new Vector2(0, -90), new Vector2(580, 48), 34, Ink);
         Text(dialog.SceneObject, "Message",

@@ -96,6 +96,11 @@ internal sealed class DeliveryFixture : IDisposable
     public float Fill => Find(WindowPath + "/Bar/Fill").GetComponent<FillImage>()!.FillAmount;
     public bool Shows(string button) => World.Find(WindowPath + "/" + button) is not null;
 
+    /// <summary>How far right of the panel's middle a button of the window sits, in canvas units.</summary>
+    public float OffCentre(string button) =>
+        World.Find(WindowPath + "/" + button)!.GetComponent<WidgetRect>()!.CanvasRect.Centre.X
+        - World.Find(WindowPath)!.GetComponent<WidgetRect>()!.CanvasRect.Centre.X;
+
     public void Click(string path)
     {
         var hit = UiInput.Click(path);

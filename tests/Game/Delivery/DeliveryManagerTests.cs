@@ -3,6 +3,8 @@ using Zobo.Game.Core;
 using Zobo.Game.Delivery;
 using Zobo.Platform.AssetPacks;
 using Zobo.Platform.Device;
+using Zobo.Platform.Engine;
+using Zobo.Platform.Input;
 using Zobo.Platform.Rendering;
 using static Zobo.Game.Delivery.AssetDeliveryManager;
 
@@ -79,6 +81,7 @@ public sealed class DeliveryManagerTests : IDisposable
         Assert.Equal((WaitingText, StatusRed), (_f.Status, _f.StatusColour));
         Assert.True(_f.Shows("Close"));
         Assert.False(_f.Shows("Retry"));
+        Assert.Equal(0, _f.OffCentre("Close"), 3);
         Assert.True(_f.Service.IsConfirmationShowing);
         _f.RunFor(6);
         Assert.Equal((WaitingText, StatusRed, AssetPackStatus.WaitingForWifi), (_f.Status, _f.StatusColour, Manager.RequestOf(0)!.Status));
@@ -110,6 +113,49 @@ public sealed class DeliveryManagerTests : IDisposable
         _f.RunUntil(() => !_f.PanelShowing);
         Assert.False(_f.Service.IsConfirmationShowing);
         Assert.NotNull(Manager.OpenBundle(0));
+    }
+
+    public static TheoryData<bool> BackKeyCases => new() { true, false };
+
+    [Theory]
+    [MemberData(nameof(BackKeyCases))]
+    public void The_back_key_answers_the_pack_panel_before_the_level_list_under_it_goes_back(bool onMobileData)
+    {
+        if (onMobileData) Device.Reachability = NetworkReachability.ViaCarrierData;
+        _f.OpenLevelList().playMode(ModeTable.Simple);
+        const string list = "Canvas/SimpleLevels";
+
+        if (onMobileData)
+        {
+            _f.RunFor(4.1);
+            Assert.True(_f.Service.IsConfirmationShowing);
+            // The store's question closes as declined; the panel then offers CLOSE over the list.
+            PressBack();
+            Assert.False(_f.Service.IsConfirmationShowing);
+            Assert.Equal(AssetPackStatus.WaitingForWifi, Manager.RequestOf(0)!.Status);
+            Assert.True(_f.PanelShowing && _f.Shows("Close"));
+            Assert.NotNull(World.Find(list));
+            PressBack();
+            Assert.False(_f.PanelShowing);
+        }
+        else
+        {
+            // A download under way keeps its panel and the screen under it.
+            _f.RunFor(2.5);
+            PressBack();
+            Assert.True(_f.PanelShowing);
+            _f.RunUntil(() => !_f.PanelShowing);
+            Assert.NotNull(Manager.OpenBundle(0));
+        }
+        Assert.NotNull(World.Find(list));
+        PressBack();
+        Assert.Null(World.Find(list));
+    }
+
+    private void PressBack()
+    {
+        Input.Script.PressKey(Input.BackKey);
+        _f.Frames(2);
     }
 
     [Theory]
@@ -144,6 +190,8 @@ public sealed class DeliveryManagerTests : IDisposable
 
         Assert.Equal((FailedText, StatusRed), (_f.Status, _f.StatusColour));
         Assert.True(_f.Shows("Close") && _f.Shows("Retry"));
+        Assert.True(_f.OffCentre("Close") < -100);
+        Assert.Equal(-_f.OffCentre("Retry"), _f.OffCentre("Close"), 3);
         Assert.False(Manager.IsCallPending(nameof(Monitor)));
         Assert.Null(Manager.OpenBundle(Parking));
 

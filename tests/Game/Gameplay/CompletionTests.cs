@@ -131,14 +131,15 @@ public sealed class CompletionTests
         // playable, open P, k, next k (-1: drawn from 0..playable-2 by the seeded source)
         { 10, 1, 0, 1 },
         { 10, 5, 3, 4 },
-        { 10, 10, 8, -1 },
+        { 10, 10, 8, 9 },
+        { 10, 10, 3, 4 },
         { 10, 11, 9, -1 },
         { 1, 2, 0, 0 },
     };
 
     [Theory]
     [MemberData(nameof(NextCases))]
-    public void Next_goes_on_in_order_until_the_last_open_playable_level_then_draws_one(int playable, int open, int k, int expected)
+    public void Next_goes_on_in_order_to_the_last_playable_level_then_draws_one(int playable, int open, int k, int expected)
     {
         var f = new GameplayFixture(Levels(playable), playableLevels: playable);
         Zobo_SaveData.Instance.LevelPark = open;

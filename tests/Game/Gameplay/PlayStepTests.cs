@@ -51,6 +51,30 @@ public sealed class PlayStepTests
         Assert.True(f.Run.TestArea.ActiveSelf);
     }
 
+    [Fact]
+    public void Fall_drops_the_car_into_the_level_s_fall_zone_so_the_third_brings_the_respawn_offer()
+    {
+        var f = new GameplayFixture(new[] { new TestLevel() }, playableLevels: 1).Start(ModeTable.Simple);
+        for (int fall = 1; fall <= 2; fall++)
+        {
+            f.Engine.Host.Steps("fall");
+            f.Frames(2);
+            Assert.True(f.Controller.oneTimeFail);
+            f.Seconds(2.05f);
+        }
+        f.Engine.Host.Steps("fall");
+        f.Frames(2);
+        Assert.True(f.Run.Dialogues.RespawnOffer.ActiveSelf);
+    }
+
+    [Fact]
+    public void Fall_fails_where_no_level_runs()
+    {
+        var f = FromMenu(withLoadingScreen: false);
+        var error = Assert.Throws<ScriptFailure>(() => f.Engine.Host.Steps("fall"));
+        Assert.Contains("no player's car", error.Message);
+    }
+
     [Theory]
     [InlineData("0", "1", "mode")]
     [InlineData("7", "1", "mode")]

@@ -6,6 +6,7 @@ using Zobo.Platform.Audio;
 using Zobo.Platform.Engine;
 using Zobo.Platform.Physics;
 using Zobo.Platform.Prefs;
+using Zobo.Platform.UI;
 
 namespace Zobo.Tests.Game.Gameplay;
 
@@ -135,17 +136,24 @@ public sealed class TriggerTests
         { 0.8f, "no", false },
     };
 
-    [Theory]
-    [MemberData(nameof(StopCases))]
-    public void Stopping_the_pointer_lights_the_zone_under_it_and_the_no_zone_closes_the_wheel(float stopAt, string zone, bool panelUp)
+    /// <summary>A completed level paying 50 whose wheel pointer was stopped at <paramref name="stopAt"/> (-1..1).</summary>
+    private static GameplayFixture StoppedAt(float stopAt)
     {
         var f = CompletedWithWheel(ModeTable.Simple, 0, new[] { new TestLevel(Reward: 50) });
         var pointer = f.Run.Dialogues.Pointer;
         // Swing to the wanted position: one leg from -1 to 1 takes LegSeconds.
         pointer.Swing = new PointerSwing();
         pointer.Swing.Advance((stopAt + 1f) / 2f * pointer.Swing.LegSeconds);
-
         f.Click("LevelComplete/Frame/Card/RewardWheel/Stop");
+        return f;
+    }
+
+    [Theory]
+    [MemberData(nameof(StopCases))]
+    public void Stopping_the_pointer_lights_the_zone_under_it_and_the_no_zone_closes_the_wheel(float stopAt, string zone, bool panelUp)
+    {
+        var f = StoppedAt(stopAt);
+        var pointer = f.Run.Dialogues.Pointer;
         var zones = f.Run.Dialogues.RewardWheel.FindChild("Zones")!;
         foreach (var z in new[] { "1", "2", "3", "no" })
             Assert.Equal(z == zone, zones.FindChild(z + "/Won")!.ActiveSelf);
@@ -154,6 +162,31 @@ public sealed class TriggerTests
         f.Frames(30);
         Assert.True(pointer.Swing.Paused);
         Assert.Equal(stopAt, pointer.Swing.Position, 3);
+    }
+
+    public static TheoryData<float, string, int> ClaimCases => new()
+    {
+        // where the pointer stops, zone met, coins paid by its claim on a level that pays 50
+        { -0.9f, "1", 50 },
+        { -0.2f, "2", 100 },
+        { 0.3f, "3", 150 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ClaimCases))]
+    public void A_zone_s_claim_pays_once_however_often_it_is_pressed_before_the_wheel_closes(float stopAt, string zone, int paid)
+    {
+        var f = StoppedAt(stopAt);
+        var claim = f.Run.Dialogues.Buttons[$"LevelComplete/Frame/Card/RewardWheel/Zones/{zone}/Won/Claim"].SceneObject.Path;
+        for (int press = 0; press < 3; press++)
+        {
+            UiInput.Click(claim);
+            f.Frames(1);
+        }
+        Assert.Equal(50 + paid, GameplayFixture.Coins);
+        Assert.Equal(paid.ToString(), f.Panels.levelCompleteReward!.Text);
+        f.Seconds(0.6f);
+        Assert.False(f.Run.Dialogues.RewardWheel.ActiveSelf);
     }
 
     [Fact]

@@ -126,16 +126,18 @@ public sealed class LevelSelectionTests
     }
 
     [Theory]
-    [InlineData(1, 5, 0.25f)]
-    [InlineData(2, 5, 0.5f)]
-    [InlineData(3, 5, 0.25f)]
-    [InlineData(4, 5, 0.5f)]
-    [InlineData(5, 30, 1f)]
-    public void Progress_labels_and_bars_use_the_fixed_scale_of_each_mode(int mode, int progress, float fill)
+    [InlineData(1, 5, "5", 0.25f)]
+    [InlineData(2, 5, "5", 0.5f)]
+    [InlineData(3, 5, "5", 0.25f)]
+    [InlineData(4, 5, "5", 0.5f)]
+    // Completing the last of ten levels stores 11; more rewarded unlocks count on.
+    [InlineData(1, 11, "10", 0.55f)]
+    [InlineData(5, 30, "10", 1f)]
+    public void Progress_labels_count_the_open_levels_and_bars_use_the_fixed_scale_of_each_mode(int mode, int progress, string label, float fill)
     {
         Open(saved: () => ModeTable.Row(mode)!.OpenLevels = progress);
 
-        Assert.Equal(progress.ToString(), Get<TextLabel>(Cards[mode] + "/Progress").Text);
+        Assert.Equal(label, Get<TextLabel>(Cards[mode] + "/Progress").Text);
         Assert.Equal(fill, Get<FillImage>(Cards[mode] + "/ProgressBar/Fill").FillAmount, 5);
     }
 
@@ -171,10 +173,10 @@ public sealed class LevelSelectionTests
     }
 
     [Theory]
-    [InlineData(1, 1, 2)]
-    [InlineData(5, 10, 11)]
-    [InlineData(4, 40, 41)]
-    public void A_rewarded_ad_opens_the_next_level_and_counts_on_past_the_last(int mode, int before, int after)
+    [InlineData(1, 1, true)]
+    [InlineData(5, 9, false)]
+    [InlineData(4, 9, false)]
+    public void A_rewarded_ad_opens_the_next_level_and_the_offer_goes_once_every_level_is_open(int mode, int before, bool offeredAfter)
     {
         var menu = Open(saved: () => ModeTable.Row(mode)!.OpenLevels = before);
         menu.Click(Cards[mode]);
@@ -182,9 +184,25 @@ public sealed class LevelSelectionTests
         menu.Click(Lists[mode] + "/OpenNextLevel");
 
         var row = ModeTable.Row(mode)!;
-        Assert.Equal(after, row.OpenLevels);
+        Assert.Equal(before + 1, row.OpenLevels);
         Assert.True(Event(row.Events.UnlockNextAd));
-        Assert.Equal(Math.Min(after, 10), OpenLevels(mode).Count(o => o));
+        Assert.Equal(before + 1, OpenLevels(mode).Count(o => o));
+        Assert.Equal(offeredAfter, At(Lists[mode] + "/OpenNextLevel").ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(5, 10)]
+    [InlineData(4, 40)]
+    public void With_every_level_open_no_next_level_is_offered_and_an_unlock_still_counts_on(int mode, int open)
+    {
+        var menu = Open(saved: () => ModeTable.Row(mode)!.OpenLevels = open);
+        menu.Click(Cards[mode]);
+        Assert.False(At(Lists[mode] + "/OpenNextLevel").ActiveSelf);
+
+        Screen.OfferNextLevel(mode);
+
+        Assert.Equal(open + 1, ModeTable.Row(mode)!.OpenLevels);
+        Assert.All(OpenLevels(mode), Assert.True);
     }
 
     [Fact]
@@ -256,6 +274,25 @@ public sealed class LevelSelectionTests
         menu.Reopen(SceneNames.LevelSelection);
 
         Assert.Equal(new[] { true, false, true }, overlays.Select(o => At(o).ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void A_locked_card_s_unlock_button_leaves_the_open_level_count_clear(int mode)
+    {
+        Open(modeLocks: true);
+        var placed = UiSystem.PlacedWidgets();
+        RectF RectOf(string path) => placed.First(p => p.Widget.SceneObject.Path == path).Rect;
+
+        var unlock = RectOf(Cards[mode] + "/ModeLock/UnlockBtn");
+        foreach (var label in new[] { "Progress", "ProgressCaption" })
+        {
+            var count = RectOf(Cards[mode] + "/" + label);
+            Assert.False(unlock.X < count.Right && count.X < unlock.Right && unlock.Y < count.Bottom && count.Y < unlock.Bottom,
+                $"the unlock button {unlock} lies over the card's {label} {count}");
+        }
     }
 
     [Fact]

@@ -12,8 +12,10 @@ using static Zobo.Tests.Game.Rewards.RewardsFixture;
 namespace Zobo.Tests.Game.Rewards;
 
 /// <summary>The timed reward button: its cooldown in game time, what a press pays, and where it sits on each screen.</summary>
-public sealed class TimedRewardTests
+public sealed class TimedRewardTests : IDisposable
 {
+    public void Dispose() => Viewport.Reset();
+
     private static Button TimedButton => World.Find(TimedRewardButton.ButtonPath)!.GetComponent<Button>()!;
 
     private static string TimedText => World.Find(TimedRewardButton.ButtonPath + "/Time")!.GetComponent<TextLabel>()!.Text;
@@ -144,6 +146,8 @@ public sealed class TimedRewardTests
         Assert.Equal(anchor, reward.AnchorFor(scene)?.Name);
     }
 
+    private static readonly Zobo.Tests.Platform.UI.Vector2Comparer Near = new(0.01f);
+
     private static Vector2 Centre(SceneObject obj) => obj.GetComponent<WidgetRect>()!.CanvasRect.Centre;
 
     private static Vector2 ButtonCentre => Centre(World.Find(TimedRewardButton.ButtonPath)!);
@@ -180,14 +184,19 @@ public sealed class TimedRewardTests
 
     private static bool Intersect(RectF a, RectF b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
 
-    [Fact]
-    public void In_the_real_game_the_button_settles_on_each_screen_s_anchor_on_its_first_frame_clear_of_the_screen()
+    /// <summary>Beside 16:9, window shapes whose canvas reaches past the 1280x720 band above and below, or left and right.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void In_the_real_game_the_button_settles_on_each_screen_s_anchor_on_its_first_frame_clear_of_the_screen(int w, int h)
     {
         GameFixture.FreshInstall();
+        Viewport.SetSize(new Vector2(w, h));
         var game = GameFixture.StartAt(SceneNames.Splash);
         game.RunUntil(5.2);
         Assert.Equal(SceneNames.MainMenu, World.ActiveSceneName);
-        Assert.Equal(Centre(AnchorOf("mmPos")), ButtonCentre);
+        Assert.Equal(Centre(AnchorOf("mmPos")), ButtonCentre, Near);
         AssertNothingOfTheScreenOverlaps();
 
         void Open(string scene, string anchor)
@@ -195,7 +204,7 @@ public sealed class TimedRewardTests
             World.LoadScene(scene);
             game.Frames(2);
             Assert.Equal(scene, World.ActiveSceneName);
-            Assert.Equal(Centre(AnchorOf(anchor)), ButtonCentre);
+            Assert.Equal(Centre(AnchorOf(anchor)), ButtonCentre, Near);
             AssertNothingOfTheScreenOverlaps();
         }
 

@@ -50,7 +50,6 @@ public static class GameDialoguesBuilder
     public const string CameraButtonName = DrivingHudBuilder.RootName + "/" + DrivingHudBuilder.CameraButtonName;
     public const string ResetButtonName = DrivingHudBuilder.RootName + "/" + DrivingHudBuilder.ResetButtonName;
     public const string ShowroomButtonName = "ShowroomButton";
-    private const float MediumBannerClearance = 70f;
 
     private static readonly Vector2 CompleteSize = new(760, 640);
     private static readonly Vector2 WideButton = new(300, 72);
@@ -112,8 +111,6 @@ public static class GameDialoguesBuilder
 
         // Level complete, with the reward wheel.
         var (complete, completeCard) = Dialog(canvas, "LevelComplete", CompleteSize, Palette.Positive, "LEVEL COMPLETE");
-        // The complete panel opens with the medium banner in the bottom-left corner: keep the card clear of it.
-        complete.FindChild("Frame")!.GetComponent<WidgetRect>()!.AnchoredPosition = new(MediumBannerClearance, 0);
         complete.AddComponent<onlevelcom>();
         complete.AddComponent<jugt>();
         BackKey.On(complete, controller.mainMenu);
@@ -233,12 +230,22 @@ public static class GameDialoguesBuilder
             if (slot.Factor == 0)
                 Label(highlight, "Text", "NO LUCK", Centre, Vector2.Zero, new(156, 56), Palette.BodySize, Palette.PanelFill);
             else
-                add(HudButton(highlight, "Claim", "CLAIM " + slot.Caption, Centre, Vector2.Zero, new(150, 50), Palette.Positive, slot.Factor switch
+            {
+                Action pay = slot.Factor switch
                 {
                     1 => wheel._ONE_X,
                     2 => wheel._TWO_X,
                     _ => wheel._THREE_X,
+                };
+                // One claim per spin: each payout multiplies the stored reward again, so a second press in the half
+                // second before the wheel closes would pay far more than the zone says.
+                Button? claim = null;
+                claim = add(HudButton(highlight, "Claim", "CLAIM " + slot.Caption, Centre, Vector2.Zero, new(150, 50), Palette.Positive, () =>
+                {
+                    claim!.Interactable = false;
+                    pay();
                 }));
+            }
             zones.Add(zone);
         }
         wheelHolder.SetParent(strip, keepWorldPose: false);

@@ -98,7 +98,8 @@ public sealed class LevelSelectionSceneBuilder(GameContent content) : ISceneBuil
         Padlock(cover.SceneObject, "Padlock", Top, new Vector2(0, 34), 84, Palette.Accent);
         Label(cover.SceneObject, "Name", mode.Title, Top, new Vector2(0, 150), new Vector2(210, 48), Palette.HeadingSize - 4, Palette.Text);
         Label(cover.SceneObject, "Caption", "LOCKED", Top, new Vector2(0, 262), new Vector2(200, 36), Palette.BodySize, Palette.Accent);
-        Button(cover.SceneObject, "UnlockBtn", "WATCH AD\nTO UNLOCK", Bottom, new Vector2(0, -24), new Vector2(196, 80), Palette.Positive,
+        // Over the bar and the play tag, below the open-level count, which stays readable through the lock.
+        Button(cover.SceneObject, "UnlockBtn", "WATCH AD\nTO UNLOCK", Bottom, new Vector2(0, -14), new Vector2(196, 76), Palette.Positive,
             () => screen.unlock_modes_ads(overlay), Palette.BodySize - 2);
         screen.SetOverlay(overlay, cover.SceneObject);
     }
@@ -132,7 +133,7 @@ public sealed class LevelSelectionSceneBuilder(GameContent content) : ISceneBuil
         AdBadge(unlock.SceneObject, Right, new Vector2(-16, 0));
 
         var levels = screen.ListOf(mode.Id);
-        (levels.Screen, levels.Container) = (list, grid);
+        (levels.Screen, levels.Container, levels.NextLevelOffer) = (list, grid, unlock.SceneObject);
         list.SetActive(false);
     }
 

@@ -45,7 +45,8 @@ public sealed class Confetti : Behaviour
     protected override void OnFrame()
     {
         _time += Time.RealDeltaTime;
-        float height = CanvasMapping.ReferenceSize.Y + 80;
+        // The whole height of the window, which may be taller than the 1280x720 band.
+        float height = (SceneObject.GetComponent<WidgetRect>()?.CanvasRect.Height ?? CanvasMapping.ReferenceSize.Y) + 80;
         foreach (var (rect, top, speed, sway, phase) in _pieces)
         {
             float fallen = ((top + 40 + speed * _time) % height + height) % height - 40;

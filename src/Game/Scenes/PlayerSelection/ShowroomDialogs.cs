@@ -39,8 +39,7 @@ internal static class ShowroomDialogs
         party.Color = new Rgba(13, 18, 31, 90);
         new SceneObject("Confetti", party.SceneObject).AddComponent<WidgetRect>().Stretch();
         party.SceneObject.FindChild("Confetti")!.AddComponent<Confetti>();
-        var frame = Panel(party.SceneObject, "Frame", Bottom, new Vector2(0, -24), new Vector2(760, 176), Palette.PanelEdge, 26).SceneObject;
-        var card = Panel(frame, "Card", Centre, Vector2.Zero, new Vector2(752, 168), Palette.PanelFill, 22).SceneObject;
+        var card = Card(party.SceneObject, Bottom, new Vector2(0, -24), new Vector2(752, 168));
         Label(card, "Heading", "NEW CAR!", TopLeft, new Vector2(30, 18), new Vector2(440, 56), Palette.HeadingSize + 4, Palette.Accent,
             HorizontalAlign.Left);
         purchase.celebrationText = Label(card, "Text", "", TopLeft, new Vector2(30, 80), new Vector2(480, 70), Palette.BodySize - 2,

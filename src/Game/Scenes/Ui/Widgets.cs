@@ -79,12 +79,20 @@ public static class Widgets
     /// <summary>A dialogue window: a framed panel with a heading, centred on a backdrop, clear of the banners.</summary>
     public static SceneObject Window(SceneObject backdrop, string heading, Vector2 size)
     {
-        var frame = Panel(backdrop, "Frame", Centre, Vector2.Zero, size + new Vector2(8), Palette.PanelEdge, 26);
+        var window = Framed(backdrop, "Window", Centre, Vector2.Zero, size);
+        Label(window, "Heading", heading, Top, new Vector2(0, 22), new Vector2(size.X - 60, 56), Palette.HeadingSize, Palette.Accent);
+        return window;
+    }
+
+    /// <summary>A card in a dialogue's gold frame placed anywhere on its parent, clear of the banners; returns the card ("Frame/Card").</summary>
+    public static SceneObject Card(SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size) =>
+        Framed(parent, "Card", anchor, position, size);
+
+    private static SceneObject Framed(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var frame = Panel(parent, "Frame", anchor, position, size + new Vector2(8), Palette.PanelEdge, 26);
         frame.Rect.KeepsClear = true;
-        var window = Panel(frame.SceneObject, "Window", Centre, Vector2.Zero, size, Palette.PanelFill, 22);
-        Label(window.SceneObject, "Heading", heading, Top, new Vector2(0, 22), new Vector2(size.X - 60, 56),
-            Palette.HeadingSize, Palette.Accent);
-        return window.SceneObject;
+        return Panel(frame.SceneObject, name, Centre, Vector2.Zero, size, Palette.PanelFill, 22).SceneObject;
     }
 
     /// <summary>A hidden backdrop holding a square card with a coloured title bar, clear of the banners: the run's dialogues.</summary>
