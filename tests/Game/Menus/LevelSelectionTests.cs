@@ -130,8 +130,9 @@ public sealed class LevelSelectionTests
     [InlineData(2, 5, "5", 0.5f)]
     [InlineData(3, 5, "5", 0.25f)]
     [InlineData(4, 5, "5", 0.5f)]
-    // Completing the last of ten levels stores 11; more rewarded unlocks count on.
-    [InlineData(1, 11, "10", 0.55f)]
+    // Completing the last of the simple mode's twenty levels stores 21; more rewarded unlocks count on.
+    [InlineData(1, 11, "11", 0.55f)]
+    [InlineData(1, 21, "20", 1f)]
     [InlineData(5, 30, "10", 1f)]
     public void Progress_labels_count_the_open_levels_and_bars_use_the_fixed_scale_of_each_mode(int mode, int progress, string label, float fill)
     {
