@@ -138,7 +138,8 @@ public static class ModeTable
             s => s.Levelsec, (s, v) => s.Levelsec = v, s => s.CurrentLevelNew, (s, v) => s.CurrentLevelNew = v,
             new("HardModeLevel", "HardModePlayer", "HardMode_Complete", "HardModeLevelCompletedNextBtn",
                 "HardMode_Selected", "HardMode_Started", "HardModeAd"),
-            10f, Simple, 1,
+            // Full at twenty: the mode has twenty levels, as many as the simple mode it shares its open count with.
+            20f, Simple, 1,
             new(new(220, 60, 60), ModePicture.Mountains, new(60, 104, 180), new(230, 196, 170), new(255, 226, 190), 35, -40)),
         new(Parking, "parking", "Park on every marked spot",
             new(Parking, SceneNames.Parking, "delay_park", false, true, FallRule.FailAtOnce), "parking.json", LevelGoal.Bays, 3,

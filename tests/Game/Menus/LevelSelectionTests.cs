@@ -127,7 +127,7 @@ public sealed class LevelSelectionTests
 
     [Theory]
     [InlineData(1, 5, "5", 0.25f)]
-    [InlineData(2, 5, "5", 0.5f)]
+    [InlineData(2, 5, "5", 0.25f)]
     [InlineData(3, 5, "5", 0.25f)]
     [InlineData(4, 5, "5", 0.5f)]
     // Completing the last of the simple mode's twenty levels stores 21; more rewarded unlocks count on.
