@@ -10,7 +10,9 @@ public sealed record Notice(string Key, string Message, double? SecondsLeft);
 
 /// <summary>
 /// Short lines told to the player over everything in the window (over the ads too), near the top centre, one below the other:
-/// for failures the player should know about, such as progress that cannot be saved. Each line has a key: showing a
+/// for failures the player should know about, such as progress that cannot be saved. The lines move up or down out of
+/// the way of an open dialogue and of the banners (the widgets that keep clear and the reserved areas of the
+/// <see cref="UiSystem"/>), so they never hide what the player is reading. Each line has a key: showing a
 /// key again replaces its line instead of stacking another. A line stays until cleared or for the seconds given, counted
 /// in real time so a paused game still counts down. Every shown line is logged. Safe from any thread.
 /// </summary>
@@ -28,6 +30,9 @@ public sealed class NoticeBoard : ILoopService
 
     // Below the level timer and the top banners, so the notice never hides the clock of a timed level.
     private const float Top = 96f, Gap = 6f, Padding = 18f, LineHeight = 26f;
+
+    /// <summary>Canvas units kept between the lines and the window's edge when they move out of a dialogue's way.</summary>
+    private const float Edge = 6f;
     private static readonly Rgba Backdrop = new(24, 26, 32, 230);
     private static readonly Rgba Accent = new(250, 190, 40);
 
@@ -79,14 +84,21 @@ public sealed class NoticeBoard : ILoopService
     /// </summary>
     public void Draw(IPainter painter)
     {
-        float y = painter.Mapping.Area.Y + Top;
-        foreach (var notice in Current)
+        var notices = Current;
+        if (notices.Count == 0) return;
+        var boxes = new List<(string[] Rows, float Size, float Width, float Height)>();
+        foreach (var notice in notices)
         {
             var rows = notice.Message.Split('\n');
             float widest = rows.Max(r => painter.Metrics.MeasureLine(r, FontSize));
             float size = widest + 2 * Padding > MaxWidth ? FontSize * (MaxWidth - 2 * Padding) / widest : FontSize;
-            float width = MathF.Min(MaxWidth, widest + 2 * Padding);
-            float height = rows.Length * LineHeight + Padding;
+            boxes.Add((rows, size, MathF.Min(MaxWidth, widest + 2 * Padding), rows.Length * LineHeight + Padding));
+        }
+        var area = painter.Mapping.Area;
+        var keepOff = KeptClearAreas().Select(painter.Mapping.ToCanvas).ToArray();
+        float y = StackTop(area, boxes.Max(b => b.Width), boxes.Sum(b => b.Height) + Gap * (boxes.Count - 1), keepOff);
+        foreach (var (rows, size, width, height) in boxes)
+        {
             var box = new RectF((CanvasMapping.ReferenceSize.X - width) / 2, y, width, height);
             painter.FillRoundedRect(box, 14, Backdrop);
             painter.FillRect(new RectF(box.X + 14, box.Bottom - 4, box.Width - 28, 3), Accent);
@@ -99,6 +111,44 @@ public sealed class NoticeBoard : ILoopService
             }
             y = box.Bottom + Gap;
         }
+    }
+
+    /// <summary>
+    /// The top of a stack of lines <paramref name="width"/> wide (centred) and <paramref name="height"/> tall inside
+    /// <paramref name="area"/>: its usual place below the top banners when that misses every one of
+    /// <paramref name="keepOff"/>, else the nearest place just above or below one of them that misses them all, else the
+    /// place that covers the least of them. All in canvas units.
+    /// </summary>
+    public static float StackTop(RectF area, float width, float height, IReadOnlyList<RectF> keepOff)
+    {
+        float usual = area.Y + Top;
+        float left = (CanvasMapping.ReferenceSize.X - width) / 2;
+        float lowest = MathF.Max(area.Y + Edge, area.Bottom - Edge - height);
+        var candidates = keepOff.SelectMany(k => new[] { k.Y - Gap - height, k.Bottom + Gap })
+            .Select(y => Math.Clamp(y, area.Y + Edge, lowest)).Prepend(usual);
+        return candidates.OrderBy(y => Covered(new RectF(left, y, width, height), keepOff)).ThenBy(y => MathF.Abs(y - usual)).First();
+    }
+
+    private static float Covered(RectF stack, IReadOnlyList<RectF> keepOff)
+    {
+        float covered = 0;
+        foreach (var k in keepOff)
+        {
+            float w = MathF.Min(stack.Right, k.Right) - MathF.Max(stack.X, k.X);
+            float h = MathF.Min(stack.Bottom, k.Bottom) - MathF.Max(stack.Y, k.Y);
+            if (w > 0 && h > 0) covered += w * h;
+        }
+        return covered;
+    }
+
+    /// <summary>Window areas of the live loop's open dialogues and banners, in window pixels; none without a UI module.</summary>
+    private static IEnumerable<RectF> KeptClearAreas()
+    {
+        if (GameLoop.Current is not { } loop || !loop.HasService<UiSystem>()) return [];
+        var dialogues = UiSystem.PlacedWidgets()
+            .Where(p => p.Widget.SceneObject.GetComponent<WidgetRect>() is { KeepsClear: true })
+            .Select(p => p.Mapping.ToScreen(p.Rect));
+        return loop.GetService<UiSystem>().ReservedAreas().Concat(dialogues);
     }
 
     private void CountDown(double seconds)
