@@ -68,7 +68,7 @@ public sealed partial class AnalyticsCommandTests(ScriptedSessions sessions) : I
         Assert.Equal(
             [
                 new TierRow(AdTier.High, 4, 0, 4, 0, 0), new TierRow(AdTier.Medium, 4, 0, 4, 0, 0),
-                new TierRow(AdTier.Low, 4, 0, 4, 0, 0), new TierRow(AdTier.Backup, 14, null, null, null, null),
+                new TierRow(AdTier.Low, 4, 0, 4, 0, 0), new TierRow(AdTier.Backup, 12, null, null, null, null),
             ],
             interstitial.Tiers);
         Assert.Equal(1.0, interstitial.ExhaustedShare);
@@ -113,7 +113,7 @@ public sealed partial class AnalyticsCommandTests(ScriptedSessions sessions) : I
                 "  High           4       0        4       0.0%      0       0",
                 "  Medium         4       0        4       0.0%      0       0",
                 "  Low            4       0        4       0.0%      0       0",
-                "  Backup        14       —        —          —      —       —",
+                "  Backup        12       —        —          —      —       —",
                 "  Backup network carried 4 of 4 waterfall runs (100.0%); its fills and shows send no events.",
             ],
             lines.Skip(interstitial + 1).Take(7));

@@ -20,7 +20,8 @@ public sealed class AdsDebugOverlay : ILoopService
     public const Key ToggleKey = Key.F3;
     public const int RecentCount = 6;
 
-    private const float Left = 814, Top = 140, Width = 450, Row = 20, TextSize = 15;
+    /// <summary>From the window's top right corner, whatever its shape.</summary>
+    private const float Margin = 16, Top = 140, Width = 450, Row = 20, TextSize = 15;
     private static readonly float[] Columns = [12, 168, 236, 324, 396];
     private static readonly Rgba Backdrop = new(8, 12, 24, 210);
     private static readonly Rgba Dim = new(170, 178, 196);
@@ -67,32 +68,34 @@ public sealed class AdsDebugOverlay : ILoopService
     public static void Draw(IPainter p, IReadOnlyList<WaterfallState> states, IReadOnlyList<string> recent)
     {
         int lines = 2 + states.Count + 1 + Math.Max(1, recent.Count);
-        var panel = new RectF(Left, Top, Width, 14 + lines * Row);
+        var window = p.Mapping.Area;
+        var panel = new RectF(window.Right - Margin - Width, window.Y + Top, Width, 14 + lines * Row);
+        float left = panel.X;
         p.FillRoundedRect(panel, 10, Backdrop);
-        float y = Top + 8;
-        p.DrawText($"Ad waterfalls ({ToggleKey} hides)", new Vector2(Left + Columns[0], y), TextSize + 2, Rgba.Yellow);
+        float y = panel.Y + 8;
+        p.DrawText($"Ad waterfalls ({ToggleKey} hides)", new Vector2(left + Columns[0], y), TextSize + 2, Rgba.Yellow);
         y += Row;
-        Cells(p, y, Dim, "format", "tier", "status", "load", "retry");
+        Cells(p, left, y, Dim, "format", "tier", "status", "load", "retry");
         foreach (var state in states)
         {
             y += Row;
             var mark = state.Ready ? Rgba.Green : state.PendingTier is not null || state.Showing ? Rgba.Yellow : Rgba.Red;
-            p.FillPie(new Vector2(Left + 6, y + 8), 4, 0, 360, mark);
-            Cells(p, y, Rgba.White, state.Format, state.Tier, state.Status.ToString(), state.Showing ? "on show" : state.PendingTier ?? "-", Retry(state.RetryInSeconds));
+            p.FillPie(new Vector2(left + 6, y + 8), 4, 0, 360, mark);
+            Cells(p, left, y, Rgba.White, state.Format, state.Tier, state.Status.ToString(), state.Showing ? "on show" : state.PendingTier ?? "-", Retry(state.RetryInSeconds));
         }
         y += Row;
-        p.DrawText("last ad events", new Vector2(Left + Columns[0], y), TextSize, Dim);
-        if (recent.Count == 0) p.DrawText("none yet", new Vector2(Left + Columns[0], y + Row), TextSize, Rgba.White);
+        p.DrawText("last ad events", new Vector2(left + Columns[0], y), TextSize, Dim);
+        if (recent.Count == 0) p.DrawText("none yet", new Vector2(left + Columns[0], y + Row), TextSize, Rgba.White);
         foreach (var line in recent)
         {
             y += Row;
-            p.DrawText(Fit(p, line, Width - 2 * Columns[0]), new Vector2(Left + Columns[0], y), TextSize, Rgba.White);
+            p.DrawText(Fit(p, line, Width - 2 * Columns[0]), new Vector2(left + Columns[0], y), TextSize, Rgba.White);
         }
     }
 
-    private static void Cells(IPainter p, float y, Rgba colour, params string[] cells)
+    private static void Cells(IPainter p, float left, float y, Rgba colour, params string[] cells)
     {
-        for (int i = 0; i < cells.Length; i++) p.DrawText(cells[i], new Vector2(Left + Columns[i], y), TextSize, colour);
+        for (int i = 0; i < cells.Length; i++) p.DrawText(cells[i], new Vector2(left + Columns[i], y), TextSize, colour);
     }
 
     private static string Retry(double? seconds) =>

@@ -13,10 +13,19 @@ public static class ContentChecks
 {
     /// <summary>
     /// Every level button of a mode must be able to open: a mode that shares another mode's playable count (the hard
-    /// mode uses the simple one's) may not have more buttons, one per playable level of its file, than that count.
+    /// mode uses the simple one's) may not have more buttons, one per playable level of its file, than that count. And
+    /// every mode has at least as many levels as its card's progress bar counts.
     /// </summary>
     public static void ModesAgreeWithLevelFiles(LevelCatalogue levels)
     {
+        foreach (var mode in ModeTable.All)
+        {
+            // The mode card's progress bar is full at a fixed count of open levels: the mode must have that many to open.
+            int playable = levels.ForMode(mode.Id).PlayableLevels;
+            if (playable < mode.BarDivisor)
+                throw new ContentException(LevelCatalogue.ShownName(mode), "playableLevels",
+                    $"is {playable} but the {mode.Name} mode's progress bar is full at {mode.BarDivisor} open levels: it needs at least that many");
+        }
         foreach (var mode in ModeTable.All)
         {
             if (mode.OwnsPlayableCount) continue;

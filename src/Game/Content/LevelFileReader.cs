@@ -40,6 +40,9 @@ public static class LevelFileReader
     private static LevelDefinition ReadLevel(ContentNode level, ModeRow mode)
     {
         var course = ReadCourse(level);
+        // Checked before it is read: every later check walks the route.
+        var routeNodes = level.Items("route");
+        if (routeNodes.Count < 2) throw level.FieldError("route", $"holds {routeNodes.Count} points; the autopilot's route needs at least 2");
         var def = new LevelDefinition
         {
             Name = level.Text("name"),
@@ -52,9 +55,13 @@ public static class LevelFileReader
             Spawn = Place(level.Child("spawn"), course, onRoad: true),
             Checkpoints = level.OptionalItems("checkpoints").Select(c => Place(c, course, onRoad: true)).ToList(),
             Finish = level.OptionalChild("finish") is { } f ? Place(f, course, onRoad: true) : null,
-            Bays = level.OptionalItems("bays").Select(b => Place(b, course, onRoad: true)).ToList(),
+            Bays = level.OptionalItems("bays").Select(b => Bay(b, course)).ToList(),
             Props = level.OptionalItems("props").Select(p => Prop(p, course)).ToList(),
-            Route = level.Items("route").Select(r => Route(r, course)).ToList(),
+            Movers = level.OptionalItems("movers").Select(m => Mover(m, course)).ToList(),
+            Traffic = level.OptionalItems("traffic").Select(t => Lane(t, course)).ToList(),
+            Junctions = level.OptionalItems("junctions").Select(j => new JunctionPlacement(Place(j, course, onRoad: true), j.OptionalNumber("radius", 8, 3, 30))).ToList(),
+            Fog = level.Has("fog") ? level.Number("fog", 0, 0.05f) : null,
+            Route = routeNodes.Select(r => Route(r, course)).ToList(),
             Scenery = level.OptionalChild("scenery") is { } s
                 ? new SceneryDensity(s.OptionalNumber("trees", 0, 0, 1), s.OptionalNumber("buildings", 0, 0, 1), s.OptionalNumber("lamps", 0, 0, 1))
                 : new SceneryDensity(0, 0, 0),
@@ -125,9 +132,9 @@ public static class LevelFileReader
                 case "straight": course.Straight(id, p.Number("length", 1), width, p.OptionalNumber("rise", 0), p.OptionalBool("rails", false)); break;
                 case "bridge": course.Bridge(id, p.Number("length", 1), width, p.OptionalNumber("rise", 0), p.OptionalBool("rails", true)); break;
                 case "curve": course.Curve(id, p.Number("angle", -180, 180), p.Number("radius", 1), width, p.OptionalNumber("rise", 0), p.OptionalBool("rails", false)); break;
-                case "ramp": course.Ramp(id, p.Number("length", 1), p.Number("rise", 0.1f, 8), width); break;
+                case "ramp": course.Ramp(id, p.Number("length", 1), RampRise(p), width); break;
                 case "gap": course.Gap(id, p.Number("length", 1, 40), p.OptionalNumber("drop", 0), width); break;
-                case "lot": course.Lot(id, p.Number("length", 4), p.Number("width", 4, 200)); break;
+                case "lot": course.Lot(id, p.Number("length", 4), p.Number("width", 4, 200), p.OptionalBool("markings", true)); break;
                 default: throw p.FieldError("kind", $"'{kind}' is not a piece (straight, curve, bridge, ramp, gap, lot, move)");
             }
         }
@@ -135,6 +142,13 @@ public static class LevelFileReader
         {
             throw p.Error($"cannot be laid: {e.Message}");
         }
+    }
+
+    /// <summary>A ramp rises to its lip; a negative rise makes it a landing ramp falling at a constant grade.</summary>
+    private static float RampRise(ContentNode p)
+    {
+        float rise = p.Number("rise", -8, 8);
+        return MathF.Abs(rise) >= 0.1f ? rise : throw p.FieldError("rise", "must be at least 0.1 either way (up for a take-off ramp, down for a landing ramp)");
     }
 
     private static PiecePlace Place(ContentNode n, Course course, bool onRoad)
@@ -148,21 +162,57 @@ public static class LevelFileReader
         return place;
     }
 
+    private static readonly Dictionary<string, PropKind> PropKinds = new(StringComparer.Ordinal)
+    {
+        ["cone"] = PropKind.Cone, ["cones"] = PropKind.Cones, ["barrier"] = PropKind.Barrier, ["building"] = PropKind.Building,
+        ["tree"] = PropKind.Tree, ["lamp"] = PropKind.Lamp, ["car"] = PropKind.Car, ["wall"] = PropKind.Wall, ["kerb"] = PropKind.Kerb,
+    };
+
     private static PropPlacement Prop(ContentNode n, Course course)
     {
         string kind = n.Text("kind");
-        var k = kind switch
+        if (!PropKinds.TryGetValue(kind, out var k))
+            throw n.FieldError("kind", $"'{kind}' is not a prop ({string.Join(", ", PropKinds.Keys)})");
+        // Only the fields a kind uses are known for it, so a stray "count" on a wall is refused, not ignored.
+        bool sized = k is PropKind.Barrier or PropKind.Building or PropKind.Wall or PropKind.Kerb;
+        return new PropPlacement(k, Place(n, course, onRoad: false),
+            sized ? n.OptionalNumber("length", 3, 0.5f, 200) : 3,
+            k == PropKind.Cones ? n.Whole("count", 2, 200) : 1,
+            k == PropKind.Cones ? n.OptionalNumber("spacing", 4, 0.5f, 100) : 4,
+            k == PropKind.Wall ? n.OptionalNumber("height", 1.4f, 0.3f, 12) : 1.4f);
+    }
+
+    private static readonly Dictionary<string, BayEntry> Entries = new(StringComparer.Ordinal)
+    {
+        ["forward"] = BayEntry.Forward, ["reverse"] = BayEntry.Reverse, ["left"] = BayEntry.Left, ["right"] = BayEntry.Right,
+    };
+
+    private static BayPlacement Bay(ContentNode n, Course course)
+    {
+        var entry = n.Has("entry") ? n.OneOf("entry", Entries) : BayEntry.Forward;
+        var shape = BayShape.Default(entry);
+        shape = shape with { Width = n.OptionalNumber("width", shape.Width, 2.6f, 6), Length = n.OptionalNumber("length", shape.Length, 5.5f, 12) };
+        return new BayPlacement(Place(n, course, onRoad: true), shape);
+    }
+
+    private static MoverPlacement Mover(ContentNode n, Course course)
+    {
+        var place = Place(n, course, onRoad: true);
+        var size = new Vector3(n.OptionalNumber("width", 2.5f, 0.5f, 10), n.OptionalNumber("height", 1.2f, 0.5f, 4), n.OptionalNumber("length", 1.5f, 0.5f, 10));
+        return new MoverPlacement(place, size, n.Number("travel", 0.5f, 20), n.Number("period", 1, 30), n.OptionalNumber("phase", 0, 0, 1));
+    }
+
+    private static TrafficLanePlacement Lane(ContentNode n, Course course)
+    {
+        var points = n.Items("points").Select(p =>
         {
-            "cone" => PropKind.Cone,
-            "cones" => PropKind.Cones,
-            "barrier" => PropKind.Barrier,
-            "building" => PropKind.Building,
-            "tree" => PropKind.Tree,
-            "lamp" => PropKind.Lamp,
-            _ => throw n.FieldError("kind", $"'{kind}' is not a prop (cone, cones, barrier, building, tree, lamp)"),
-        };
-        return new PropPlacement(k, Place(n, course, onRoad: false), n.OptionalNumber("length", 3, 0.5f, 200),
-            k == PropKind.Cones ? n.Whole("count", 2, 200) : 1, n.OptionalNumber("spacing", 4, 0.5f, 100));
+            var place = Place(p, course, onRoad: true);
+            return course.Find(place.Piece)!.PoseAt(place.At, place.Offset).Position;
+        }).ToList();
+        if (points.Count < 2) throw n.FieldError("points", $"holds {points.Count} points; a lane needs at least 2");
+        for (int i = 1; i < points.Count; i++)
+            if (Vector3.Distance(points[i - 1], points[i]) < 0.5f) throw n.FieldError($"points[{i}]", "is where the point before it is");
+        return new TrafficLanePlacement(points, n.OptionalBool("loop", false), n.Whole("cars", 1, 12), n.OptionalNumber("speed", 36, 10, 90));
     }
 
     private static RouteWaypoint Route(ContentNode n, Course course)
@@ -173,7 +223,7 @@ public static class LevelFileReader
         if (MathF.Abs(place.Offset) > limit)
             throw n.FieldError("offset", $"{place.Offset} leaves the road: piece '{place.Piece}' allows at most {limit} either side");
         float? speed = n.Has("speed") ? n.Number("speed", 5, 250) : null;
-        return new RouteWaypoint(place, piece.PoseAt(place.At, place.Offset).Position, speed, n.OptionalBool("park", false));
+        return new RouteWaypoint(place, piece.PoseAt(place.At, place.Offset).Position, speed, n.OptionalBool("park", false), n.OptionalBool("reverse", false));
     }
 
     private static void CheckGoal(ContentNode level, LevelDefinition def, ModeRow mode)
@@ -186,9 +236,13 @@ public static class LevelFileReader
                 throw level.FieldError("route", $"stops to park {stops.Count} times but the level has {def.Bays.Count} bays");
             for (int b = 0; b < stops.Count; b++)
             {
-                var bay = def.Resolve(def.Bays[b]).Position;
-                if (Vector3.Distance(Flat(bay), Flat(stops[b].r.Position)) > 1.5f)
-                    throw level.FieldError($"route[{stops[b].i}]", $"parks {Vector3.Distance(Flat(bay), Flat(stops[b].r.Position)):0.0} m away from bays[{b}]; it must stop within 1.5 m");
+                // The stop is the car's centre, or its rear axle on a leg driven backwards: either way inside the lines.
+                var bay = def.Resolve(def.Bays[b].Place);
+                var rel = stops[b].r.Position - bay.Position;
+                float along = MathF.Abs(Vector3.Dot(rel, bay.Forward)) - def.Bays[b].Shape.Length / 2;
+                float across = MathF.Abs(Vector3.Dot(rel, bay.Right)) - def.Bays[b].Shape.Width / 2;
+                if (along > 0 || across > 0)
+                    throw level.FieldError($"route[{stops[b].i}]", $"parks {new Vector2(MathF.Max(along, 0), MathF.Max(across, 0)).Length():0.0} m outside bays[{b}]; it must stop inside the bay's lines");
             }
             return;
         }
@@ -204,7 +258,6 @@ public static class LevelFileReader
 
     private static void CheckRoute(ContentNode level, LevelDefinition def)
     {
-        if (def.Route.Count < 2) throw level.FieldError("route", "needs at least 2 points");
         var spawn = def.Resolve(def.Spawn).Position;
         var points = new[] { spawn }.Concat(def.Route.Select(r => r.Position)).ToList();
         for (int i = 1; i < points.Count; i++)
@@ -225,42 +278,59 @@ public static class LevelFileReader
     }
 
     /// <summary>
-    /// The route's legs must pass the level's solid props with room for the car: a leg through a wall of barriers is as
-    /// much a mistake as one off the road.
+    /// The route's legs must pass the level's solid props and the ground its moving blocks sweep, with room for the car:
+    /// a leg through a wall of barriers is as much a mistake as one off the road.
     /// </summary>
     private static void CheckRouteClearOfProps(ContentNode level, LevelDefinition def, IReadOnlyList<Vector3> points)
+    {
+        foreach (var (what, pose, centre, halfAlong, halfAcross) in Obstacles(level, def))
+            for (int i = 1; i < points.Count; i++)
+            {
+                var a = points[i - 1];
+                var b = points[i];
+                int steps = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(Flat(a), Flat(b)) / 0.5f));
+                for (int s = 0; s <= steps; s++)
+                {
+                    var rel = Vector3.Lerp(a, b, (float)s / steps) - centre;
+                    float along = MathF.Abs(Vector3.Dot(rel, pose.Forward)) - halfAlong;
+                    float across = MathF.Abs(Vector3.Dot(rel, pose.Right)) - halfAcross;
+                    float gap = new Vector2(MathF.Max(along, 0), MathF.Max(across, 0)).Length();
+                    if (gap < CarHalfWidth)
+                        throw level.FieldError($"route[{i - 1}]", $"is reached through {what}: the car needs {CarHalfWidth} m of room beside it");
+                }
+            }
+    }
+
+    /// <summary>The ground rectangles (centre, half length along the pose's heading, half width across) that block the way.</summary>
+    private static IEnumerable<(string What, CoursePose Pose, Vector3 Centre, float HalfAlong, float HalfAcross)> Obstacles(ContentNode level, LevelDefinition def)
     {
         var props = level.OptionalItems("props");
         for (int k = 0; k < def.Props.Count; k++)
         {
             var prop = def.Props[k];
             var pose = def.Resolve(prop.Place);
-            foreach (var (centre, halfAlong, halfAcross) in Footprints(prop, pose))
-                for (int i = 1; i < points.Count; i++)
-                {
-                    var a = points[i - 1];
-                    var b = points[i];
-                    int steps = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(Flat(a), Flat(b)) / 0.5f));
-                    for (int s = 0; s <= steps; s++)
-                    {
-                        var rel = Vector3.Lerp(a, b, (float)s / steps) - centre;
-                        float along = MathF.Abs(Vector3.Dot(rel, pose.Forward)) - halfAlong;
-                        float across = MathF.Abs(Vector3.Dot(rel, pose.Right)) - halfAcross;
-                        float gap = new Vector2(MathF.Max(along, 0), MathF.Max(across, 0)).Length();
-                        if (gap < CarHalfWidth)
-                            throw level.FieldError($"route[{i - 1}]", $"is reached through {props[k].Path[(level.Path.Length + 1)..]} (a {prop.Kind.ToString().ToLowerInvariant()}): the car needs {CarHalfWidth} m of room beside it");
-                    }
-                }
+            string what = $"{props[k].Path[(level.Path.Length + 1)..]} (a {prop.Kind.ToString().ToLowerInvariant()})";
+            foreach (var (centre, halfAlong, halfAcross) in Footprints(prop, pose)) yield return (what, pose, centre, halfAlong, halfAcross);
+        }
+        var movers = level.OptionalItems("movers");
+        for (int k = 0; k < def.Movers.Count; k++)
+        {
+            var mover = def.Movers[k];
+            var pose = def.Resolve(mover.Place);
+            yield return ($"the ground {movers[k].Path[(level.Path.Length + 1)..]} sweeps", pose, pose.Position, mover.Size.Z / 2, (mover.Travel + mover.Size.X) / 2);
         }
     }
 
-    /// <summary>The ground rectangles (centre, half length along the prop's heading, half width across) a prop blocks.</summary>
+    /// <summary>The ground rectangles (centre, half length along the prop's heading, half width across) a prop blocks; kerbs are driven over.</summary>
     private static IEnumerable<(Vector3 Centre, float HalfAlong, float HalfAcross)> Footprints(PropPlacement prop, CoursePose pose) => prop.Kind switch
     {
         PropKind.Cone => [(pose.Position, 0.25f, 0.25f)],
         PropKind.Cones => Enumerable.Range(0, prop.Count).Select(i => (pose.Moved(i * prop.Spacing, 0).Position, 0.25f, 0.25f)),
         PropKind.Barrier => [(pose.Position, prop.Length / 2, 0.3f)],
         PropKind.Building => [(pose.Position, 5f, prop.Length / 2)],
+        PropKind.Car => [(pose.Position, Props.ParkedCarSize.Z / 2, Props.ParkedCarSize.X / 2)],
+        PropKind.Wall => [(pose.Position, prop.Length / 2, Props.WallThickness / 2)],
+        PropKind.Kerb => [],
         _ => [(pose.Position, 0.3f, 0.3f)],
     };
 

@@ -124,6 +124,8 @@ public sealed class DrivingHud : Behaviour
     private static bool Driven(VehicleCar car) =>
         car.Input.Throttle > 0.05f || car.Input.Brake > 0.05f || MathF.Abs(car.Input.Steer) > 0.05f || car.Input.Handbrake;
 
+    private float? _columnSize;
+
     private void Fill(int scheme)
     {
         _explaining = scheme;
@@ -132,6 +134,10 @@ public sealed class DrivingHud : Behaviour
         if (overlayScreen.Exists()) overlayScreen.Text = help.Screen;
         if (overlayKeyboard.Exists()) overlayKeyboard.Text = help.Keyboard;
         if (overlayGamepad.Exists()) overlayGamepad.Text = help.Gamepad;
+        // One size for the three columns, from the size they were built with, whichever scheme came before.
+        var columns = new[] { overlayScreen, overlayKeyboard, overlayGamepad }.Where(l => l.Exists()).Select(l => l!).ToArray();
+        _columnSize ??= columns.Select(l => l.FontSize).DefaultIfEmpty().Max();
+        TextLabel.FitAsOne(columns, _columnSize.Value, Fonts.Metrics);
     }
 }
 

@@ -52,6 +52,9 @@ public sealed partial class Zobo_GameController
         Zobo_SaveData.Instance.Coins = Zobo_SaveData.AddSaturated(Zobo_SaveData.Instance.Coins, level.coinReward);
     }
 
+    /// <summary>The complete card's time left on a level without a clock.</summary>
+    public const string NoTimeLimitText = "NO LIMIT";
+
     public void CompleteAd() => Ads?.ShowInt(completeDialogue, true);
 
     public void completeDialogue()
@@ -59,7 +62,7 @@ public sealed partial class Zobo_GameController
         var ads = Ads;
         ads?.LoadInterstitialAd();
         ads?.ShowMediumBanner(BannerPosition.BottomLeft);
-        if (levelTime.Exists()) levelTime.Text = time;
+        if (levelTime.Exists()) levelTime.Text = isTimerEnabled ? time : NoTimeLimitText;
         if (Game_Elements.levelCompleteText.Exists()) Game_Elements.levelCompleteText.SetActive(false);
         if (Game_Elements.LevelComplete.Exists()) Game_Elements.LevelComplete.SetActive(true);
         Listener.Volume = 0;

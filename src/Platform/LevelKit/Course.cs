@@ -59,7 +59,7 @@ public sealed class Course
         return Add(new CoursePiece(id, PieceKind.Curve, width, samples, railed));
     }
 
-    /// <summary>A take-off ramp rising at a constant grade, ending in a lip the car leaves from.</summary>
+    /// <summary>A take-off ramp rising at a constant grade, ending in a lip the car leaves from; a negative rise makes a landing ramp.</summary>
     public CoursePiece Ramp(string id, float length, float rise, float width) =>
         Add(new CoursePiece(id, PieceKind.Ramp, width, Line(Positive(id, length, "length"), rise, eased: false)));
 
@@ -68,8 +68,9 @@ public sealed class Course
         Add(new CoursePiece(id, PieceKind.Gap, width, Line(Positive(id, length, "length"), -drop, eased: false)));
 
     /// <summary>A flat rectangle ahead of the cursor (parking lots, arenas); the cursor leaves from its far edge.</summary>
-    public CoursePiece Lot(string id, float length, float width) =>
-        Add(new CoursePiece(id, PieceKind.Lot, width, Line(Positive(id, length, "length"), 0f, eased: false)));
+    /// <param name="marked">Paint rows of bays along its long sides (when it is wide enough for them).</param>
+    public CoursePiece Lot(string id, float length, float width, bool marked = true) =>
+        Add(new CoursePiece(id, PieceKind.Lot, width, Line(Positive(id, length, "length"), 0f, eased: false)) { Marked = marked });
 
     /// <summary>The piece whose surface is nearest to the point on the ground plane, with its distance outside it.</summary>
     public (CoursePiece? Piece, float Outside) Nearest(Vector3 point)

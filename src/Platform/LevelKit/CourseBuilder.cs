@@ -32,11 +32,11 @@ public sealed class CourseBuilder
     public SceneObject Build(Course course, SceneObject parent)
     {
         var root = new SceneObject("course", parent);
-        foreach (var piece in course.Pieces) BuildPiece(piece, root);
+        foreach (var piece in course.Pieces) BuildPiece(piece, root, course);
         return root;
     }
 
-    private void BuildPiece(CoursePiece piece, SceneObject root)
+    private void BuildPiece(CoursePiece piece, SceneObject root, Course course)
     {
         if (!piece.HasSurface) return;
         var obj = new SceneObject(piece.Id, root);
@@ -55,8 +55,8 @@ public sealed class CourseBuilder
 
         var sides = new MeshBuilder();
         AddSides(sides, piece);
-        if (piece.Kind == PieceKind.Ramp) AddLip(sides, piece);
-        if (piece.Kind is PieceKind.Bridge || piece.LowestHeight > RaisedHeight) AddPillars(sides, piece);
+        if (piece.Kind == PieceKind.Ramp && piece.End.Position.Y > piece.Start.Position.Y) AddLip(sides, piece);
+        if (piece.Kind is PieceKind.Bridge || piece.LowestHeight > RaisedHeight) AddPillars(sides, piece, course);
         if (piece.Railed) AddRails(sides, obj, piece);
         if (sides.VertexCount > 0) KitObjects.Drawn(obj, "structure", sides.Build(piece.Id + " structure"), _materials.Painted, Vector3.Zero);
 
@@ -83,7 +83,7 @@ public sealed class CourseBuilder
         var edge = new MeshBuilder();
         var rect = new[] { corners[0], corners[1], corners[2], corners[3], corners[0] };
         for (int i = 1; i < rect.Length; i++) AddWall(edge, rect[i - 1], rect[i], rect[i - 1].Y > 0.3f ? rect[i - 1].Y - SlabDepth : 0f, rect[i - 1].Y, KitColours.Concrete);
-        AddLotMarkings(edge, piece, mid);
+        if (piece.Marked) AddLotMarkings(edge, piece, mid);
         KitObjects.Drawn(obj, "edges", edge.Build(piece.Id + " edges"), _materials.Painted, Vector3.Zero);
     }
 
@@ -157,15 +157,15 @@ public sealed class CourseBuilder
             {
                 var a = piece.Samples[i - 1].Moved(0, side * piece.Width / 2).Position;
                 var b = piece.Samples[i].Moved(0, side * piece.Width / 2).Position;
-                // Raised pieces are a slab; ramps and ground roads are solid down to the ground.
-                bool slab = piece.Kind != PieceKind.Ramp && MathF.Min(a.Y, b.Y) > RaisedHeight;
+                // Raised pieces are a slab; ramps on the ground and ground roads are solid down to the ground.
+                bool slab = IsSlab(piece) && MathF.Min(a.Y, b.Y) > RaisedHeight;
                 AddWall(into, a, b, slab ? MathF.Min(a.Y, b.Y) - SlabDepth : 0f, float.NaN, KitColours.Concrete);
             }
             var l0 = piece.Samples[i - 1].Moved(0, -piece.Width / 2).Position;
             var r0 = piece.Samples[i - 1].Moved(0, piece.Width / 2).Position;
             var l1 = piece.Samples[i].Moved(0, -piece.Width / 2).Position;
             var r1 = piece.Samples[i].Moved(0, piece.Width / 2).Position;
-            if (MathF.Min(l0.Y, l1.Y) > RaisedHeight && piece.Kind != PieceKind.Ramp)
+            if (MathF.Min(l0.Y, l1.Y) > RaisedHeight && IsSlab(piece))
             {
                 var down = new Vector3(0, -SlabDepth, 0);
                 into.AddQuad(l0 + down, r0 + down, r1 + down, l1 + down, -Vector3.UnitY, KitColours.DarkConcrete, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
@@ -191,15 +191,19 @@ public sealed class CourseBuilder
         into.AddQuad(ba, ta, tb, bb, -normal, colour, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
     }
 
+    /// <summary>Roads and bridges are slabs wherever they are raised; a ramp only when it starts from a raised deck.</summary>
+    private static bool IsSlab(CoursePiece piece) => piece.Kind != PieceKind.Ramp || piece.LowestHeight > RaisedHeight;
+
     private static void AddLip(MeshBuilder into, CoursePiece piece)
     {
         var end = piece.End;
         var l = end.Moved(0, -piece.Width / 2).Position;
         var r = end.Moved(0, piece.Width / 2).Position;
-        into.AddQuad(l with { Y = 0 }, r with { Y = 0 }, r, l, end.Forward, KitColours.DarkConcrete, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        float bottom = IsSlab(piece) ? piece.Start.Position.Y - SlabDepth : 0f;
+        into.AddQuad(l with { Y = bottom }, r with { Y = bottom }, r, l, end.Forward, KitColours.DarkConcrete, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
     }
 
-    private static void AddPillars(MeshBuilder into, CoursePiece piece)
+    private static void AddPillars(MeshBuilder into, CoursePiece piece, Course course)
     {
         int count = Math.Max(1, (int)MathF.Round(piece.Length / PillarSpacing));
         for (int i = 0; i < count; i++)
@@ -207,6 +211,8 @@ public sealed class CourseBuilder
             var pose = piece.PoseAt((i + 0.5f) / count);
             float height = pose.Position.Y - SlabDepth;
             if (height < 0.5f) continue;
+            // Where the course crosses under itself the pillar would stand on the lower road: that span goes without.
+            if (OnLowerRoad(course, piece, pose)) continue;
             foreach (float side in piece.Width > 7 ? new[] { -piece.Width / 4, piece.Width / 4 } : new[] { 0f })
             {
                 var foot = pose.Moved(0, side).Position with { Y = 0 };
@@ -215,6 +221,14 @@ public sealed class CourseBuilder
             var cap = pose.Position with { Y = height - 0.5f };
             KitObjects.StandingBox(into, new Vector3(piece.Width * 0.9f, 0.5f, 1.6f), cap, KitColours.DarkConcrete, pose.Rotation);
         }
+    }
+
+    private static bool OnLowerRoad(Course course, CoursePiece piece, CoursePose pose)
+    {
+        foreach (var other in course.Pieces)
+            if (other != piece && other.HasSurface && other.LowestHeight < pose.Position.Y - 3f && other.DistanceOutside(pose.Position) < piece.Width / 2 + 1f)
+                return true;
+        return false;
     }
 
     private static void AddRails(MeshBuilder into, SceneObject obj, CoursePiece piece)

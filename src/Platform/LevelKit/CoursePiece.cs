@@ -34,6 +34,9 @@ public sealed class CoursePiece
     /// <summary>Barriers run along both edges.</summary>
     public bool Railed { get; }
 
+    /// <summary>A lot with rows of bays painted along its long sides.</summary>
+    public bool Marked { get; init; } = true;
+
     public float Length => _distances[^1];
     public CoursePose Start => Samples[0];
     public CoursePose End => Samples[^1];

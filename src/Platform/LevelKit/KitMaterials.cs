@@ -46,8 +46,11 @@ public sealed class KitMaterials
         return new Texture(img, name);
     }
 
-    /// <summary>Glowing surfaces: checkpoint rings, bay outlines, lamp heads.</summary>
+    /// <summary>Glowing surfaces: checkpoint rings, lamp heads.</summary>
     public Material Glow { get; } = new("kit glow") { EmissionColor = new Rgba(90, 90, 90) };
+
+    /// <summary>Strongly lit: the outline and beacon of the bay to park in, which must stand out in any light.</summary>
+    public Material Beacon { get; } = new("kit beacon") { EmissionColor = new Rgba(190, 170, 110) };
 }
 
 /// <summary>The colours pieces paint with, in one place so a level reads as one design.</summary>
@@ -68,6 +71,17 @@ public static class KitColours
     public static readonly Rgba CheckpointBlue = new(40, 170, 240);
     public static readonly Rgba GateYellow = new(250, 200, 30);
     public static readonly Rgba Window = new(60, 84, 110);
+    public static readonly Rgba Tyre = new(28, 28, 30);
+    /// <summary>The outline and beacon of the bay to park in next: bright, so it reads from the chase camera across a lot.</summary>
+    public static readonly Rgba BayBeacon = new(255, 214, 40);
+    public static readonly Rgba HazardYellow = new(245, 190, 30);
+    public static readonly Rgba HazardBlack = new(30, 30, 32);
+
+    /// <summary>Paints for parked cars, picked in turn so a row of them is not one colour.</summary>
+    public static readonly Rgba[] CarPaints =
+    {
+        new(200, 48, 44), new(40, 96, 196), new(236, 236, 240), new(40, 42, 48), new(226, 184, 40), new(60, 150, 84), new(150, 150, 156),
+    };
 
     public static readonly Rgba[] Facades =
     {

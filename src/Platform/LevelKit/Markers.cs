@@ -15,6 +15,47 @@ public sealed record CheckpointParts(SceneObject Arch, SceneObject RespawnTrigge
 public sealed record ParkingBayParts(SceneObject Root, SceneObject ParkedPose);
 
 /// <summary>
+/// How a car comes into a bay, seen from the parked car: nose first, backing in, or (parallel bays) from the side opposite
+/// the kerb, which lies to the parked car's left or right.
+/// </summary>
+public enum BayEntry { Forward, Reverse, Left, Right }
+
+/// <summary>
+/// A bay's painted size (<see cref="Width"/> across the parked car, <see cref="Length"/> along it) and the way in.
+/// </summary>
+public sealed record BayShape(float Width, float Length, BayEntry Entry)
+{
+    /// <summary>Room between the trigger and the far line, so a car that touches the trigger has not yet hit what stands behind.</summary>
+    public const float FarMargin = 0.2f;
+
+    /// <summary>How deep the trigger reaches from the far line in: a car touches it only once it is inside the lines.</summary>
+    public const float TriggerDepth = 0.8f;
+
+    /// <summary>The parallel bay's strip along the kerb: a car meets it only with its kerb side close to the kerb.</summary>
+    public const float StripWidth = 0.5f;
+
+    public static BayShape Default(BayEntry entry) => entry is BayEntry.Left or BayEntry.Right ? new(2.8f, 8.5f, entry) : new(3.4f, 6f, entry);
+
+    /// <summary>
+    /// The trigger's centre and size in the parked car's frame (x right, z ahead, on the ground). It lies along the far
+    /// line, the one a car reaches last: a car coming in nose first, or backing in, meets it with its front or rear only
+    /// when the rest of it has passed the entrance line; a car parking alongside a kerb meets it only once its kerb side is
+    /// close to the kerb. Across the way in, the bay's neighbours (parked cars, walls) keep the car between the lines.
+    /// </summary>
+    public (Vector3 Centre, Vector3 Size) Trigger()
+    {
+        float reach = FarMargin + TriggerDepth / 2;
+        return Entry switch
+        {
+            BayEntry.Forward => (new Vector3(0, 0, Length / 2 - reach), new Vector3(Width - 1.4f, 0, TriggerDepth)),
+            BayEntry.Reverse => (new Vector3(0, 0, -Length / 2 + reach), new Vector3(Width - 1.4f, 0, TriggerDepth)),
+            BayEntry.Right => (new Vector3(Width / 2 - FarMargin - StripWidth / 2, 0, 0), new Vector3(StripWidth, 0, Length - 2f)),
+            _ => (new Vector3(-Width / 2 + FarMargin + StripWidth / 2, 0, 0), new Vector3(StripWidth, 0, Length - 2f)),
+        };
+    }
+}
+
+/// <summary>
 /// Markers drawn with their own (non-static) drawers, because the game hides or destroys them during a run.
 /// Triggers are placed directly under the given parent at world poses, so a parent at the origin keeps local and world
 /// values equal (the respawn point copies a trigger's local pose).
@@ -76,25 +117,87 @@ public static class Markers
         return new CheckpointParts(arch, respawn);
     }
 
-    /// <summary>A marked bay: white outline, a green target inside, and a trigger smaller than the bay so a car must be well in.</summary>
-    public static ParkingBayParts ParkingBay(SceneObject parent, KitMaterials materials, CoursePose pose, string name)
+    /// <summary>
+    /// The bay to park in next: a bright outline and fill on the painted lines, a beacon hovering over it, and a trigger
+    /// where the car can only meet it standing inside the lines (see <see cref="BayShape.Trigger"/>). The painted lines
+    /// themselves are scenery (<see cref="BayLines"/>), so the bays still to come read on the lot too.
+    /// </summary>
+    public static ParkingBayParts ParkingBay(SceneObject parent, KitMaterials materials, CoursePose pose, BayShape shape, string name)
     {
-        var root = KitObjects.Trigger(parent, name, pose.Position + new Vector3(0, 1f, 0), pose.Rotation, new Vector3(1.6f, 2f, 2.2f));
-        var lines = new MeshBuilder();
-        const float w = 3.4f, l = 6f, t = 0.15f;
-        foreach (var (centre, size) in new[]
+        var (centre, size) = shape.Trigger();
+        var root = KitObjects.Trigger(parent, name, pose.Moved(centre.Z, centre.X, 1f).Position, pose.Rotation, size with { Y = 2f });
+        // The root sits 1 m up and maybe off the bay's centre; the looks are placed from the bay's centre on the ground.
+        var toCentre = Quaternion.Inverse(pose.Rotation);
+        var ground = Vector3.Transform(pose.Position - root.Transform.LocalPosition, toCentre);
+        var look = new MeshBuilder();
+        float w = shape.Width, l = shape.Length;
+        const float edge = 0.22f;
+        foreach (var (c, sz) in new[]
                  {
-                     (new Vector3(-w / 2, 0, 0), new Vector3(t, 0.02f, l)), (new Vector3(w / 2, 0, 0), new Vector3(t, 0.02f, l)),
-                     (new Vector3(0, 0, l / 2), new Vector3(w, 0.02f, t)),
+                     (new Vector3(-w / 2, 0, 0), new Vector3(edge, 0.03f, l)), (new Vector3(w / 2, 0, 0), new Vector3(edge, 0.03f, l)),
+                     (new Vector3(0, 0, -l / 2), new Vector3(w, 0.03f, edge)), (new Vector3(0, 0, l / 2), new Vector3(w, 0.03f, edge)),
                  })
-            KitObjects.Place(lines, Shapes.Box(size, KitColours.BayWhite), centre + new Vector3(0, -0.97f, 0));
-        KitObjects.Place(lines, Shapes.Box(new Vector3(w - 0.6f, 0.02f, l - 0.8f), KitColours.BayTarget), new Vector3(0, -0.975f, 0));
-        Drawn(root, "markings", lines.Build("bay markings"), materials.Glow, Vector3.Zero);
+            KitObjects.Place(look, Shapes.Box(sz, KitColours.BayBeacon), ground + c + new Vector3(0, 0.045f, 0));
+        KitObjects.Place(look, Shapes.Box(new Vector3(w - 0.6f, 0.02f, l - 0.6f), KitColours.BayTarget), ground + new Vector3(0, 0.035f, 0));
+        Drawn(root, "outline", look.Build("bay outline"), materials.Beacon, Vector3.Zero);
+
+        var beacon = new SceneObject("beacon", root);
+        beacon.Transform.LocalPosition = ground + new Vector3(0, BayBeacon.Height, 0);
+        beacon.AddComponent<BayBeacon>();
+        Drawn(beacon, "arrow", BeaconArrow, materials.Beacon, Vector3.Zero);
+
         var parked = new SceneObject("vehPos", parent);
         parked.Transform.LocalPosition = pose.Position + new Vector3(0, 0.6f, 0);
         parked.Transform.LocalRotation = pose.Rotation;
         parked.SetParent(root);
         return new ParkingBayParts(root, parked);
+    }
+
+    /// <summary>
+    /// The white lines of a bay painted on the ground: a nose-in or back-in bay is open at its entrance; a parallel bay
+    /// has its ends and its road side painted, the kerb making the other side.
+    /// </summary>
+    public static void BayLines(MeshBuilder into, CoursePose pose, BayShape shape)
+    {
+        const float t = 0.15f;
+        float w = shape.Width, l = shape.Length;
+        var left = (new Vector3(-w / 2, 0, 0), new Vector3(t, 0.02f, l));
+        var right = (new Vector3(w / 2, 0, 0), new Vector3(t, 0.02f, l));
+        var back = (new Vector3(0, 0, -l / 2), new Vector3(w, 0.02f, t));
+        var front = (new Vector3(0, 0, l / 2), new Vector3(w, 0.02f, t));
+        var lines = shape.Entry switch
+        {
+            BayEntry.Forward => new[] { left, right, front },
+            BayEntry.Reverse => new[] { left, right, back },
+            BayEntry.Right => new[] { left, front, back },
+            _ => new[] { right, front, back },
+        };
+        foreach (var (c, size) in lines)
+            KitObjects.Place(into, Shapes.Box(size, KitColours.BayWhite), pose.Moved(c.Z, c.X, 0.025f).Position, pose.Rotation);
+    }
+
+    /// <summary>A downward arrow: a block shaft over a four-sided point.</summary>
+    private static readonly Mesh BeaconArrow = BuildArrow();
+
+    private static Mesh BuildArrow()
+    {
+        var b = new MeshBuilder();
+        KitObjects.Place(b, Shapes.Box(new Vector3(0.45f, 0.9f, 0.45f), KitColours.BayBeacon), new Vector3(0, 0.75f, 0));
+        var tip = new Vector3(0, -0.5f, 0);
+        var corners = new[] { new Vector3(-0.6f, 0.3f, -0.6f), new Vector3(0.6f, 0.3f, -0.6f), new Vector3(0.6f, 0.3f, 0.6f), new Vector3(-0.6f, 0.3f, 0.6f) };
+        for (int i = 0; i < 4; i++)
+        {
+            var a = corners[i];
+            var c = corners[(i + 1) % 4];
+            var n = Vector3.Normalize(Vector3.Cross(c - a, tip - a));
+            if (n.Y > 0) n = -n;
+            int i0 = b.AddVertex(a, n, Vector2.Zero, KitColours.BayBeacon);
+            int i1 = b.AddVertex(c, n, Vector2.Zero, KitColours.BayBeacon);
+            int i2 = b.AddVertex(tip, n, Vector2.Zero, KitColours.BayBeacon);
+            b.AddTriangle(i0, i1, i2, n);
+            b.AddTriangle(i0, i2, i1, -n);
+        }
+        return b.Build("bay beacon");
     }
 
     /// <summary>A chequered start line across the road.</summary>

@@ -13,6 +13,10 @@ public static class Props
     private static readonly Mesh Crown = Shapes.Sphere(1f, 6, 8, KitColours.Leaves);
     private static readonly Mesh DarkCrown = Shapes.Sphere(1f, 6, 8, KitColours.DarkLeaves);
     private static readonly Mesh LampHead = Shapes.Box(new Vector3(0.5f, 0.18f, 0.9f), KitColours.LampLight);
+    private static readonly Mesh ParkedWheel = Shapes.Cylinder(0.34f, 0.24f, 10, KitColours.Tyre);
+
+    /// <summary>The box a parked car fills, for its collider and for keeping routes clear of it.</summary>
+    public static readonly Vector3 ParkedCarSize = new(1.85f, 1.45f, 4.3f);
 
     /// <summary>A traffic cone: a loose prop of its own that a car knocks over (not merged into the batch).</summary>
     public static void Cone(SceneryBatch batch, Vector3 at) => LooseProps.Cone(batch.Root, batch.Materials, at);
@@ -93,4 +97,54 @@ public static class Props
         light.Range = LampReach;
         light.ConeDegrees = 120f;
     }
+
+    /// <summary>
+    /// A parked car: body, cabin, glass and wheels in <paramref name="paint"/>, facing <paramref name="heading"/>, solid like a wall
+    /// (it does not move when hit).
+    /// </summary>
+    public static void ParkedCar(SceneryBatch batch, Vector3 at, float heading, Rgba paint)
+    {
+        var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathF.PI / 180f);
+        var b = batch.For(batch.Materials.Painted, 1024);
+        var place = Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(at);
+        void Part(Mesh mesh, Vector3 local, Matrix4x4? turn = null) =>
+            b.Append(mesh, (turn ?? Matrix4x4.Identity) * Matrix4x4.CreateTranslation(local) * place, Rgba.White);
+        Part(Shapes.Box(new Vector3(1.8f, 0.62f, 4.3f), paint), new Vector3(0, 0.62f, 0));
+        Part(Shapes.Box(new Vector3(1.6f, 0.56f, 2.2f), Rgba.Lerp(paint, Rgba.Black, 0.1f)), new Vector3(0, 1.2f, -0.25f));
+        Part(Shapes.Box(new Vector3(1.64f, 0.38f, 2.0f), KitColours.Window), new Vector3(0, 1.22f, -0.25f));
+        Part(Shapes.Box(new Vector3(1.5f, 0.14f, 0.06f), KitColours.LampLight), new Vector3(0, 0.72f, 2.16f));
+        var axle = Matrix4x4.CreateRotationZ(MathF.PI / 2);
+        foreach (var (x, z) in new[] { (-0.82f, 1.4f), (0.82f, 1.4f), (-0.82f, -1.35f), (0.82f, -1.35f) })
+            Part(ParkedWheel, new Vector3(x, 0.34f, z), axle);
+        KitObjects.Solid(batch.Root, "parked car", at + new Vector3(0, ParkedCarSize.Y / 2, 0), ParkedCarSize, rot);
+    }
+
+    /// <summary>A concrete wall of the given length and height, with a darker coping along its top.</summary>
+    public static void Wall(SceneryBatch batch, Vector3 at, float heading, float length, float height)
+    {
+        var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathF.PI / 180f);
+        var b = batch.For(batch.Materials.Painted);
+        KitObjects.StandingBox(b, new Vector3(WallThickness, height, length), at, KitColours.Concrete, rot);
+        KitObjects.StandingBox(b, new Vector3(WallThickness + 0.1f, 0.12f, length + 0.1f), at + new Vector3(0, height, 0), KitColours.DarkConcrete, rot);
+        KitObjects.Solid(batch.Root, "wall", at + new Vector3(0, height / 2, 0), new Vector3(WallThickness, height, length), rot);
+    }
+
+    public const float WallThickness = 0.35f;
+
+    /// <summary>A kerb: a low raised edge in grey and white blocks that a car rolls over with a bump.</summary>
+    public static void Kerb(SceneryBatch batch, Vector3 at, float heading, float length)
+    {
+        var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathF.PI / 180f);
+        var b = batch.For(batch.Materials.Painted);
+        var forward = CoursePose.Direction(heading);
+        int blocks = Math.Max(1, (int)MathF.Round(length / 1f));
+        for (int i = 0; i < blocks; i++)
+        {
+            var centre = at + forward * ((i + 0.5f) / blocks * length - length / 2);
+            KitObjects.StandingBox(b, new Vector3(KerbWidth, KerbHeight, length / blocks), centre, i % 2 == 0 ? KitColours.BarrierWhite : KitColours.DarkConcrete, rot);
+        }
+        KitObjects.Solid(batch.Root, "kerb", at + new Vector3(0, KerbHeight / 2, 0), new Vector3(KerbWidth, KerbHeight, length), rot);
+    }
+
+    public const float KerbWidth = 0.45f, KerbHeight = 0.14f;
 }

@@ -5,8 +5,9 @@ namespace Zobo.Platform.Traffic;
 
 /// <summary>
 /// A kinematic car driving along its lane at a cruise speed in game time. It keeps a safe gap to the car ahead on the
-/// lane (slowing as the gap closes, stopping at the minimum) and stops for the player's car when that is in a cone in
-/// front of it. At the end of an open lane it starts the lane again. Its physics body, when it has one, follows it.
+/// lane (slowing as the gap closes, stopping at the minimum), stops for the player's car when that is in a cone in
+/// front of it, and waits at its lane's stop lines while the player is in the junction beyond. At the end of an open
+/// lane it starts the lane again. Its physics body, when it has one, follows it.
 /// </summary>
 public sealed class TrafficCar : Behaviour
 {
@@ -95,14 +96,40 @@ public sealed class TrafficCar : Behaviour
             Hold = TrafficHold.Player;
             return 0f;
         }
+        float wanted = cruise;
+        Hold = TrafficHold.None;
+        if (System?.Player is { } p && GiveWayAhead(lane, p.Transform.Position) is float toLine)
+        {
+            // Brake evenly to the line: the speed from which the car still stops there.
+            wanted = toLine <= 0.5f ? 0f : MathF.Min(cruise, MathF.Sqrt(Braking * (toLine - 0.5f)));
+            Hold = TrafficHold.Junction;
+        }
         var (ahead, gap) = lane.Ahead(this);
         if (ahead is not null && gap < SlowGap)
         {
-            Hold = TrafficHold.CarAhead;
-            return WantedSpeed(cruise, gap, StopGap, SlowGap);
+            float behind = WantedSpeed(cruise, gap, StopGap, SlowGap);
+            if (behind < wanted)
+            {
+                wanted = behind;
+                Hold = TrafficHold.CarAhead;
+            }
         }
-        Hold = TrafficHold.None;
-        return cruise;
+        return wanted;
+    }
+
+    /// <summary>How far ahead the nearest stop line lies whose junction holds the player, when the car could still stop there.</summary>
+    private float? GiveWayAhead(TrafficLane lane, Vector3 player)
+    {
+        float? nearest = null;
+        float reach = Speed * Speed / Braking + SlowGap;
+        foreach (var giveWay in lane.GiveWays)
+        {
+            float toLine = lane.Path.Ahead(Distance, giveWay.StopLine);
+            // Behind the car, or already past the line on a loop: nothing to wait for.
+            if (toLine < -0.5f || toLine > reach || !giveWay.Holds(player)) continue;
+            if (nearest is null || toLine < nearest) nearest = toLine;
+        }
+        return nearest;
     }
 
     private void Place()
@@ -120,4 +147,6 @@ public enum TrafficHold
     None,
     CarAhead,
     Player,
+    /// <summary>Waiting at a stop line while the player is in the junction.</summary>
+    Junction,
 }

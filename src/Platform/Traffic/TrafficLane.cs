@@ -16,6 +16,17 @@ public sealed class TrafficLane : Component
 
     public IReadOnlyList<TrafficCar> Cars => _cars;
 
+    /// <summary>Where the lane's cars give way: a stop line, and the junction they keep clear while the player is in it.</summary>
+    public IReadOnlyList<GiveWay> GiveWays => _giveWays;
+
+    private readonly List<GiveWay> _giveWays = new();
+
+    /// <summary>
+    /// Makes the lane's cars stop at <paramref name="stopLine"/> metres along it while the player's car is within
+    /// <paramref name="radius"/> of <paramref name="junction"/>.
+    /// </summary>
+    public void AddGiveWay(float stopLine, Vector3 junction, float radius) => _giveWays.Add(new GiveWay(stopLine, junction, radius));
+
     public void SetWaypoints(IReadOnlyList<Vector3> points, bool loop) => _path = new LanePath(points, loop);
 
     internal void Join(TrafficCar car)
@@ -39,5 +50,16 @@ public sealed class TrafficLane : Component
             bestGap = gap;
         }
         return (best, bestGap);
+    }
+}
+
+/// <summary>A lane's stop line (metres along it) before a junction of the given centre and radius.</summary>
+public readonly record struct GiveWay(float StopLine, Vector3 Junction, float Radius)
+{
+    /// <summary>Whether a car at <paramref name="position"/> is in the junction, seen from above.</summary>
+    public bool Holds(Vector3 position)
+    {
+        var d = position - Junction;
+        return d.X * d.X + d.Z * d.Z <= Radius * Radius;
     }
 }

@@ -64,6 +64,18 @@ public sealed class TextLabel : Widget
         return MathF.Max(MinFontSize, MathF.Floor(size * 4) / 4);
     }
 
+    /// <summary>
+    /// Gives every one of <paramref name="labels"/> the size the hardest of them to fit needs at <paramref name="fontSize"/>,
+    /// each in its own rectangle: columns side by side read as one text instead of each shrinking on its own.
+    /// </summary>
+    public static void FitAsOne(IReadOnlyCollection<TextLabel> labels, float fontSize, IFontMetrics metrics)
+    {
+        if (labels.Count == 0) return;
+        foreach (var label in labels) label.FontSize = fontSize;
+        float size = labels.Min(l => l.FittedSize(l.SceneObject.GetComponent<WidgetRect>()?.CanvasRect ?? new RectF(0, 0, float.MaxValue, float.MaxValue), metrics));
+        foreach (var label in labels) label.FontSize = size;
+    }
+
     internal override void Draw(IPainter painter, RectF rect)
     {
         var content = Content;

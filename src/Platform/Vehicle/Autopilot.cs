@@ -134,7 +134,7 @@ public sealed class Autopilot : Behaviour
     /// The steering that curves the car toward <paramref name="aim"/>; the same lock curves a reversing car's tail toward an
     /// aim behind it.
     /// </summary>
-    private static float SteerToward(VehicleCar car, Vector3 position, Vector3 aim)
+    internal static float SteerToward(VehicleCar car, Vector3 position, Vector3 aim)
     {
         var local = Vector3.Transform(aim - position, Quaternion.Inverse(car.Transform.Rotation));
         float distance = MathF.Max(MathF.Sqrt(local.X * local.X + local.Z * local.Z), 1f);

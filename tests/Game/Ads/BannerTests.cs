@@ -1,5 +1,6 @@
 using Zobo.Game.Ads;
 using Zobo.Platform.Ads;
+using Zobo.Platform.Device;
 using Xunit;
 
 namespace Zobo.Tests.Game.Ads;
@@ -88,5 +89,46 @@ public class BannerTests
         f.Manager.HideFirstSmallBannerEvent();
         Assert.Contains("Zobo >> Admob:smallBanner:Hide_L_Ecpm", AdsGameFixture.Log);
         Assert.Empty(f.Viewer.Banners);
+    }
+
+    // Whether a screen hid the medium banner again before the network came back.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Banners_a_screen_asked_for_while_offline_come_up_once_they_load(bool mediumHiddenMeanwhile)
+    {
+        var f = new AdsGameFixture(start: false);
+        Device.Reachability = NetworkReachability.NotReachable;
+        f.Start();
+        f.Manager.ShowSmallFirstBanner(BannerPosition.TopRight);
+        f.Manager.ShowSecondBanner(BannerPosition.TopLeft);
+        f.Manager.ShowMediumBanner(BannerPosition.BottomLeft);
+        f.Run(30);
+        Assert.Empty(f.Viewer.Banners);
+        if (mediumHiddenMeanwhile) f.Manager.HideMediumBannerEvent();
+
+        Device.Reachability = NetworkReachability.ViaLocalNetwork;
+        f.Run(RetrySchedule.First.TotalSeconds);
+        var expected = new List<ShownBanner>
+        {
+            new("test/banner-first/medium", AdSize.Banner, BannerPosition.TopRight, true),
+            new("test/banner-second/medium", AdSize.Banner, BannerPosition.TopLeft, true),
+        };
+        if (!mediumHiddenMeanwhile) expected.Add(new("test/banner-medium/medium", AdSize.MediumRectangle, BannerPosition.BottomLeft, true));
+        Assert.Equal(expected.ToHashSet(), f.Viewer.Banners.ToHashSet());
+        Assert.Equal(mediumHiddenMeanwhile ? 0 : 1, AdsGameFixture.Count("Zobo >> Ads: medium banner shown once loaded"));
+    }
+
+    [Fact]
+    public void A_medium_banner_on_show_when_its_first_unit_says_no_comes_up_on_the_low_unit_once_that_loads()
+    {
+        var f = new AdsGameFixture(AdsGameFixture.Failing("test/banner-medium/medium"));
+        f.Deliver();
+        f.Scheduler.Advance(AdsGameFixture.Latency);
+        f.Frames(1);
+        f.Manager.ShowMediumBanner(BannerPosition.BottomLeft);
+        f.Settle();
+        Assert.Contains(new ShownBanner("test/banner-medium/low", AdSize.MediumRectangle, BannerPosition.BottomLeft, true), f.Viewer.Banners);
+        Assert.Contains("Admob_MB_Displayed_L_Ecpm", AdsGameFixture.Events());
     }
 }

@@ -144,16 +144,32 @@ public sealed class ContentFilesTests : IDisposable
     [Fact]
     public void The_hard_mode_may_not_have_more_level_buttons_than_the_simple_modes_playable_count_opens()
     {
-        Edit("levels/simple.json", "", o => o["playableLevels"] = 8);
+        Edit("levels/hard.json", "", o =>
+        {
+            var levels = o["levels"]!.AsArray();
+            levels.Add(levels[0]!.DeepClone());
+            o["playableLevels"] = levels.Count;
+        });
 
         var e = LoadFails();
 
         Assert.Equal(("content/levels/hard.json", "playableLevels"), (e.File, e.FieldPath));
-        Assert.Equal("is 10 but the level list opens at most 8 hard levels: it uses the simple mode's playableLevels (content/levels/simple.json)",
+        Assert.Equal("is 21 but the level list opens at most 20 hard levels: it uses the simple mode's playableLevels (content/levels/simple.json)",
             e.Expected);
-        // Fewer hard buttons than the shared count is fine: each of them can open.
-        Edit("levels/hard.json", "", o => o["playableLevels"] = 8);
-        Assert.Equal(8, GameContent.Load(_folder).Levels.ForMode(ModeTable.Hard).PlayableLevels);
+    }
+
+    /// <summary>Each mode card's bar is full at a fixed count (20 simple, hard and parking, 10 the others): fewer levels never fill it.</summary>
+    [Theory]
+    [InlineData("levels/hard.json", 19, "is 19 but the hard mode's progress bar is full at 20 open levels: it needs at least that many")]
+    [InlineData("levels/parking.json", 19, "is 19 but the parking mode's progress bar is full at 20 open levels: it needs at least that many")]
+    [InlineData("levels/stunt.json", 9, "is 9 but the stunt mode's progress bar is full at 10 open levels: it needs at least that many")]
+    public void A_mode_has_at_least_the_levels_its_progress_bar_counts(string file, int playable, string expected)
+    {
+        Edit(file, "", o => o["playableLevels"] = playable);
+
+        var e = LoadFails();
+
+        Assert.Equal(("content/" + file, "playableLevels", expected), (e.File, e.FieldPath, e.Expected));
     }
 
     [Fact]

@@ -44,6 +44,20 @@ public sealed class CompletionTests
         Assert.Equal(1f, Time.TimeScale);
     }
 
+    [Theory]
+    [InlineData(false, 0, "NO LIMIT")]
+    [InlineData(true, 2, "01:5")]
+    public void The_complete_card_shows_the_time_left_or_that_the_level_had_no_limit(bool timed, int minutes, string shown)
+    {
+        var f = new GameplayFixture([new TestLevel(Timed: timed, Minutes: minutes)], playableLevels: 1).Start(ModeTable.Simple);
+        f.Click("ObjectivePanel/Frame/Card/Ok");
+        f.Seconds(3.5f);
+        Finish(f);
+        f.Seconds(2.2f + GameplayFixture.AdStep);
+        Assert.True(f.Panels.LevelComplete!.ActiveSelf);
+        Assert.StartsWith(shown, f.Controller.levelTime!.Text);
+    }
+
     [Fact]
     public void The_finish_completes_once_but_brakes_and_celebrates_on_every_entry()
     {

@@ -90,6 +90,30 @@ public sealed class DrivingHudTests
         Assert.Equal(gearShift, help.Keyboard.Contains("R: drive or reverse"));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_overlay_s_three_columns_are_drawn_at_one_size_that_fits_them_all(int scheme)
+    {
+        VehicleKit.MobileControllerType = scheme;
+        var f = new GameplayFixture(new[] { new TestLevel() }, playableLevels: 1).Start(ModeTable.TestDrive);
+        f.Frames(2);
+        Assert.True(Overlay(f).ActiveSelf);
+
+        var card = Overlay(f).FindChild("Card")!;
+        var sizes = new[] { "Screen", "Keyboard", "Gamepad" }.Select(name =>
+        {
+            var label = card.FindChild(name)!.GetComponent<TextLabel>()!;
+            var rect = label.SceneObject.GetComponent<WidgetRect>()!.CanvasRect;
+            float size = label.FittedSize(rect, Fonts.Metrics);
+            Assert.All(label.Lines, line => Assert.True(Fonts.Metrics.MeasureLine(line, size) <= rect.Width + 0.5f, $"'{line}' fits its column"));
+            return size;
+        }).ToArray();
+        Assert.Single(sizes.Distinct());
+        Assert.True(sizes[0] <= Palette.BodySize);
+    }
+
     [Fact]
     public void The_compass_points_at_the_next_checkpoint_then_the_finish()
     {

@@ -4,7 +4,6 @@ using Zobo.Game.Scenes;
 using Zobo.Game.Scenes.Gameplay;
 using Zobo.Game.Scenes.Levels;
 using Zobo.Platform.Engine;
-using Zobo.Platform.Prefs;
 using Zobo.Platform.Vehicle;
 using Zobo.Tests.Game.Gameplay;
 using Xunit;
@@ -14,52 +13,54 @@ using Zobo.Tests.Hosting;
 namespace Zobo.Tests.Game.Levels;
 
 /// <summary>
-/// Every level of every mode, loaded in its real gameplay scene and driven by the autopilot along the level's route,
-/// must be completed within its time limit. This also guards the content: a level the autopilot cannot finish fails here.
+/// Every level of every mode, loaded in its real gameplay scene and driven by the autopilot along the level's route with
+/// each of the test cars, must be completed within its limit, and the limit must ask for pace: between 1.3 and 1.8 times
+/// the slowest car's time. This also guards the content: a level the autopilot cannot finish fails here.
 /// </summary>
 public sealed class AutopilotLevelTests(ITestOutputHelper output)
 {
-    /// <summary>How long an untimed level may take before the run counts as stuck.</summary>
-    private const float UntimedBoundSeconds = 240f;
+    public const double LowestLimit = 1.3, HighestLimit = 1.8;
+
+    /// <summary>The later half of the stunt levels must keep every car in the air for a second or more.</summary>
+    public const float StuntAirSeconds = 1.0f;
 
     private static GameContent Content => GameFixture.Content;
 
-    /// <summary>The free car, the longest and heaviest to turn, and the fastest and twitchiest.</summary>
-    private static readonly int[] Drivers = [0, 2, 5];
-
-    public static TheoryData<int, int, int> AllLevels()
+    public static TheoryData<int, int> AllLevels()
     {
-        var data = new TheoryData<int, int, int>();
+        var data = new TheoryData<int, int>();
         foreach (var mode in ModeTable.All.Select(m => m.Id))
             for (int level = 0; level < Content.Levels.ForMode(mode).Levels.Count; level++)
-                foreach (int car in Drivers)
-                    data.Add(mode, level, car);
+                data.Add(mode, level);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(AllLevels))]
-    public void The_autopilot_completes_the_level_within_its_limit(int mode, int level, int car)
+    public void Every_test_car_completes_the_level_within_a_limit_that_asks_for_pace(int mode, int level)
     {
-        var def = Content.Levels.ForMode(mode).Levels[level];
-        var run = LevelRun.Start(Content, mode, level, car);
-        var driven = run.Car;
-        var driver = driven.SceneObject.AddComponent<RouteDriver>();
-        driver.Route = run.Scene.Levels[level].Route;
+        var set = Content.Levels.ForMode(mode);
+        var def = set.Levels[level];
+        var results = LevelTrial.Drivers.Select(car => Drive(mode, level, car)).ToList();
+        foreach (var r in results) output.WriteLine($"mode {mode} level {level} '{def.Name}': {r}");
 
-        // The level fails on the tick that reaches zero, one second before the limit.
-        float bound = def.Limit is { } limit ? limit.TotalSeconds - 1 : UntimedBoundSeconds;
-        var completeText = run.Controller.Game_Elements.levelCompleteText!;
-        float elapsed = 0;
-        while (!completeText.ActiveSelf && elapsed < bound)
+        Assert.All(results, r => Assert.True(r.Completed && !r.Fell,
+            $"'{def.Name}' with car {r.Car}: {(r.Completed ? "completed after a fall" : "not completed")} in {r.Seconds:0.0} s; the car ended at {r.CarPosition}"));
+        if (def.Limit is { } limit)
         {
-            run.Loop.RunFrame(LevelRun.Frame);
-            elapsed += LevelRun.Frame;
+            float slowest = results.Max(r => r.Seconds);
+            Assert.InRange(limit.TotalSeconds / slowest, LowestLimit, HighestLimit);
         }
-        output.WriteLine($"mode {mode} level {level} '{def.Name}', car {car}: {(completeText.ActiveSelf ? "completed" : "not completed")} after {elapsed:0.0} s of {bound} s; " +
-                         $"car at {driven.Transform.Position}, respawn counter {run.Controller.counter}");
-        Assert.True(completeText.ActiveSelf, $"'{def.Name}' was not completed within {bound} s; the car ended at {driven.Transform.Position}");
-        Assert.Equal(1, run.Controller.counter);
+        if (mode == ModeTable.Stunt && level >= set.Levels.Count / 2)
+            Assert.All(results, r => Assert.True(r.LongestAirSeconds >= StuntAirSeconds, $"car {r.Car} flew {r.LongestAirSeconds:0.00} s at most"));
+    }
+
+    /// <summary>One car along the level's route, in a fresh run of its own that ends with the drive.</summary>
+    private static TrialResult Drive(int mode, int level, int car)
+    {
+        var host = TestHost.NewRun();
+        using (host.Run)
+            return LevelTrial.Start(Content, mode, level, car, open: (catalogue, scene) => host.Start(catalogue, scene).Loop).DriveRoute(level);
     }
 }
 
@@ -79,19 +80,9 @@ internal sealed class LevelRun
     public static LevelRun Start(GameContent content, int mode, int level, int car = 0, bool withAds = false)
     {
         var host = TestHost.NewRun();
-        PrefStore.SetInt(PrefKeys.Mode, mode);
-        Zobo_SaveData.Instance.finalPlayer = car;
-        if (ModeTable.Row(mode) is { } row) row.LevelIndex = level;
-
-        var builder = new GameplaySceneBuilder(content, ModeTable.All.Single(m => m.GameplayScene == ModeTable.GameplaySceneOf(mode)));
-        var catalogue = new SceneCatalogue { MinimumLoadSeconds = 0 };
         FakeAds? ads = null;
-        catalogue.Add(builder.Name, scene =>
-        {
-            builder.Build(scene);
-            if (withAds) ads = FakeAds.Create();
-        });
-        host.Start(catalogue, builder.Name).Frames(1);
-        return new LevelRun { Host = host, Scene = builder.Last!, Ads = ads };
+        var trial = LevelTrial.Start(content, mode, level, car, withAds ? () => ads = FakeAds.Create() : null,
+            (catalogue, scene) => host.Start(catalogue, scene).Loop);
+        return new LevelRun { Host = host, Scene = trial.Scene, Ads = ads };
     }
 }

@@ -46,10 +46,10 @@ public sealed class LevelContentTests
             var set = catalogue.ForMode(mode);
             Assert.True(set.Levels.Count >= 10, $"mode {mode} has {set.Levels.Count} levels");
             Assert.Equal(set.Levels.Count, set.PlayableLevels);
-            // Levels differ in layout, not only in numbers: no two share the same chain of pieces and bays.
-            var layouts = set.Levels.Select(l => string.Join(",", l.Course.Pieces.Select(p => $"{p.Kind}:{p.Length:0}")
-                .Concat(l.Bays.Select(b => $"bay:{b.At}:{b.Offset}")))).ToList();
-            Assert.True(layouts.Count == layouts.Distinct().Count(), $"mode {mode} repeats a layout");
+            // Levels differ in layout, not only in their props: no two share the same chain of pieces.
+            var chains = set.Levels.Select(l => string.Join(",", l.Course.Pieces.Select(p => $"{p.Kind}:{p.Length:0}:{p.End.Position.Y - p.Start.Position.Y:0}"))).ToList();
+            var repeated = chains.Select((c, i) => (c, i)).GroupBy(x => x.c).FirstOrDefault(g => g.Count() > 1);
+            Assert.True(repeated is null, $"mode {mode}: levels {string.Join(" and ", repeated?.Select(x => set.Levels[x.i].Name) ?? [])} share their pieces");
         }
     }
 
@@ -83,6 +83,12 @@ public sealed class LevelContentTests
         { "no finish", "\"finish\": { \"piece\": \"s2\", \"at\": 0.6 },", "levels[0].finish is missing|" },
         { "more playable levels than authored", "\"playableLevels\": 1", "playableLevels is 3 but only 1 levels are authored|\"playableLevels\": 3" },
         { "mode of another file", "\"mode\": 1", "mode is 2 but this file holds the levels of mode 1 (simple)|\"mode\": 2" },
+        { "misspelt field", "\"checkpoints\":", "levels[0].checkpionts is not a known field|\"checkpionts\":" },
+        { "field a prop kind does not use", "\"checkpoints\": [", "levels[0].props[0].count is not a known field|\"props\": [ { \"kind\": \"wall\", \"piece\": \"s1\", \"offset\": 6, \"count\": 3 } ], \"checkpoints\": [" },
+        { "empty route", "\"route\": [", "levels[0].route holds 0 points; the autopilot's route needs at least 2|\"route\": [], \"unused\": [" },
+        { "lane of one point", "\"checkpoints\": [", "levels[0].traffic[0].points holds 1 points; a lane needs at least 2|\"traffic\": [ { \"points\": [ { \"piece\": \"s1\" } ], \"cars\": 1 } ], \"checkpoints\": [" },
+        { "mover off the road", "\"checkpoints\": [", "levels[0].movers[0].offset 7 leaves the road|\"movers\": [ { \"piece\": \"s2\", \"offset\": 7, \"travel\": 2, \"period\": 3 } ], \"checkpoints\": [" },
+        { "route through a mover's sweep", "\"checkpoints\": [", "levels[0].route[5] is reached through the ground movers[0] sweeps|\"movers\": [ { \"piece\": \"s2\", \"travel\": 2, \"period\": 3 } ], \"checkpoints\": [" },
         { "start time past the day", "\"checkpoints\": [", "levels[0].startTime must be a number from 0 to 1|\"startTime\": 1.25, \"checkpoints\": [" },
         { "water over the road", "\"checkpoints\": [", "levels[0].water[0] floods the way to route[0]|\"water\": [ { \"piece\": \"s1\", \"at\": 0.8, \"turn\": 90, \"length\": 40, \"width\": 12 } ], \"checkpoints\": [" },
         { "water of no size", "\"checkpoints\": [", "levels[0].water[0].width must be a number from 1 to 2000|\"water\": [ { \"piece\": \"s1\", \"offset\": 40, \"length\": 40, \"width\": 0 } ], \"checkpoints\": [" },
@@ -129,7 +135,7 @@ public sealed class LevelContentTests
               "route": [ { "piece": "lot", "at": 0.4, "park": true }, { "piece": "lot", "at": 0.7, "park": true } ] } ] }
             """;
         var e = Assert.Throws<ContentException>(() => LevelFileReader.Read("content/levels/parking.json", parking, ModeTable.Row(3)!));
-        Assert.Contains("levels[0].route[1] parks 6.0 m away from bays[1]", e.Message);
+        Assert.Contains("levels[0].route[1] parks 3.0 m outside bays[1]", e.Message);
         var fixedText = parking.Replace("\"at\": 0.7, \"park\"", "\"at\": 0.8, \"park\"");
         Assert.Equal(2, LevelFileReader.Read("content/levels/parking.json", fixedText, ModeTable.Row(3)!).Levels[0].Bays.Count);
     }

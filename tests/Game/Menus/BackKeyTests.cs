@@ -76,6 +76,24 @@ public sealed class BackKeyTests
     }
 
     [Fact]
+    public void In_the_showroom_s_free_look_the_back_key_ends_the_look_before_going_back_to_the_menu()
+    {
+        var (f, _) = ShowroomFixture.OpenWithAds();
+        var orbit = f.Showroom.mainCamera!.GetComponent<Zobo.Game.Scenery.CameraRotate>()!;
+        f.Click(ShowroomFixture.Ui + "/FreeLook");
+        f.Frames(1);
+        Assert.True(orbit.Enabled);
+
+        PressBack(() => f.Frames(2));
+        Assert.False(orbit.Enabled);
+        Assert.True(f.Showroom.defaultPosition);
+        Assert.Equal(SceneNames.PlayerSelection, World.ActiveSceneName);
+
+        PressBack(() => f.Frames(30));
+        Assert.Equal(SceneNames.MainMenu, World.ActiveSceneName);
+    }
+
+    [Fact]
     public void In_a_level_run_the_back_key_confirms_the_objective_pauses_resumes_and_leaves_the_end_panel()
     {
         var f = new GameplayFixture(new[] { new TestLevel() }, playableLevels: 1).Start(ModeTable.Simple);

@@ -100,7 +100,8 @@ public sealed class LevelSelectionTests
 
         menu.Click(Cards[2]);
 
-        Assert.Equal(new[] { true, true, true, true, false, false, false, false, false, false }, OpenLevels(2));
+        int buttons = GameFixture.Content.Levels.ForMode(ModeTable.Hard).PlayableLevels;
+        Assert.Equal(Enumerable.Range(0, buttons).Select(i => i < 4), OpenLevels(2));
     }
 
     [Theory]
@@ -118,7 +119,7 @@ public sealed class LevelSelectionTests
         menu.Click(Cards[3]);
 
         var levels = At(Lists[3] + "/Levels").Children.Select(c => c.GetComponent<Button>()!).ToArray();
-        Assert.Equal(10, levels.Length);
+        Assert.Equal(GameFixture.Content.Levels.ForMode(ModeTable.Parking).PlayableLevels, levels.Length);
         Assert.All(levels.Take(open), b => Assert.True(b.Interactable));
         Assert.All(levels.Skip(open), b => Assert.False(b.Interactable));
         if (!locked) Assert.All(levels.Take(open), b => Assert.True(b.SceneObject.Children[0].ActiveSelf));
@@ -126,11 +127,12 @@ public sealed class LevelSelectionTests
 
     [Theory]
     [InlineData(1, 5, "5", 0.25f)]
-    [InlineData(2, 5, "5", 0.5f)]
+    [InlineData(2, 5, "5", 0.25f)]
     [InlineData(3, 5, "5", 0.25f)]
     [InlineData(4, 5, "5", 0.5f)]
-    // Completing the last of ten levels stores 11; more rewarded unlocks count on.
-    [InlineData(1, 11, "10", 0.55f)]
+    // Completing the last of the simple mode's twenty levels stores 21; more rewarded unlocks count on.
+    [InlineData(1, 11, "11", 0.55f)]
+    [InlineData(1, 21, "20", 1f)]
     [InlineData(5, 30, "10", 1f)]
     public void Progress_labels_count_the_open_levels_and_bars_use_the_fixed_scale_of_each_mode(int mode, int progress, string label, float fill)
     {

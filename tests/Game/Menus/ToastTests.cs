@@ -1,4 +1,7 @@
 using System.ComponentModel;
+using System.Globalization;
+using System.Numerics;
+using System.Text.RegularExpressions;
 using Xunit;
 using Zobo.Game.Core;
 using Zobo.Game.Menus;
@@ -19,6 +22,7 @@ public sealed class ToastTests : IDisposable
 {
     public void Dispose()
     {
+        Viewport.Reset();
         Device.Reset();
         PlatformLog.Reset();
         PlatformLog.WriteToConsole = true;
@@ -99,5 +103,64 @@ public sealed class ToastTests : IDisposable
         // Pressing again replaces the line rather than stacking another.
         Zobo_MainMenu.instance.openLink(link);
         Assert.Equal(told ? 1 : 0, menu.Engine.Loop.GetService<NoticeBoard>().Current.Count(n => n.Key == Toasts.LinkKey));
+    }
+
+    // The window's shape, the dialogue the offer was pressed on, and the button pressed.
+    public static TheoryData<int, int, string, string> OfflineOfferCases => new()
+    {
+        { 1280, 720, "Canvas/CoinVideos", "Canvas/CoinVideos/Frame/Window/Video1" },
+        { 1024, 768, "Canvas/CoinVideos", "Canvas/CoinVideos/Frame/Window/Video1" },
+        { 2560, 1080, "Canvas/CoinVideos", "Canvas/CoinVideos/Frame/Window/Video1" },
+        // The calendar leaves no room above or below itself at 16:9: the line may only touch its border.
+        { 1280, 720, "Canvas/DailyReward", "Canvas/DailyReward/Frame/Window/DoubleOffer/Inner/Double" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OfflineOfferCases))]
+    public void The_offline_line_hides_nothing_of_the_dialogue_it_answers(int w, int h, string dialogue, string button)
+    {
+        AdsGameFixture.FreshProgram();
+        GameFixture.FreshInstall();
+        PrefStore.SetInt(PrefKeys.CoinVideoEnabled, 1);
+        Device.Reachability = NetworkReachability.NotReachable;
+        Viewport.SetSize(new Vector2(w, h));
+        var game = GameFixture.StartAt(SceneNames.Splash);
+        game.RunUntil(12);
+        Assert.Equal(SceneNames.MainMenu, World.ActiveSceneName);
+        if (dialogue.EndsWith("DailyReward", StringComparison.Ordinal))
+        {
+            Assert.NotNull(UiInput.Click("Canvas/Main/Daily"));
+            game.Frames(1);
+            Assert.NotNull(UiInput.Click("Canvas/DailyReward/Frame/Window/Day1/Claim"));
+        }
+        else Assert.NotNull(UiInput.Click("Canvas/Main/CoinVideos"));
+        game.Frames(1);
+        Assert.NotNull(UiInput.Click(button));
+        game.Frames(1);
+        Assert.Equal(Toasts.OfflineText, Toast(game.Loop, Toasts.NoVideoKey));
+
+        var painter = new Zobo.Tests.Platform.RecordingPainter();
+        game.Loop.GetService<NoticeBoard>().Draw(painter);
+        var line = painter.Mapping.ToScreen(DrawnBox(painter.Calls.First(c => c.StartsWith("round ", StringComparison.Ordinal))));
+        var content = UiUnder(World.Find(dialogue)!).Where(p => p.Widget is TextLabel or Button).Select(p => p.Mapping.ToScreen(p.Rect)).ToList();
+        Assert.NotEmpty(content);
+        Assert.DoesNotContain(content, r => r.X < line.Right && line.X < r.Right && r.Y < line.Bottom && line.Y < r.Bottom);
+        Assert.True(line.Y >= 0 && line.Bottom <= h, $"the line {line} is inside the window");
+    }
+
+    private static IEnumerable<PlacedWidget> UiUnder(SceneObject root) =>
+        UiSystem.PlacedWidgets().Where(p =>
+        {
+            for (var o = p.Widget.SceneObject; o is not null; o = o.Parent)
+                if (o == root) return true;
+            return false;
+        });
+
+    /// <summary>The rectangle of a recorded "round (X, Y, WxH) colour" call.</summary>
+    private static RectF DrawnBox(string call)
+    {
+        var m = Regex.Match(call, @"\(([-\d.]+), ([-\d.]+), ([\d.]+)x([\d.]+)\)");
+        float F(int i) => float.Parse(m.Groups[i].Value, CultureInfo.InvariantCulture);
+        return new RectF(F(1), F(2), F(3), F(4));
     }
 }

@@ -92,3 +92,55 @@ public sealed class CourseTests
         }
     }
 }
+
+public sealed class CrossingAndBayTests
+{
+    /// <summary>An upper deck at 18 m crossing over a lower one at 8 m: its fall zones stay clear of the lower road's traffic.</summary>
+    [Fact]
+    public void Fall_zones_of_a_deck_over_a_road_leave_that_road_clear_and_still_catch_a_fall()
+    {
+        var course = new Course(new CoursePose(new Vector3(0, 8, 0), 0));
+        course.Bridge("low", 80, 9, railed: false);
+        course.MoveCursor(new CoursePose(new Vector3(-40, 18, 40), 90));
+        course.Bridge("high", 80, 9, railed: false);
+        var zones = FallZones.Build(course, new SceneObject("level"));
+
+        bool Inside(Vector3 p) => zones.Any(z =>
+        {
+            var box = z.GetComponent<BoxCollider>()!;
+            var local = Vector3.Transform(p - z.Transform.Position, Quaternion.Inverse(z.Transform.Rotation));
+            return MathF.Abs(local.X) <= box.Size.X / 2 && MathF.Abs(local.Y) <= box.Size.Y / 2 && MathF.Abs(local.Z) <= box.Size.Z / 2;
+        });
+        // A car on the lower road where the decks cross, roof included, is in no zone...
+        foreach (float y in new[] { 8.3f, 9.5f, 10.5f })
+            Assert.False(Inside(new Vector3(0, y, 40)), $"a car on the lower road at height {y} would count as fallen");
+        // ...but one falling off the upper deck there passes through a zone before it lands on the lower road.
+        Assert.True(Inside(new Vector3(0, 14f, 40)) || Inside(new Vector3(0, 12.5f, 40)));
+        Assert.True(Inside(new Vector3(0, 3f, 40)), "the lower deck still has its own zone under it");
+    }
+
+    public static TheoryData<BayEntry> Entries() => new() { BayEntry.Forward, BayEntry.Reverse, BayEntry.Left, BayEntry.Right };
+
+    /// <summary>
+    /// The longest and widest car of the showroom (4.9 m by 1.94 m) coming into a bay the way it is meant to be entered
+    /// first touches the trigger only when it has passed the entrance line: it cannot park with its tail out of the bay.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Entries))]
+    public void A_bay_is_met_only_by_a_car_inside_its_lines(BayEntry entry)
+    {
+        const float carLength = 4.9f, carWidth = 1.94f;
+        var bay = BayShape.Default(entry);
+        var (centre, size) = bay.Trigger();
+        // Depth into the bay measured from the entrance line, along the way the car comes in.
+        (float triggerNear, float triggerFar, float bayDepth, float carDepth) = entry switch
+        {
+            BayEntry.Forward => (centre.Z - size.Z / 2 + bay.Length / 2, centre.Z + size.Z / 2 + bay.Length / 2, bay.Length, carLength),
+            BayEntry.Reverse => (-(centre.Z + size.Z / 2) + bay.Length / 2, -(centre.Z - size.Z / 2) + bay.Length / 2, bay.Length, carLength),
+            BayEntry.Right => (centre.X - size.X / 2 + bay.Width / 2, centre.X + size.X / 2 + bay.Width / 2, bay.Width, carWidth),
+            _ => (-(centre.X + size.X / 2) + bay.Width / 2, -(centre.X - size.X / 2) + bay.Width / 2, bay.Width, carWidth),
+        };
+        Assert.True(triggerNear >= carDepth, $"a car meets the trigger {carDepth - triggerNear:0.00} m before it is all in");
+        Assert.True(triggerFar <= bayDepth - BayShape.FarMargin + 0.01f, "the trigger reaches past the far line");
+    }
+}

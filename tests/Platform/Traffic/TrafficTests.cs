@@ -142,6 +142,46 @@ public class TrafficTests
         Assert.True(car.Speed > 5, $"speed {car.Speed} after the way cleared");
     }
 
+    /// <summary>A junction 100 m up the straight lane; the stop line is 10 m before it and the player is seen 60 m out.</summary>
+    [Fact]
+    public void A_car_waits_at_its_stop_line_while_the_player_is_near_the_junction_and_goes_once_the_player_has_passed()
+    {
+        TrafficCar car = null!;
+        SceneObject player = null!;
+        var junction = new Vector3(0, 0, 100);
+        var street = new Street(Straight, loop: false, s =>
+        {
+            s.Lane.AddGiveWay(90, junction, radius: 60);
+            car = s.Car(40, 12);
+            // Beside the junction on the cross road, out of the car's cone.
+            player = new SceneObject("PlayerCar") { Tag = TrafficSystem.PlayerTag };
+            player.Transform.Position = new Vector3(-40, 0.5f, 100);
+        });
+        street.Seconds(12);
+        Assert.Equal(0f, car.Speed, 2);
+        Assert.InRange(car.Distance, 88.5f, 90.01f);
+        Assert.Equal(TrafficHold.Junction, car.Hold);
+
+        player.Transform.Position = new Vector3(70, 0.5f, 100);   // through the junction and away
+        street.Seconds(4);
+        Assert.True(car.Distance > 100, $"the car is still at {car.Distance} m");
+        Assert.Equal(TrafficHold.None, car.Hold);
+    }
+
+    [Fact]
+    public void A_car_already_past_its_stop_line_drives_on_through_the_junction()
+    {
+        TrafficCar car = null!;
+        var street = new Street(Straight, loop: false, s =>
+        {
+            s.Lane.AddGiveWay(90, new Vector3(0, 0, 100), radius: 60);
+            car = s.Car(92, 12);
+            new SceneObject("PlayerCar") { Tag = TrafficSystem.PlayerTag }.Transform.Position = new Vector3(-40, 0.5f, 100);
+        });
+        street.Seconds(5);
+        Assert.True(car.Distance > 110, $"the car stopped at {car.Distance} m");
+    }
+
     [Fact]
     public void Traffic_waits_for_its_root_to_be_switched_on()
     {

@@ -116,6 +116,9 @@ internal sealed class BannerWaterfall : Waterfall
     private readonly BannerView?[] _views = new BannerView?[2];
     private readonly BannerView?[] _bound = new BannerView?[2];
 
+    /// <summary>Where a screen last asked for the banner, until one hides it: a banner that loads meanwhile comes up there.</summary>
+    private BannerPosition? _asked;
+
     /// <param name="load">The facade's load operation of this banner, as its notifications hold it.</param>
     public BannerWaterfall(AdmobAdsManager manager, BannerKind kind, Action load, IReadOnlyList<BannerHandlers> handlers)
         : base(kind.Name, kind.Flags, "Medium", "Low")
@@ -165,6 +168,7 @@ internal sealed class BannerWaterfall : Waterfall
     {
         try
         {
+            _asked = pos;
             if (!_manager.isAdmobInitialized || (_kind.ShowNeedsServerAds && !_manager.ServerAds)) return;
             int tier = Flags.Current;
             if (tier == TierFlags.None) return;
@@ -185,6 +189,7 @@ internal sealed class BannerWaterfall : Waterfall
     /// <summary>Hides the banner on screen, whichever tier's view it is.</summary>
     public void Hide()
     {
+        _asked = null;
         for (int tier = Medium; tier <= Low; tier++)
         {
             if (_views[tier] is not { } view || !(_kind.HidesEveryView || view.IsVisible)) continue;
@@ -215,7 +220,21 @@ internal sealed class BannerWaterfall : Waterfall
         if (row.LoadedEvent is { } loadedEvent) Admob_LogHelper.LogSender(loadedEvent);
         _kind.Flags.Loaded = true;
         Flags.MoveTo(tier);
+        ShowOnceLoaded(tier);
     });
+
+    /// <summary>
+    /// A screen asked for the banner before this tier's view held an ad (the network was away, or the tier before said
+    /// no and its replacement was made hidden): the view that has just loaded comes up where the screen asked.
+    /// </summary>
+    private void ShowOnceLoaded(int tier)
+    {
+        if (_asked is not { } pos || _views[tier] is not { IsVisible: false } view) return;
+        if (!_manager.isAdmobInitialized || (_kind.ShowNeedsServerAds && !_manager.ServerAds)) return;
+        view.Show();
+        view.SetPosition(pos);
+        Logging.Log($"Zobo >> Ads: {Name} shown once loaded");
+    }
 
     public void OnFailedToLoad(int tier, LoadAdError error) => _manager.OnMainThread(() =>
     {

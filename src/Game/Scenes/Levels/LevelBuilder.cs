@@ -40,19 +40,28 @@ public sealed class LevelBuilder(KitMaterials materials, GameplayDialogues dialo
         var batch = new SceneryBatch(root, materials);
         var buildings = KitScenery.Dress(def.Course, batch, def.Scenery, def.ScenerySeed, (at, radius) => LevelScenery.InWater(def, at, radius));
         int beacon = 0;
-        foreach (var prop in def.Props)
+        for (int i = 0; i < def.Props.Count; i++)
         {
-            AddProp(batch, def, prop);
+            var prop = def.Props[i];
+            AddProp(batch, def, prop, i);
             if (prop.Kind == PropKind.Barrier)
             {
                 var pose = def.Resolve(prop.Place);
                 LevelScenery.Beacon(root, pose.Position + pose.Forward * (prop.Length / 2 - 0.3f) + new Vector3(0, 1.02f, 0), beacon++);
             }
         }
+        foreach (var bay in def.Bays) Markers.BayLines(batch.For(materials.Painted), def.Resolve(bay.Place), bay.Shape);
         batch.Finish();
         if (def.Scenery.Trees >= def.Scenery.Buildings) LevelScenery.WindTurbines(root, materials, def, Turbines);
         LevelScenery.NeonSigns(root, def.Course, buildings, NeonSigns);
         LevelScenery.SpinningSign(root, materials, def);
+        for (int i = 0; i < def.Movers.Count; i++)
+        {
+            var m = def.Movers[i];
+            Movers.Pusher(root, materials, def.Resolve(m.Place), m.Size, m.Travel, m.PeriodSeconds, m.Phase, $"mover {i + 1}");
+        }
+        if (def.Traffic.Count > 0) LevelTraffic.Build(root, def);
+        if (def.Fog is float fog) root.AddComponent<LevelFog>().Density = fog;
 
         var spawnPose = def.Resolve(def.Spawn);
         var spawn = Placed(root, "SpawnPoint", spawnPose.Moved(0, 0, PlacementLift));
@@ -110,11 +119,11 @@ public sealed class LevelBuilder(KitMaterials materials, GameplayDialogues dialo
     {
         var managerObject = new SceneObject("Parking", root);
         var manager = managerObject.AddComponent<levelManager>();
-        manager.Confettie = Markers.Confetti(managerObject, materials, def.Resolve(def.Bays[^1]).Position + new Vector3(0, 4, 0));
+        manager.Confettie = Markers.Confetti(managerObject, materials, def.Resolve(def.Bays[^1].Place).Position + new Vector3(0, 4, 0));
         manager.Confettie.AddComponent<DisableAfterTime>().time = EffectSeconds;
         for (int b = 0; b < def.Bays.Count; b++)
         {
-            var bay = Markers.ParkingBay(managerObject, materials, def.Resolve(def.Bays[b]), $"Bay{b + 1}");
+            var bay = Markers.ParkingBay(managerObject, materials, def.Resolve(def.Bays[b].Place), def.Bays[b].Shape, $"Bay{b + 1}");
             var spot = bay.Root.AddComponent<parkingLevelCom>();
             spot.fadein = dialogues.ParkingFade;
             spot.vehPos = bay.ParkedPose;
@@ -125,7 +134,7 @@ public sealed class LevelBuilder(KitMaterials materials, GameplayDialogues dialo
         return manager;
     }
 
-    private static void AddProp(SceneryBatch batch, LevelDefinition def, PropPlacement prop)
+    private static void AddProp(SceneryBatch batch, LevelDefinition def, PropPlacement prop, int index)
     {
         var pose = def.Resolve(prop.Place);
         var at = pose.Position;
@@ -139,6 +148,9 @@ public sealed class LevelBuilder(KitMaterials materials, GameplayDialogues dialo
             case PropKind.Building: Props.Building(batch, at with { Y = 0 }, pose.Heading, new Vector3(prop.Length, 12, 10), KitColours.Facades[0]); break;
             case PropKind.Tree: Props.Tree(batch, at with { Y = 0 }); break;
             case PropKind.Lamp: Props.LampPost(batch, at with { Y = 0 }, pose.Heading); break;
+            case PropKind.Car: Props.ParkedCar(batch, at, pose.Heading, KitColours.CarPaints[index % KitColours.CarPaints.Length]); break;
+            case PropKind.Wall: Props.Wall(batch, at, pose.Heading, prop.Length, prop.Height); break;
+            case PropKind.Kerb: Props.Kerb(batch, at, pose.Heading, prop.Length); break;
         }
     }
 

@@ -6,13 +6,31 @@ namespace Zobo.Game.Scenes.Levels;
 /// <summary>A spot given relative to a piece: a fraction along it, metres to the right of its centre line, a turn in degrees.</summary>
 public sealed record PiecePlace(string Piece, float At, float Offset, float Turn);
 
-/// <summary>A waypoint of the autopilot's route; <see cref="Park"/> marks a stop in the next parking bay.</summary>
-public sealed record RouteWaypoint(PiecePlace Place, Vector3 Position, float? SpeedKmh, bool Park);
+/// <summary>
+/// A waypoint of the autopilot's route; <see cref="Park"/> marks a stop in the next parking bay, <see cref="Reverse"/>
+/// that the way to this waypoint is driven backwards.
+/// </summary>
+public sealed record RouteWaypoint(PiecePlace Place, Vector3 Position, float? SpeedKmh, bool Park, bool Reverse = false);
 
-/// <summary>A prop of a level: a cone, a row of cones, a barrier, a building, a tree or a lamp post.</summary>
-public sealed record PropPlacement(PropKind Kind, PiecePlace Place, float Length, int Count, float Spacing);
+/// <summary>
+/// A prop of a level: a cone, a row of cones, a barrier, a building, a tree, a lamp post, a parked car, a wall or a kerb.
+/// <see cref="Height"/> is a wall's.
+/// </summary>
+public sealed record PropPlacement(PropKind Kind, PiecePlace Place, float Length, int Count, float Spacing, float Height = 1.4f);
 
-public enum PropKind { Cone, Cones, Barrier, Building, Tree, Lamp }
+public enum PropKind { Cone, Cones, Barrier, Building, Tree, Lamp, Car, Wall, Kerb }
+
+/// <summary>A parking bay: where the parked car stands and faces, and the bay's painted size and way in.</summary>
+public sealed record BayPlacement(PiecePlace Place, BayShape Shape);
+
+/// <summary>A block sliding across the road: its size (across, up, along), how far it slides, and its timing.</summary>
+public sealed record MoverPlacement(PiecePlace Place, Vector3 Size, float Travel, float PeriodSeconds, float Phase);
+
+/// <summary>A traffic lane: its waypoints on the course, whether it loops, how many cars drive it and how fast.</summary>
+public sealed record TrafficLanePlacement(IReadOnlyList<Vector3> Points, bool Loop, int Cars, float SpeedKmh);
+
+/// <summary>A junction (its centre and the radius of the crossing area) the traffic keeps clear while the player's car comes near.</summary>
+public sealed record JunctionPlacement(PiecePlace Place, float Radius);
 
 /// <summary>A rectangle of water on the ground at a place: <see cref="Length"/> metres along the place's heading, <see cref="Width"/> across.</summary>
 public sealed record WaterArea(PiecePlace Place, float Length, float Width)
@@ -43,8 +61,13 @@ public sealed class LevelDefinition
     public required PiecePlace Spawn { get; init; }
     public required IReadOnlyList<PiecePlace> Checkpoints { get; init; }
     public PiecePlace? Finish { get; init; }
-    public required IReadOnlyList<PiecePlace> Bays { get; init; }
+    public required IReadOnlyList<BayPlacement> Bays { get; init; }
     public required IReadOnlyList<PropPlacement> Props { get; init; }
+    public IReadOnlyList<MoverPlacement> Movers { get; init; } = Array.Empty<MoverPlacement>();
+    public IReadOnlyList<TrafficLanePlacement> Traffic { get; init; } = Array.Empty<TrafficLanePlacement>();
+    public IReadOnlyList<JunctionPlacement> Junctions { get; init; } = Array.Empty<JunctionPlacement>();
+    /// <summary>The level's fog density; none keeps the mode's.</summary>
+    public float? Fog { get; init; }
     public required IReadOnlyList<RouteWaypoint> Route { get; init; }
     public required SceneryDensity Scenery { get; init; }
     public required int ScenerySeed { get; init; }

@@ -11,7 +11,8 @@ namespace Zobo.Game.Scenes.PlayerSelection;
 /// <summary>
 /// The showroom's free-look view: its button hands the camera to a <see cref="CameraRotate"/> orbiting the car (drag to
 /// turn, wheel to zoom) and shows a short hint; pressed again, or when the showroom's controls give way to the
-/// customization panel, the orbit stops and the camera glides back to its resting view.
+/// customization panel, the orbit stops and the camera glides back to its resting view. While it is on, the back key
+/// ends it as DONE does, before it would take the player out of the showroom.
 /// </summary>
 public sealed class FreeLook : Behaviour
 {
@@ -23,6 +24,8 @@ public sealed class FreeLook : Behaviour
     public CameraRotate? orbit;
     public SceneObject? hint;
     public TextLabel? caption;
+    /// <summary>Shown while the orbit is on: its back key ends the free look.</summary>
+    public SceneObject? backKey;
 
     public bool IsOn => orbit.Exists() && orbit.Enabled;
 
@@ -44,6 +47,7 @@ public sealed class FreeLook : Behaviour
             hint.SetActive(true);
         }
         if (caption.Exists()) caption.Text = OffCaption;
+        if (backKey.Exists()) backKey.SetActive(true);
     }
 
     private void Stop(bool backToRest)
@@ -52,6 +56,7 @@ public sealed class FreeLook : Behaviour
         if (backToRest && showroom.Exists()) showroom.defaultPosition = true;
         if (hint.Exists()) hint.SetActive(false);
         if (caption.Exists()) caption.Text = OnCaption;
+        if (backKey.Exists()) backKey.SetActive(false);
     }
 
     /// <summary>The controls went away (the customization panel took over, which moves the camera itself).</summary>
@@ -88,6 +93,9 @@ public sealed class FreeLook : Behaviour
         look.hint = hint.SceneObject;
         look.caption = button.SceneObject.FindChild("Caption")!.GetComponent<TextLabel>();
         button.Clicked += look.Toggle;
+        // Under the showroom's controls, after its own back key, so it answers first; dialogues opened later still come before it.
+        look.backKey = new SceneObject("FreeLookBack", ui, active: false);
+        BackKey.On(look.backKey, () => look.Stop(backToRest: true));
         return look;
     }
 }
