@@ -50,12 +50,20 @@ public sealed class PhysicsWorld : ILoopService
     /// <summary>Number of fixed steps taken so far.</summary>
     public long StepCount { get; private set; }
 
+    /// <summary>
+    /// Bytes the physics library allocated on this thread in its steps: it grows its own storage now and then, as the
+    /// bodies move into new parts of its tree. A measure for tests, which tell that growth from garbage of our own.
+    /// </summary>
+    public long LibraryAllocatedBytes { get; private set; }
+
     /// <summary>One fixed step: shapes brought up to date, the simulation advanced, poses written back, triggers reported.</summary>
     public void Step(float dt)
     {
         Sync();
         foreach (var body in _bodies) body.BeforeStep(dt);
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         _world.Step(dt, false);
+        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
         StepCount++;
         foreach (var body in _bodies) body.AfterStep();
 

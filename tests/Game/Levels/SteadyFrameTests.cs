@@ -2,6 +2,7 @@ using Zobo.Game.Core;
 using Zobo.Game.Gameplay;
 using Zobo.Platform.Engine;
 using Zobo.Platform.Logging;
+using Zobo.Platform.Physics;
 using Xunit;
 
 namespace Zobo.Tests.Game.Levels;
@@ -10,7 +11,7 @@ namespace Zobo.Tests.Game.Levels;
 /// The frame loop makes no garbage of its own: a level under the autopilot, headless, from the splash as the player's
 /// program runs it (the ads, the sound manager, the widgets and input modules), allocates nothing in a frame where
 /// nothing happens. Frames with an event may allocate: a checkpoint passed, or anything that writes a log line (an
-/// analytics event, an ad answer).
+/// analytics event, an ad answer); so may the physics library, now and then, as it grows its own storage.
 /// </summary>
 public sealed class SteadyFrameTests
 {
@@ -31,17 +32,24 @@ public sealed class SteadyFrameTests
             if (Environment.CurrentManagedThreadId == thread) lines++;
         };
         var garbage = new List<(int Frame, long Bytes)>();
-        int quiet = 0;
+        var physics = GameLoop.Current!.GetService<PhysicsWorld>();
+        int quiet = 0, libraryGrowth = 0;
         PlatformLog.LineWritten += count;
         try
         {
-            for (int frame = 0; frame < 600; frame++)
+            for (int frame = 0; frame < 900; frame++)
             {
                 int linesBefore = lines, passedBefore = Passed();
+                long libraryBefore = physics.LibraryAllocatedBytes;
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 f.Frames(1);
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 if (lines != linesBefore || Passed() != passedBefore) continue;
+                if (physics.LibraryAllocatedBytes != libraryBefore)
+                {
+                    libraryGrowth++;
+                    continue;
+                }
                 quiet++;
                 if (bytes != 0) garbage.Add((frame, bytes));
             }
@@ -52,7 +60,8 @@ public sealed class SteadyFrameTests
         }
         Assert.Equal(SceneNames.Beginner, World.ActiveSceneName);
         Assert.True(Passed() > 0, "the car passed no checkpoint: it was not driving");
-        Assert.True(quiet > 500, $"only {quiet} of 600 frames were quiet");
+        Assert.True(quiet > 750, $"only {quiet} of 900 frames were quiet");
+        Assert.True(libraryGrowth <= 3, $"the physics library allocated in {libraryGrowth} frames: more than now and then");
         Assert.True(garbage.Count == 0, $"quiet frames allocated: {string.Join(", ", garbage.Take(10).Select(g => $"frame {g.Frame}: {g.Bytes} bytes"))}");
     }
 }
