@@ -13,13 +13,17 @@ using JBody = Jitter2.Dynamics.RigidBody;
 namespace Zobo.Bench;
 
 /// <summary>
-/// Fixed steps per second for a level-sized world (ground, 200 static boxes, a road mesh over a hill, one car on four
-/// wheel rays), once through the platform's physics layer and the kit's car, once as the same world on bare Jitter2.
+/// The cost of a fixed step in a level-sized world (ground, 200 static boxes, a road mesh over a hill, one car on four
+/// wheel rays), measured three ways in alternating rounds so background load hits them alike: through the real frame
+/// loop (one fixed step a frame, with the loop's moments and physics stage), the kit car's step and the platform's physics
+/// step called directly, and the same world on bare Jitter2 with a probe car. The goal compares the loop with bare Jitter2
+/// plus the car's own work.
 /// </summary>
 public static class PhysicsBench
 {
     private const float Dt = 0.02f;
-    private const int Runs = 5;
+    private const int Rounds = 9;
+    private static readonly Vector3 Start = new(0.3f, 1f, -140.3f);
 
     public static int Run(string[] args)
     {
@@ -30,20 +34,147 @@ public static class PhysicsBench
             return 2;
         }
         Zobo.Platform.Logging.PlatformLog.WriteToConsole = false;
-        double layer = Median(() => LayerRun(steps));
-        double bare = Median(() => BareRun(steps));
-        Console.WriteLine($"physics: {steps} steps per run, median of {Runs} runs");
-        Console.WriteLine($"  platform layer + kit car : {layer,10:F0} steps/s  ({1e6 / layer:F1} µs/step)");
-        Console.WriteLine($"  bare Jitter2 + probe car : {bare,10:F0} steps/s  ({1e6 / bare:F1} µs/step)");
-        Console.WriteLine($"  ratio layer / bare       : {layer / bare,10:F2}");
+        using var run = RunScope.Begin(7);
+        var layer = new LayerWorld();
+        using var bare = new BareWorld();
+        int chunk = Math.Max(1, steps / Rounds);
+        // Warm-up: every path compiled and the car settled on its wheels before anything is timed.
+        layer.ThroughLoop(chunk);
+        layer.Direct(chunk);
+        bare.Steps(chunk);
+        var loop = new List<double>();
+        var car = new List<double>();
+        var ours = new List<double>();
+        var world = new List<double>();
+        var probe = new List<double>();
+        for (int round = 0; round < Rounds; round++)
+        {
+            // The order turns every round, so no version always runs first or right after another.
+            for (int k = 0; k < 3; k++)
+            {
+                switch ((round + k) % 3)
+                {
+                    case 0: loop.Add(layer.ThroughLoop(chunk)); break;
+                    case 1:
+                        var (carUs, oursUs) = layer.Direct(chunk);
+                        car.Add(carUs);
+                        ours.Add(oursUs);
+                        break;
+                    default:
+                        var (worldUs, probeUs) = bare.Steps(chunk);
+                        world.Add(worldUs);
+                        probe.Add(probeUs);
+                        break;
+                }
+            }
+        }
+        layer.Shutdown();
+        double L = GameRuns.Median(loop), C = GameRuns.Median(car), P = GameRuns.Median(ours), J = GameRuns.Median(world), Q = GameRuns.Median(probe);
+        Console.WriteLine($"physics bench: {chunk} steps per version in each of {Rounds} alternating rounds, medians of the rounds, µs per step");
+        Console.WriteLine("| measure | µs per step |");
+        Console.WriteLine("|---|---|");
+        Console.WriteLine($"| through the frame loop (one fixed step a frame) | {L:F1} |");
+        Console.WriteLine($"| the kit car's own step, called directly | {C:F1} |");
+        Console.WriteLine($"| the platform's physics step, called directly | {P:F1} |");
+        Console.WriteLine($"| bare Jitter2 world step | {J:F1} |");
+        Console.WriteLine($"| bare probe car | {Q:F1} |");
+        Console.WriteLine($"| ratio loop / (bare Jitter2 + the car's own work) | {L / (J + C):F2} |");
+        Console.WriteLine($"| ratio direct layer and car / bare world and probe car | {(C + P) / (J + Q):F2} |");
         return 0;
     }
 
-    private static double Median(Func<double> run)
+    private static double Microseconds(long ticks, int steps) => ticks * 1e6 / Stopwatch.Frequency / steps;
+
+    private static float SteerAt(long step) => 0.4f * MathF.Sin(step * Dt * 0.5f);
+
+    /// <summary>Steers the kit car as the direct runs do, from inside the loop, before the car's own step (it comes first in the hierarchy).</summary>
+    private sealed class BenchDriver : Behaviour
     {
-        run(); // warm-up
-        var results = Enumerable.Range(0, Runs).Select(_ => run()).OrderBy(x => x).ToArray();
-        return results[Runs / 2];
+        public VehicleCar? Car;
+        public long Step;
+
+        protected internal override void OnFixedStep()
+        {
+            if (Car is null) return;
+            Car.Input = new VehicleInput(0.6f, 0, SteerAt(Step++));
+            KeepOnTheRoad(Car);
+        }
+    }
+
+    private static void KeepOnTheRoad(VehicleCar car)
+    {
+        if (car.Transform.Position.LengthSquared() > 150 * 150 || car.Transform.Up.Y < 0.3f)
+            car.Body!.Teleport(Start, Quaternion.Identity);
+    }
+
+    /// <summary>The world in our physics layer with the kit car, in a scene of a real loop.</summary>
+    private sealed class LayerWorld
+    {
+        private readonly GameLoop _loop;
+        private readonly PhysicsWorld _physics;
+        private readonly BenchDriver _driver = null!;
+        private readonly VehicleCar _car = null!;
+
+        public LayerWorld()
+        {
+            var boxes = Boxes();
+            var (roadVertices, roadIndices) = Road();
+            var catalogue = new SceneCatalogue { MinimumLoadSeconds = 0 };
+            BenchDriver driver = null!;
+            VehicleCar car = null!;
+            catalogue.Add("Bench", _ =>
+            {
+                driver = new SceneObject("Driver").AddComponent<BenchDriver>();
+                var ground = new SceneObject("Ground");
+                ground.Transform.Position = new Vector3(0, -0.5f, 0);
+                ground.AddComponent<BoxCollider>().Size = new Vector3(400, 1, 400);
+                foreach (var b in boxes)
+                {
+                    var o = new SceneObject("Box");
+                    o.Transform.SetPositionAndRotation(b.Centre, b.Rotation);
+                    o.AddComponent<BoxCollider>().Size = b.Size;
+                }
+                new SceneObject("Road").AddComponent<MeshCollider>().SetMesh(roadVertices, roadIndices);
+                var carObject = new SceneObject("Car");
+                carObject.Transform.Position = Start;
+                car = carObject.AddComponent<VehicleCar>();
+            });
+            _loop = new GameLoop(catalogue, headless: true);
+            _loop.Start("Bench");
+            _loop.RunFrame(Dt); // the car's first frame: it builds its chassis
+            _driver = driver;
+            _car = car;
+            _driver.Car = car;
+            _physics = _loop.GetService<PhysicsWorld>();
+        }
+
+        public double ThroughLoop(int steps)
+        {
+            long start = Stopwatch.GetTimestamp();
+            for (int i = 0; i < steps; i++) _loop.RunFrame(Dt);
+            return Microseconds(Stopwatch.GetTimestamp() - start, steps);
+        }
+
+        /// <summary>The car's step and the physics step called as the loop would, timed apart.</summary>
+        public (double Car, double Physics) Direct(int steps)
+        {
+            long car = 0, physics = 0;
+            for (int i = 0; i < steps; i++)
+            {
+                _car.Input = new VehicleInput(0.6f, 0, SteerAt(_driver.Step++));
+                KeepOnTheRoad(_car);
+                long t0 = Stopwatch.GetTimestamp();
+                _car.OnFixedStep();
+                long t1 = Stopwatch.GetTimestamp();
+                _physics.Step(Dt);
+                long t2 = Stopwatch.GetTimestamp();
+                car += t1 - t0;
+                physics += t2 - t1;
+            }
+            return (Microseconds(car, steps), Microseconds(physics, steps));
+        }
+
+        public void Shutdown() => _loop.Shutdown();
     }
 
     private readonly record struct StaticBox(Vector3 Centre, Vector3 Size, Quaternion Rotation);
@@ -83,92 +214,68 @@ public static class PhysicsBench
         return (vertices.ToArray(), indices.ToArray());
     }
 
-    private static float SteerAt(long step) => 0.4f * MathF.Sin(step * Dt * 0.5f);
-
-    private static double LayerRun(int steps)
+    /// <summary>The same world on bare Jitter2, with the probe car.</summary>
+    private sealed class BareWorld : IDisposable
     {
-        var boxes = Boxes();
-        var (roadVertices, roadIndices) = Road();
-        VehicleCar car = null!;
-        var catalogue = new SceneCatalogue { MinimumLoadSeconds = 0 };
-        catalogue.Add("Bench", _ =>
+        private readonly JWorld _world = new();
+        private readonly JBody _car;
+        private readonly DynamicTree.RayCastFilterPre _skipSelf;
+        private readonly JVector[] _mounts = [new(-0.8f, -0.1f, 1.35f), new(0.8f, -0.1f, 1.35f), new(-0.8f, -0.1f, -1.3f), new(0.8f, -0.1f, -1.3f)];
+        private long _step;
+
+        public BareWorld()
         {
-            var ground = new SceneObject("Ground");
-            ground.Transform.Position = new Vector3(0, -0.5f, 0);
-            ground.AddComponent<BoxCollider>().Size = new Vector3(400, 1, 400);
-            foreach (var b in boxes)
+            var ground = _world.CreateRigidBody();
+            ground.Position = new JVector(0, -0.5f, 0);
+            ground.AddShape(new BoxShape(400, 1, 400));
+            ground.MotionType = MotionType.Static;
+            foreach (var b in Boxes())
             {
-                var o = new SceneObject("Box");
-                o.Transform.SetPositionAndRotation(b.Centre, b.Rotation);
-                o.AddComponent<BoxCollider>().Size = b.Size;
+                var body = _world.CreateRigidBody();
+                body.Position = b.Centre;
+                body.Orientation = b.Rotation;
+                body.AddShape(new BoxShape(b.Size));
+                body.MotionType = MotionType.Static;
             }
-            new SceneObject("Road").AddComponent<MeshCollider>().SetMesh(roadVertices, roadIndices);
-            var carObject = new SceneObject("Car");
-            carObject.Transform.Position = new Vector3(0.3f, 1f, -140.3f);
-            car = carObject.AddComponent<VehicleCar>();
-        });
-        var loop = new GameLoop(catalogue, headless: true);
-        loop.Start("Bench");
-        loop.RunFrame(Dt); // the car's first frame: it builds its chassis
-        var physics = loop.GetService<PhysicsWorld>();
+            var (roadVertices, roadIndices) = Road();
+            var road = _world.CreateRigidBody();
+            var jVertices = roadVertices.Select(v => (JVector)v).ToArray();
+            road.AddShapes(TriangleShape.CreateAllShapes(new TriangleMesh(jVertices, roadIndices)), MassInertiaUpdateMode.Preserve);
+            road.MotionType = MotionType.Static;
 
-        var watch = Stopwatch.StartNew();
-        for (int i = 0; i < steps; i++)
-        {
-            car.Input = new VehicleInput(0.6f, 0, SteerAt(i));
-            car.OnFixedStep();
-            physics.Step(Dt);
-            if (car.Transform.Position.LengthSquared() > 150 * 150 || car.Transform.Up.Y < 0.3f)
-                car.Body!.Teleport(new Vector3(0.3f, 1f, -140.3f), Quaternion.Identity);
+            _car = _world.CreateRigidBody();
+            _car.Position = Start;
+            _car.AddShape(new BoxShape(1.8f, 0.6f, 4.2f));
+            _car.SetMassInertia(1200f);
+            var car = _car;
+            _skipSelf = p => !(p is RigidBodyShape s && s.RigidBody == car);
         }
-        watch.Stop();
-        loop.Shutdown();
-        return steps / watch.Elapsed.TotalSeconds;
-    }
 
-    private static double BareRun(int steps)
-    {
-        using var world = new JWorld();
-        var ground = world.CreateRigidBody();
-        ground.Position = new JVector(0, -0.5f, 0);
-        ground.AddShape(new BoxShape(400, 1, 400));
-        ground.MotionType = MotionType.Static;
-        foreach (var b in Boxes())
+        /// <summary>The world's step and the probe car, timed apart.</summary>
+        public (double World, double Probe) Steps(int steps)
         {
-            var body = world.CreateRigidBody();
-            body.Position = b.Centre;
-            body.Orientation = b.Rotation;
-            body.AddShape(new BoxShape(b.Size));
-            body.MotionType = MotionType.Static;
-        }
-        var (roadVertices, roadIndices) = Road();
-        var road = world.CreateRigidBody();
-        var jVertices = roadVertices.Select(v => (JVector)v).ToArray();
-        road.AddShapes(TriangleShape.CreateAllShapes(new TriangleMesh(jVertices, roadIndices)), MassInertiaUpdateMode.Preserve);
-        road.MotionType = MotionType.Static;
-
-        var car = world.CreateRigidBody();
-        car.Position = new JVector(0.3f, 1f, -140.3f);
-        car.AddShape(new BoxShape(1.8f, 0.6f, 4.2f));
-        car.SetMassInertia(1200f);
-        DynamicTree.RayCastFilterPre skipSelf = p => !(p is RigidBodyShape s && s.RigidBody == car);
-        var mounts = new[] { new JVector(-0.8f, -0.1f, 1.35f), new JVector(0.8f, -0.1f, 1.35f), new JVector(-0.8f, -0.1f, -1.3f), new JVector(0.8f, -0.1f, -1.3f) };
-
-        var watch = Stopwatch.StartNew();
-        for (int i = 0; i < steps; i++)
-        {
-            ProbeWheels(world, car, mounts, skipSelf, SteerAt(i));
-            world.Step(Dt, false);
-            if (car.Position.LengthSquared() > 150 * 150 || car.Orientation.GetBasisY().Y < 0.3f)
+            long world = 0, probe = 0;
+            for (int i = 0; i < steps; i++)
             {
-                car.Position = new JVector(0.3f, 1f, -140.3f);
-                car.Orientation = JQuaternion.Identity;
-                car.Velocity = JVector.Zero;
-                car.AngularVelocity = JVector.Zero;
+                long t0 = Stopwatch.GetTimestamp();
+                ProbeWheels(_world, _car, _mounts, _skipSelf, SteerAt(_step++));
+                long t1 = Stopwatch.GetTimestamp();
+                _world.Step(Dt, false);
+                long t2 = Stopwatch.GetTimestamp();
+                probe += t1 - t0;
+                world += t2 - t1;
+                if (_car.Position.LengthSquared() > 150 * 150 || _car.Orientation.GetBasisY().Y < 0.3f)
+                {
+                    _car.Position = Start;
+                    _car.Orientation = JQuaternion.Identity;
+                    _car.Velocity = JVector.Zero;
+                    _car.AngularVelocity = JVector.Zero;
+                }
             }
+            return (Microseconds(world, steps), Microseconds(probe, steps));
         }
-        watch.Stop();
-        return steps / watch.Elapsed.TotalSeconds;
+
+        public void Dispose() => _world.Dispose();
     }
 
     // The verified probe car: spring and damper on each ray, side grip, rear drive, all capped by a friction circle.

@@ -6,7 +6,9 @@ public static class Program
     private static readonly Dictionary<string, (string about, Func<string[], int> run)> Modes = new()
     {
         ["render"] = ("frames per second of a lit reference scene through our renderer and through bare calls", RenderBench.Run),
-        ["physics"] = ("physics steps per second of a level-sized world through our layer and through bare Jitter2", PhysicsBench.Run),
+        ["physics"] = ("a fixed step of a level-sized world through the frame loop, our layer called directly and bare Jitter2", PhysicsBench.Run),
+        ["scenes"] = ("every real scene in the window: frame time, bytes per frame, switch time, first frame, peak memory", ScenesBench.Run),
+        ["headless"] = ("game seconds per wall second of headless levels under the autopilot", HeadlessBench.Run),
         ["drive"] = ("every car's sprint, top speed, stop, skid pad, coast-down and turn-in beside its ratings", DriveBench.Run),
     };
 

@@ -119,6 +119,7 @@ internal static class RenderBench
             Console.WriteLine($"  platform renderer, boxes static     : {oursStatic,7:0.0} fps ({staticDraws} draw calls after merging)");
             Console.WriteLine($"  bare window-library calls          : {bareFps,7:0.0} fps ({Boxes + 2} draw calls)");
             Console.WriteLine($"  ratio platform/bare (same draws)    : {ours / bareFps:0.00}");
+            Console.WriteLine($"  frame time platform/bare (same draws): {bareFps / ours:0.00}");
             Console.WriteLine($"  ratio platform static/bare          : {oursStatic / bareFps:0.00}");
             Console.WriteLine($"  night: platform, day-night + driver  : {oursNight,7:0.0} fps ({nightDraws} draw calls, {night.Lights.Count} local lights)");
             Console.WriteLine($"  night: bare, same draws and lights  : {bareNightFps,7:0.0} fps ({Boxes + 2 + night.Items.Count} draw calls)");

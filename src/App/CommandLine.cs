@@ -25,6 +25,8 @@ internal sealed record RunOptions
     /// <summary>The seed of the run's randomness; null takes one from the clock.</summary>
     public int? Seed { get; init; }
     public bool Verbose { get; init; }
+    /// <summary>Where to write one row of timings and allocations per frame (--perf-csv).</summary>
+    public string? PerfCsvFile { get; init; }
 
     /// <summary>"analytics" report mode instead of a game run.</summary>
     public bool AnalyticsReport { get; init; }
@@ -53,7 +55,7 @@ internal static class CommandLine
         "usage: zobo-drive [--headless] [--data-dir DIR] [--start-scene NAME] [--quit-after SECONDS]\n" +
         "                  [--script FILE] [--log FILE] [--ads-config FILE] [--offline | --offline-for SECONDS]\n" +
         "                  [--allow-shared-data] [--ads-debug] [--clock-offset HOURS]\n" +
-        "                  [--network wifi|cellular|offline] [--seed N] [--verbose]\n" +
+        "                  [--network wifi|cellular|offline] [--seed N] [--verbose] [--perf-csv FILE]\n" +
         "       zobo-drive analytics [--data-dir DIR] [--last N]\n" +
         AnalyticsTaskLine.Usage;
 
@@ -95,6 +97,7 @@ internal static class CommandLine
                 ("--network", false) => options with { Network = NetworkNamed(arg, Value()) },
                 ("--seed", false) => options with { Seed = WholeNumber(arg, Value()) },
                 ("--verbose", false) => options with { Verbose = true },
+                ("--perf-csv", false) => options with { PerfCsvFile = NonEmpty(arg, Value()) },
                 _ => throw new UsageException($"unknown argument '{arg}'"),
             };
         }

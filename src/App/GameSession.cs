@@ -3,6 +3,7 @@ using Zobo.Game.Delivery;
 using Zobo.Game.Menus;
 using Zobo.Game.Scenes;
 using Zobo.Platform.Analytics;
+using Zobo.Platform.AssetPacks;
 using Zobo.Platform.Audio;
 using Zobo.Platform.Input;
 using Zobo.Platform.Logging;
@@ -34,6 +35,9 @@ internal sealed class GameSession : IDisposable
     public static GameSession Create(RunOptions options)
     {
         PlatformLog.Write($"Run seed: {RunScope.Current.Seed}");
+        // The content files are read on a worker while the stores open: neither needs the other, so the window opens sooner.
+        var contentFolder = ContentFolder.Locate();
+        var reading = Task.Run(() => GameContent.Load(contentFolder, options.AdsConfigFile));
         PrefStore.Open(options.DataDir);
         AnalyticsService.Open(options.DataDir);
         // Every run sets the device's network: an earlier run in this process may have left another.
@@ -42,10 +46,11 @@ internal sealed class GameSession : IDisposable
         // Nobody is at a headless run to look at a browser: the link is only logged.
         if (options.Headless) Device.LinkLauncher = uri => PlatformLog.Write($"Link not opened in a headless run: {uri}");
 
-        var content = GameContent.Load(ContentFolder.Locate(), options.AdsConfigFile);
-        var catalogue = GameCatalogue.Create(content);
+        // The loop and the window come first, with the scenes added once the content is read, and the modules attached
+        // in the same order as always (the pack service first: it is configured from the content later).
+        var catalogue = new SceneCatalogue();
         var loop = new GameLoop(catalogue, options.Headless);
-        PackDelivery.Configure(loop, content, options.DataDir);
+        loop.GetService<AssetPackService>();
         loop.GetService<InputSystem>();
         loop.GetService<UiSystem>();
         loop.GetService<AudioSystem>();
@@ -54,6 +59,15 @@ internal sealed class GameSession : IDisposable
         // The saved quality is in force before the first frame is drawn; the window takes its multisampling from it.
         Zobo_GraphicSetting.loadGraphicStatic();
         IFrameHost host = options.Headless ? new HeadlessHost() : WindowFrameHost.Open(loop);
+        GameContent content;
+        try { content = reading.GetAwaiter().GetResult(); }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
+        GameCatalogue.AddTo(catalogue, content);
+        PackDelivery.Configure(loop, content, options.DataDir);
         var saveNotice = new SaveNotice(loop.GetService<NoticeBoard>());
 
         var first = options.StartScene ?? catalogue.Get(0)!.Name;

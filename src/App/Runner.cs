@@ -96,6 +96,17 @@ internal static class Runner
             }
         }
 
+        PerfCsv? perf = null;
+        if (options.PerfCsvFile is { } csv)
+        {
+            try { perf = new PerfCsv(csv); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return Refuse($"--perf-csv: cannot write '{csv}': {e.Message}");
+            }
+        }
+        using var writesAtEnd = perf;
+
         GameSession session;
         try { session = GameSession.Create(options); }
         catch (Exception e) when (e is StartupException or ContentException)
@@ -111,8 +122,10 @@ internal static class Runner
             var steps = script is null ? null : new ScriptRun(script, Console.Out, options.Headless);
             while (true)
             {
+                perf?.FrameStarts();
                 float dt = session.Host.NextFrame();
                 session.Loop.RunFrame(dt);
+                perf?.FrameEnds(session.Loop);
                 frameTime += dt;
 
                 if (steps is not null)
@@ -124,8 +137,8 @@ internal static class Runner
                         Console.Error.WriteLine($"zobo-drive: step failed: {e.Message}");
                         return StepFailed;
                     }
-                    if (steps.IsOver) break;
                 }
+                if (steps is { IsOver: true }) break;
                 if (session.Loop.QuitRequested || Device.IsQuitRequested || session.Host.CloseRequested) break;
                 if (options.QuitAfterSeconds is { } limit && frameTime + 1e-9 >= limit) break;
             }

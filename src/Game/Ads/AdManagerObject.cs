@@ -21,7 +21,6 @@ public static class AdManagerObject
         ArgumentNullException.ThrowIfNull(primary);
         ArgumentNullException.ThrowIfNull(backup);
         ArgumentNullException.ThrowIfNull(ids);
-        AdTierState.Statics.Claim();
         if (Existing() is { } live) return live;
 
         // Built inactive so that creation sees the authored values.

@@ -20,13 +20,19 @@ public sealed partial class AdmobAdsManager : Handler, IBackupInitializationList
 {
     public const string QualitySetKey = "isQualitySet";
 
-    // Tier state: one set for the program, moved by each format's steps. Not persisted.
-    internal static readonly TierFlags InterstitialFlags = new(nameof(Interstitial_HighEcpm), nameof(Interstitial_MediumEcpm), nameof(Interstitial_LowEcpm), nameof(VelaAds));
-    internal static readonly BannerFlags FirstBannerFlags = new(nameof(FirstBanner_Medium_Ecpm), nameof(FirstBanner_Low_Ecpm));
-    internal static readonly BannerFlags SecondBannerFlags = new(nameof(SecondBanner_Medium_Ecpm), nameof(SecondBanner_Low_Ecpm));
-    internal static readonly BannerFlags MediumBannerFlags = new(nameof(MediumBanner_Medium_Ecpm), nameof(MediumBanner_Low_Ecpm));
-    internal static readonly TierFlags RewardedVideoFlags = new(nameof(RewardVideo_High_Ecpm), nameof(RewardVideo_Medium_Ecpm), nameof(RewardVideo_Low_Ecpm), nameof(VelaRewarded));
-    internal static readonly TierFlags RewardedInterstitialFlags = new(nameof(RewardInterstitial_High_ECPM), nameof(RewardInterstitial_Medium_Ecpm), nameof(RewardInterstitial_Low_Ecpm));
+    // Tier state: one set for each run of the program, moved by each format's steps. Not persisted.
+    internal static TierFlags InterstitialFlags => InterstitialFlagsLocal.Value;
+    private static readonly RunLocal<TierFlags> InterstitialFlagsLocal = new(_ => new TierFlags(nameof(Interstitial_HighEcpm), nameof(Interstitial_MediumEcpm), nameof(Interstitial_LowEcpm), nameof(VelaAds)));
+    internal static BannerFlags FirstBannerFlags => FirstBannerFlagsLocal.Value;
+    private static readonly RunLocal<BannerFlags> FirstBannerFlagsLocal = new(_ => new BannerFlags(nameof(FirstBanner_Medium_Ecpm), nameof(FirstBanner_Low_Ecpm)));
+    internal static BannerFlags SecondBannerFlags => SecondBannerFlagsLocal.Value;
+    private static readonly RunLocal<BannerFlags> SecondBannerFlagsLocal = new(_ => new BannerFlags(nameof(SecondBanner_Medium_Ecpm), nameof(SecondBanner_Low_Ecpm)));
+    internal static BannerFlags MediumBannerFlags => MediumBannerFlagsLocal.Value;
+    private static readonly RunLocal<BannerFlags> MediumBannerFlagsLocal = new(_ => new BannerFlags(nameof(MediumBanner_Medium_Ecpm), nameof(MediumBanner_Low_Ecpm)));
+    internal static TierFlags RewardedVideoFlags => RewardedVideoFlagsLocal.Value;
+    private static readonly RunLocal<TierFlags> RewardedVideoFlagsLocal = new(_ => new TierFlags(nameof(RewardVideo_High_Ecpm), nameof(RewardVideo_Medium_Ecpm), nameof(RewardVideo_Low_Ecpm), nameof(VelaRewarded)));
+    internal static TierFlags RewardedInterstitialFlags => RewardedInterstitialFlagsLocal.Value;
+    private static readonly RunLocal<TierFlags> RewardedInterstitialFlagsLocal = new(_ => new TierFlags(nameof(RewardInterstitial_High_ECPM), nameof(RewardInterstitial_Medium_Ecpm), nameof(RewardInterstitial_Low_Ecpm)));
 
     public static bool Interstitial_HighEcpm => InterstitialFlags[InterstitialWaterfall.High];
     public static bool Interstitial_MediumEcpm => InterstitialFlags[InterstitialWaterfall.Medium];
@@ -49,23 +55,38 @@ public sealed partial class AdmobAdsManager : Handler, IBackupInitializationList
     public static bool RewardInterstitial_Medium_Ecpm => RewardedInterstitialFlags[RewardedInterstitialWaterfall.Medium];
     public static bool RewardInterstitial_Low_Ecpm => RewardedInterstitialFlags[RewardedInterstitialWaterfall.Low];
 
-    public static readonly FallbackNotification<InterstitialMediumEcpm> Int_Medium_Ecpm = new();
-    public static readonly FallbackNotification<InterstitialLowEcpm> Int_Low_Ecpm = new();
-    public static readonly FallbackNotification<InterstitialVela> Int_Vela = new();
-    public static readonly FallbackNotification<SmallBannerFirstMediumEcpm> First_Small_Banner_Medium_Ecpm = new();
-    public static readonly FallbackNotification<SmallFirstBannerLow> First_Small_Banner_Low_Ecpm = new();
-    public static readonly FallbackNotification<SmallBanner2ndMediumEcpm> Second_Small_banner_Medium_Ecpm = new();
-    public static readonly FallbackNotification<SmallBannr2ndLowEcmp> Second_Small_banner_Low_Ecpm = new();
-    public static readonly FallbackNotification<MediumBannerMediumECPM> MediumbannerMediumEcpm = new();
-    public static readonly FallbackNotification<MediumBannerLowECPM> MediumbannerLowEcpm = new();
-    public static readonly FallbackNotification<RewardVideoMediumEcpm> RewardVideoMediumECPM = new();
-    public static readonly FallbackNotification<RewardVideoLowEcpm> RewardVideoLowECPM = new();
-    public static readonly FallbackNotification<RewardVideoVela> RewardVideo_Vela = new();
-    public static readonly FallbackNotification<RewardInterstitialMediumEcpm> RewardInterstitialMediumECPM = new();
-    public static readonly FallbackNotification<RewardInterstitialLowEcpm> RewardInterstitialLowECPM = new();
+    public static FallbackNotification<InterstitialMediumEcpm> Int_Medium_Ecpm => Int_Medium_EcpmLocal.Value;
+    private static readonly RunLocal<FallbackNotification<InterstitialMediumEcpm>> Int_Medium_EcpmLocal = new(_ => new());
+    public static FallbackNotification<InterstitialLowEcpm> Int_Low_Ecpm => Int_Low_EcpmLocal.Value;
+    private static readonly RunLocal<FallbackNotification<InterstitialLowEcpm>> Int_Low_EcpmLocal = new(_ => new());
+    public static FallbackNotification<InterstitialVela> Int_Vela => Int_VelaLocal.Value;
+    private static readonly RunLocal<FallbackNotification<InterstitialVela>> Int_VelaLocal = new(_ => new());
+    public static FallbackNotification<SmallBannerFirstMediumEcpm> First_Small_Banner_Medium_Ecpm => First_Small_Banner_Medium_EcpmLocal.Value;
+    private static readonly RunLocal<FallbackNotification<SmallBannerFirstMediumEcpm>> First_Small_Banner_Medium_EcpmLocal = new(_ => new());
+    public static FallbackNotification<SmallFirstBannerLow> First_Small_Banner_Low_Ecpm => First_Small_Banner_Low_EcpmLocal.Value;
+    private static readonly RunLocal<FallbackNotification<SmallFirstBannerLow>> First_Small_Banner_Low_EcpmLocal = new(_ => new());
+    public static FallbackNotification<SmallBanner2ndMediumEcpm> Second_Small_banner_Medium_Ecpm => Second_Small_banner_Medium_EcpmLocal.Value;
+    private static readonly RunLocal<FallbackNotification<SmallBanner2ndMediumEcpm>> Second_Small_banner_Medium_EcpmLocal = new(_ => new());
+    public static FallbackNotification<SmallBannr2ndLowEcmp> Second_Small_banner_Low_Ecpm => Second_Small_banner_Low_EcpmLocal.Value;
+    private static readonly RunLocal<FallbackNotification<SmallBannr2ndLowEcmp>> Second_Small_banner_Low_EcpmLocal = new(_ => new());
+    public static FallbackNotification<MediumBannerMediumECPM> MediumbannerMediumEcpm => MediumbannerMediumEcpmLocal.Value;
+    private static readonly RunLocal<FallbackNotification<MediumBannerMediumECPM>> MediumbannerMediumEcpmLocal = new(_ => new());
+    public static FallbackNotification<MediumBannerLowECPM> MediumbannerLowEcpm => MediumbannerLowEcpmLocal.Value;
+    private static readonly RunLocal<FallbackNotification<MediumBannerLowECPM>> MediumbannerLowEcpmLocal = new(_ => new());
+    public static FallbackNotification<RewardVideoMediumEcpm> RewardVideoMediumECPM => RewardVideoMediumECPMLocal.Value;
+    private static readonly RunLocal<FallbackNotification<RewardVideoMediumEcpm>> RewardVideoMediumECPMLocal = new(_ => new());
+    public static FallbackNotification<RewardVideoLowEcpm> RewardVideoLowECPM => RewardVideoLowECPMLocal.Value;
+    private static readonly RunLocal<FallbackNotification<RewardVideoLowEcpm>> RewardVideoLowECPMLocal = new(_ => new());
+    public static FallbackNotification<RewardVideoVela> RewardVideo_Vela => RewardVideo_VelaLocal.Value;
+    private static readonly RunLocal<FallbackNotification<RewardVideoVela>> RewardVideo_VelaLocal = new(_ => new());
+    public static FallbackNotification<RewardInterstitialMediumEcpm> RewardInterstitialMediumECPM => RewardInterstitialMediumECPMLocal.Value;
+    private static readonly RunLocal<FallbackNotification<RewardInterstitialMediumEcpm>> RewardInterstitialMediumECPMLocal = new(_ => new());
+    public static FallbackNotification<RewardInterstitialLowEcpm> RewardInterstitialLowECPM => RewardInterstitialLowECPMLocal.Value;
+    private static readonly RunLocal<FallbackNotification<RewardInterstitialLowEcpm>> RewardInterstitialLowECPMLocal = new(_ => new());
 
     /// <summary>The reward callback of the latest rewarded show request, shared by both rewarded formats and the backup network.</summary>
-    public static RewardUserDelegate? NotifyReward;
+    public static RewardUserDelegate? NotifyReward { get => Reward.Value; set => Reward.Value = value; }
+    private static readonly RunLocal<RewardUserDelegate?> Reward = new();
 
     /// <summary>Use the test ids and put the backup network in test mode (the desktop build's default).</summary>
     public bool EnableTestModeAds = true;
@@ -133,38 +154,6 @@ public sealed partial class AdmobAdsManager : Handler, IBackupInitializationList
                 RewardedInterstitialHandleAdDidDismissLowECPM, RewardedInterstitialHandlePaidEventLowECPM),
         ]);
         _keeper = new WaterfallKeeper([_interstitials, _firstBanner, _secondBanner, _mediumBanner, _rewardedVideos, _rewardedInterstitials]);
-    }
-
-    /// <summary>
-    /// Puts every static of the subsystem back to its start value. The statics are one set for the program by design;
-    /// a test process starts many programs, and without this each test would inherit the tiers of the one before.
-    /// </summary>
-    internal static void ResetStaticState()
-    {
-        rAdStatus = riAdStatus = iAdStatus = AdsLoadingStatus.NotLoaded;
-        smallBannerStatus = small2ndBannerStatus = mediumBannerStatus = AdsLoadingStatus.NotLoaded;
-        InterstitialFlags.Reset();
-        FirstBannerFlags.Reset();
-        SecondBannerFlags.Reset();
-        MediumBannerFlags.Reset();
-        RewardedVideoFlags.Reset();
-        RewardedInterstitialFlags.Reset();
-        Int_Medium_Ecpm.Clear();
-        Int_Low_Ecpm.Clear();
-        Int_Vela.Clear();
-        First_Small_Banner_Medium_Ecpm.Clear();
-        First_Small_Banner_Low_Ecpm.Clear();
-        Second_Small_banner_Medium_Ecpm.Clear();
-        Second_Small_banner_Low_Ecpm.Clear();
-        MediumbannerMediumEcpm.Clear();
-        MediumbannerLowEcpm.Clear();
-        RewardVideoMediumECPM.Clear();
-        RewardVideoLowECPM.Clear();
-        RewardVideo_Vela.Clear();
-        RewardInterstitialMediumECPM.Clear();
-        RewardInterstitialLowECPM.Clear();
-        NotifyReward = null;
-        LoadingAds.Notify = null;
     }
 
     protected override void OnCreated()

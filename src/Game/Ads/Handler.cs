@@ -17,13 +17,19 @@ public abstract class Handler : Behaviour
     /// <summary>Runs when the interstitial step of <see cref="ShowInt"/> is over.</summary>
     public delegate void AfterLoading();
 
-    // One set for the whole program, written by the ad manager's requests and network callbacks.
-    public static AdsLoadingStatus rAdStatus;
-    public static AdsLoadingStatus riAdStatus;
-    public static AdsLoadingStatus iAdStatus;
-    public static AdsLoadingStatus smallBannerStatus;
-    public static AdsLoadingStatus small2ndBannerStatus;
-    public static AdsLoadingStatus mediumBannerStatus;
+    // One set for each run of the program, written by the ad manager's requests and network callbacks.
+    public static AdsLoadingStatus rAdStatus { get => RAdStatus.Value; set => RAdStatus.Value = value; }
+    private static readonly RunLocal<AdsLoadingStatus> RAdStatus = new();
+    public static AdsLoadingStatus riAdStatus { get => RiAdStatus.Value; set => RiAdStatus.Value = value; }
+    private static readonly RunLocal<AdsLoadingStatus> RiAdStatus = new();
+    public static AdsLoadingStatus iAdStatus { get => IAdStatus.Value; set => IAdStatus.Value = value; }
+    private static readonly RunLocal<AdsLoadingStatus> IAdStatus = new();
+    public static AdsLoadingStatus smallBannerStatus { get => SmallBannerStatus.Value; set => SmallBannerStatus.Value = value; }
+    private static readonly RunLocal<AdsLoadingStatus> SmallBannerStatus = new();
+    public static AdsLoadingStatus small2ndBannerStatus { get => Small2ndBannerStatus.Value; set => Small2ndBannerStatus.Value = value; }
+    private static readonly RunLocal<AdsLoadingStatus> Small2ndBannerStatus = new();
+    public static AdsLoadingStatus mediumBannerStatus { get => MediumBannerStatus.Value; set => MediumBannerStatus.Value = value; }
+    private static readonly RunLocal<AdsLoadingStatus> MediumBannerStatus = new();
 
     /// <summary>The loading-panel object; it carries a <see cref="LoadingAds"/> behaviour.</summary>
     public SceneObject? Loading;

@@ -33,6 +33,7 @@ public sealed class DrivingHud : Behaviour
     private SceneObject? _finish;
     private bool _levelRead, _fallsRespawn;
     private int _explaining = -1;
+    private readonly HashSet<int> _explained = new();
     private (int Metres, TargetKind Kind, int Number) _shown = (-2, TargetKind.None, 0);
 
     public static string ExplainedKey(int scheme) => ExplainedKeyPrefix + scheme.ToString(CultureInfo.InvariantCulture);
@@ -70,7 +71,7 @@ public sealed class DrivingHud : Behaviour
         if (targetCaption.Exists() && (metres, next.Kind, next.Number) != _shown)
         {
             // Written only when it changes, so the HUD makes no text every frame.
-            targetCaption.Text = next.Caption(metres);
+            targetCaption.SetText(next.Caption(stackalloc char[NextTarget.MaxCaption], metres));
             _shown = (metres, next.Kind, next.Number);
         }
         if (respawnBadge.Exists() && respawnBadge.ActiveSelf != _fallsRespawn) respawnBadge.SetActive(_fallsRespawn);
@@ -98,15 +99,25 @@ public sealed class DrivingHud : Behaviour
             if (_explaining != scheme) Fill(scheme);
             if (!InputState.AnyPressed && !Driven(car)) return;
             PrefStore.SetInt(ExplainedKey(_explaining), 1);
+            _explained.Add(_explaining);
             controlsOverlay.SetActive(false);
             _explaining = -1;
             return;
         }
         // After the objective, so the two never cover each other.
         var objective = controller!.Game_Elements.objectivePanel;
-        if (Explained(scheme) || (objective.Exists() && objective.ActiveSelf) || Time.TimeScale == 0) return;
+        if ((objective.Exists() && objective.ActiveSelf) || Time.TimeScale == 0 || KnownExplained(scheme)) return;
         Fill(scheme);
         controlsOverlay.SetActive(true);
+    }
+
+    // Once explained a scheme stays explained, so the store is asked once per scheme, not every frame.
+    private bool KnownExplained(int scheme)
+    {
+        if (_explained.Contains(scheme)) return true;
+        if (!Explained(scheme)) return false;
+        _explained.Add(scheme);
+        return true;
     }
 
     /// <summary>The car is being driven: a pedal or the steering is in use, from whatever control.</summary>
@@ -136,17 +147,26 @@ public enum TargetKind { None, Checkpoint, Bay, Finish }
 public readonly record struct NextTarget(Transform? Target, TargetKind Kind, int Number, int Count)
 {
     /// <summary>The HUD's words for it, with the distance when known (<paramref name="metres"/> below 0: none).</summary>
-    public string Caption(int metres)
+    public string Caption(int metres) => new(Caption(stackalloc char[MaxCaption], metres));
+
+    /// <summary>The same words written into <paramref name="into"/>, for the HUD, which rewrites them as the car moves.</summary>
+    public ReadOnlySpan<char> Caption(Span<char> into, int metres)
     {
-        string what = Kind switch
+        var provider = CultureInfo.InvariantCulture;
+        int written = 0;
+        bool fits = Kind switch
         {
-            TargetKind.Checkpoint => string.Create(CultureInfo.InvariantCulture, $"CHECKPOINT {Number} OF {Count}"),
-            TargetKind.Bay => string.Create(CultureInfo.InvariantCulture, $"PARK IN BAY {Number} OF {Count}"),
-            TargetKind.Finish => "FINISH",
-            _ => "",
+            TargetKind.Checkpoint => into.TryWrite(provider, $"CHECKPOINT {Number} OF {Count}", out written),
+            TargetKind.Bay => into.TryWrite(provider, $"PARK IN BAY {Number} OF {Count}", out written),
+            TargetKind.Finish => into.TryWrite(provider, $"FINISH", out written),
+            _ => true,
         };
-        return metres < 0 || Kind == TargetKind.None ? what : string.Create(CultureInfo.InvariantCulture, $"{what}   {metres} m");
+        if (fits && metres >= 0 && Kind != TargetKind.None && into[written..].TryWrite(provider, $"   {metres} m", out int more)) written += more;
+        return into[..written];
     }
+
+    /// <summary>Room enough for the longest caption.</summary>
+    public const int MaxCaption = 64;
 }
 
 /// <summary>What the controls overlay says for a control scheme: the on-screen controls, the keyboard and the gamepad.</summary>

@@ -44,6 +44,7 @@ public sealed partial class Zobo_GameController : Behaviour
     public bool isTimerEnabled;
     public bool TimerPaused;
     public float LevelTime;
+    private string[] _clock = [];
 
     public SceneObject? test_Obj;
     public SceneObject? _test_spawnpoint;
@@ -92,6 +93,7 @@ public sealed partial class Zobo_GameController : Behaviour
         {
             // The timer starts here, held while the objective card waits to be confirmed; it shows the full time meanwhile.
             HoldClock();
+            _clock = ClockTexts.UpTo((int)LevelTime);
             ShowTime();
             GameTimer();
             CallRepeating(nameof(GameTimer), 1f, 1f);
@@ -261,7 +263,8 @@ public sealed partial class Zobo_GameController : Behaviour
         int t = (int)LevelTime;
         seconds = t % 60;
         minutes = t / 60;
-        time = minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + seconds.ToString("00", CultureInfo.InvariantCulture);
+        // The run's texts were written when its clock started, so a tick makes no garbage.
+        time = t >= 0 && t < _clock.Length ? _clock[t] : ClockTexts.Of(minutes, seconds);
         if (Game_Elements.Timer_txt.Exists()) Game_Elements.Timer_txt.Text = time;
     }
 
@@ -322,5 +325,20 @@ public sealed partial class Zobo_GameController : Behaviour
     public void Load()
     {
         if (volumeSlider.Exists()) volumeSlider.Value = PrefStore.GetFloat(PrefKeys.MusicVolume, 1f);
+    }
+}
+
+/// <summary>The level timer's "mm:ss" texts.</summary>
+internal static class ClockTexts
+{
+    public static string Of(int minutes, int seconds) =>
+        minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + seconds.ToString("00", CultureInfo.InvariantCulture);
+
+    /// <summary>The texts of 0 to <paramref name="seconds"/>, by second.</summary>
+    public static string[] UpTo(int seconds)
+    {
+        var texts = new string[Math.Max(0, seconds) + 1];
+        for (int t = 0; t < texts.Length; t++) texts[t] = Of(t / 60, t % 60);
+        return texts;
     }
 }

@@ -101,7 +101,12 @@ public sealed class Zobo_PlayerSelection : Behaviour
         Ease(ui.Handling_Bar, car.Health, t);
         Ease(ui.Acceleration_Bar, car.Acceleration, t);
         Ease(ui.break_Bar, car.Brake, t);
-        if (specs.Exists()) specs.Text = EnginePower(car).ToString(CultureInfo.InvariantCulture);
+        if (specs.Exists())
+        {
+            // Rewritten every frame, so through a buffer: the label makes no string unless the figure changes.
+            Span<char> figure = stackalloc char[24];
+            if (EnginePower(car).TryFormat(figure, out int written, provider: CultureInfo.InvariantCulture)) specs.SetText(figure[..written]);
+        }
         if (defaultPosition && cameraDefaultPosition is not null) GlideCamera(mainCamera, cameraDefaultPosition);
     }
 

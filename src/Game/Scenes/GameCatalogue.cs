@@ -9,7 +9,10 @@ namespace Zobo.Game.Scenes;
 /// <summary>The game's scenes in build order: the splash first, the main menu second.</summary>
 public static class GameCatalogue
 {
-    public static SceneCatalogue Create(GameContent content) => new SceneCatalogue()
+    public static SceneCatalogue Create(GameContent content) => AddTo(new SceneCatalogue(), content);
+
+    /// <summary>Adds the game's scenes to a catalogue a loop already holds (the runner opens its window before the content is read).</summary>
+    public static SceneCatalogue AddTo(SceneCatalogue catalogue, GameContent content) => catalogue
         .Add(new SplashSceneBuilder(content))
         .Add(new MainMenuSceneBuilder(content))
         .Add(new PlayerSelection.PlayerSelectionSceneBuilder(content))

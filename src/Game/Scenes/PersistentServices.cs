@@ -6,6 +6,7 @@ using Zobo.Platform.Ads;
 using Zobo.Platform.Ads.Drawing;
 using Zobo.Platform.Audio;
 using Zobo.Platform.Engine;
+using Zobo.Platform.Vehicle;
 
 namespace Zobo.Game.Scenes;
 
@@ -27,18 +28,20 @@ public static class PersistentServices
     {
         var root = new SceneObject("SoundManager", active: false);
         var manager = root.AddComponent<Zobo_SoundManager>();
-        manager.buttonMainSound = ClipSynth.ButtonClick();
-        manager.CheckPointSound = ClipSynth.CheckpointChime();
-        manager.levelComplete = ClipSynth.LevelComplete();
-        manager.levelfail = ClipSynth.LevelFailed();
-        manager.coinSound = ClipSynth.CoinChime();
+        // Synthesised on workers: the splash is built and drawn at once, and the sounds are ready long before they play.
+        manager.buttonMainSound = SoundClip.InBackground(ClipSynth.ButtonClick);
+        manager.CheckPointSound = SoundClip.InBackground(ClipSynth.CheckpointChime);
+        manager.levelComplete = SoundClip.InBackground(ClipSynth.LevelComplete);
+        manager.levelfail = SoundClip.InBackground(ClipSynth.LevelFailed);
+        manager.coinSound = SoundClip.InBackground(ClipSynth.CoinChime);
         manager.soundSource = Effect(root, "ButtonSound");
         manager.chekpoint = Effect(root, "CheckpointSound");
         // The end-of-level panels mute the world as they open; their own jingle and sting are heard over it.
         manager.complete = Effect(root, "CompleteSound", overMutedWorld: true);
         manager.failed = Effect(root, "FailedSound", overMutedWorld: true);
-        manager.mainMenuSound = Music(root, "MenuMusic", ClipSynth.MenuMusic());
-        manager.gamePlaySound = Music(root, "GameplayMusic", ClipSynth.GameplayMusic());
+        manager.mainMenuSound = Music(root, "MenuMusic", SoundClip.InBackground(ClipSynth.MenuMusic));
+        manager.gamePlaySound = Music(root, "GameplayMusic", SoundClip.InBackground(ClipSynth.GameplayMusic));
+        VehicleSounds.StartMaking();
         root.SetActive(true);
         return manager;
     }

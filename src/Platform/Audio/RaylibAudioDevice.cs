@@ -28,6 +28,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
     private static readonly sbyte* WavType = (sbyte*)Marshal.StringToHGlobalAnsi(".wav");
     private readonly Dictionary<SoundClip, Sound> _loaded = new();
     private readonly Dictionary<int, Voice> _voices = new();
+    private readonly List<int> _finished = new();
     private int _next = 1;
     private float _master = 1f;
     private bool _paused;
@@ -126,11 +127,13 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
 
     public void Update(float realDelta)
     {
-        foreach (var (id, v) in _voices.ToArray())
+        _finished.Clear();
+        foreach (var (id, v) in _voices)
         {
             if (v.IsStream) UpdateMusicStream(v.Music);
-            else if (!_paused && !IsSoundPlaying(v.Sound)) Stop(id);
+            else if (!_paused && !IsSoundPlaying(v.Sound)) _finished.Add(id);
         }
+        foreach (var id in _finished) Stop(id);
     }
 
     public void Close()

@@ -53,8 +53,13 @@ public sealed class SilentAudioDevice : IAudioDevice
         return voice.Id;
     }
 
-    public void Stop(int voice) => _voices.RemoveAll(v => v.Id == voice);
-    public bool IsPlaying(int voice) => _voices.Exists(v => v.Id == voice);
+    public void Stop(int voice)
+    {
+        int at = IndexOf(voice);
+        if (at >= 0) _voices.RemoveAt(at);
+    }
+
+    public bool IsPlaying(int voice) => IndexOf(voice) >= 0;
 
     public void SetVolume(int voice, float volume)
     {
@@ -69,16 +74,32 @@ public sealed class SilentAudioDevice : IAudioDevice
     public void Update(float realDelta)
     {
         if (Paused) return;
-        foreach (var v in _voices.ToArray())
+        for (int i = 0; i < _voices.Count; i++)
         {
+            var v = _voices[i];
             v.Position += realDelta * v.Pitch;
             if (v.Position < v.Clip.Duration) continue;
             if (v.Loop) v.Position %= v.Clip.Duration;
-            else _voices.Remove(v);
+            else _voices.RemoveAt(i--);
         }
     }
 
     public void Close() => _voices.Clear();
 
-    private SilentVoice? Find(int id) => _voices.Find(v => v.Id == id);
+    private SilentVoice? Find(int id) => IndexOf(id) is var at and >= 0 ? _voices[at] : null;
+
+    // Ids only grow and voices are added in id order, so the list is sorted by id.
+    private int IndexOf(int id)
+    {
+        int lo = 0, hi = _voices.Count - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            int at = _voices[mid].Id;
+            if (at == id) return mid;
+            if (at < id) lo = mid + 1;
+            else hi = mid - 1;
+        }
+        return -1;
+    }
 }

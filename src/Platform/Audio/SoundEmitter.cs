@@ -49,11 +49,24 @@ public sealed class SoundEmitter : Behaviour
     /// <summary>Whether its own clip is sounding (one-shots do not count).</summary>
     public bool IsPlaying => _voice != 0 && Device is { } d && d.IsPlaying(_voice);
 
+    /// <summary>The clip this emitter will start once it has been made (windowed runs only; see <see cref="AudioSystem"/>).</summary>
+    internal SoundClip? Waiting { get; private set; }
+
     public void Play()
     {
-        if (Device is not { } device) return;
+        if (GameLoop.Current?.GetService<AudioSystem>() is not { } audio) return;
+        var device = audio.Device;
         if (_voice != 0) device.Stop(_voice);
-        _voice = Clip is null || !SceneObject.ActiveInHierarchy || !Enabled ? 0 : device.Play(Clip, _volume, _pitch, Loop, IgnoresListenerVolume);
+        _voice = 0;
+        Waiting = null;
+        if (Clip is null || !SceneObject.ActiveInHierarchy || !Enabled) return;
+        if (!audio.WaitsFor(Clip))
+        {
+            Waiting = Clip;
+            audio.StartWhenMade(this);
+            return;
+        }
+        _voice = device.Play(Clip, _volume, _pitch, Loop, IgnoresListenerVolume);
     }
 
     /// <summary>Silences the emitter: its own clip and the one-shots layered over it.</summary>
@@ -61,6 +74,7 @@ public sealed class SoundEmitter : Behaviour
     {
         if (_voice != 0) Device?.Stop(_voice);
         _voice = 0;
+        Waiting = null;
         if (Device is { } device) foreach (var (v, _) in _oneShots) device.Stop(v);
         _oneShots.Clear();
     }

@@ -15,6 +15,9 @@ public abstract class Behaviour : Component
     internal bool Created;
     internal bool Running;        // OnEnabled has run and OnDisabled has not
     internal bool FirstFrameDone;
+    internal readonly Moments Moments;
+
+    protected Behaviour() => Moments = MomentTable.Of(GetType());
 
     public bool Enabled
     {
@@ -23,6 +26,7 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            if (IsAttached) SceneObject.HierarchyChanged();
             if (!IsDestroyed && SceneObject.IsLive && SceneObject.ActiveInHierarchy)
             {
                 if (value) Lifecycle.Enable(this);

@@ -13,6 +13,8 @@ public abstract class Component
 
     internal void Attach(SceneObject owner) => _owner = owner;
 
+    internal bool IsAttached => _owner is not null;
+
     internal void MarkDestroyed() => IsDestroyed = true;
 
     /// <summary>Right after the component is added; authored values are not set yet.</summary>

@@ -9,6 +9,7 @@ internal sealed class DelayedCalls
 {
     private const double Epsilon = 1e-6;
     private readonly List<Entry> _entries = new();
+    private readonly List<Entry> _due = new();
     private long _order;
 
     private sealed class Entry
@@ -33,18 +34,31 @@ internal sealed class DelayedCalls
         });
     }
 
-    public void Cancel(Behaviour target, string? operation) =>
-        _entries.RemoveAll(e => e.Target == target && (operation is null || e.Operation == operation));
+    public void Cancel(Behaviour target, string? operation)
+    {
+        for (int i = _entries.Count - 1; i >= 0; i--)
+        {
+            var e = _entries[i];
+            if (e.Target == target && (operation is null || e.Operation == operation)) _entries.RemoveAt(i);
+        }
+    }
 
-    public bool IsPending(Behaviour target, string operation) =>
-        _entries.Exists(e => e.Target == target && e.Operation == operation);
+    public bool IsPending(Behaviour target, string operation)
+    {
+        foreach (var e in _entries)
+            if (e.Target == target && e.Operation == operation) return true;
+        return false;
+    }
 
     public void RunDue(FrameClock clock)
     {
-        var due = _entries
-            .Where(e => e.MadeInFrame < clock.Frame && (e.RealTime ? clock.RealTime : clock.GameTime) + Epsilon >= e.Due)
-            .OrderBy(e => e.Due).ThenBy(e => e.Order)
-            .ToList();
+        // The due list is gathered before any call runs: what a call schedules or cancels changes only the entries.
+        var due = _due;
+        due.Clear();
+        foreach (var e in _entries)
+            if (e.MadeInFrame < clock.Frame && (e.RealTime ? clock.RealTime : clock.GameTime) + Epsilon >= e.Due) due.Add(e);
+        if (due.Count == 0) return;
+        due.Sort(EarliestFirst);
         foreach (var e in due)
         {
             if (!_entries.Contains(e)) continue; // cancelled by an earlier call this frame
@@ -60,7 +74,12 @@ internal sealed class DelayedCalls
             }
             OperationLookup.Invoke(e.Target, e.Operation);
         }
+        due.Clear();
     }
+
+    // Orders are unique, so the order is total and the same on every run.
+    private static readonly Comparison<Entry> EarliestFirst = static (a, b) =>
+        a.Due.CompareTo(b.Due) is var byDue and not 0 ? byDue : a.Order.CompareTo(b.Order);
 
     public void Clear() => _entries.Clear();
 }

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Zobo.Platform.Engine;
 
 /// <summary>A platform module that belongs to one loop and hooks itself into its stages.</summary>
@@ -15,7 +17,8 @@ public interface ILoopService
 public sealed class GameLoop
 {
     private const int MaxFixedStepsPerFrame = 5;
-    private readonly List<Behaviour> _firstFrameQueue = new();
+    private List<Behaviour> _firstFrameQueue = new(), _firstFrameBatch = new();
+    private readonly MomentRegistry _frameMoments, _afterFrameMoments, _fixedStepMoments;
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly Dictionary<Type, object> _services = new();
     private readonly List<object> _servicesInOrder = new();
@@ -25,6 +28,9 @@ public sealed class GameLoop
     {
         Headless = headless;
         Director = new SceneDirector(catalogue);
+        _frameMoments = new MomentRegistry(Director, Moments.Frame);
+        _afterFrameMoments = new MomentRegistry(Director, Moments.AfterFrame);
+        _fixedStepMoments = new MomentRegistry(Director, Moments.FixedStep);
         Run = RunScope.Current;
         Run.Loop = this;
     }
@@ -83,19 +89,31 @@ public sealed class GameLoop
     public void RunFrame(float realDelta)
     {
         using var _ = Run.Enter();
+        long start = Stopwatch.GetTimestamp();
+        Director.BuildTicks = 0;
         Clock.Advance(realDelta);
         InputStage?.Invoke();
         RunFirstFrames();
         RunFixedSteps();
-        ForEachRunning(static b => b.OnFrame());
+        ForEachRunning(_frameMoments, Moments.Frame);
         Calls.RunDue(Clock);
         Sequences.ResumeDue(Clock);
-        ForEachRunning(static b => b.OnAfterFrame());
+        ForEachRunning(_afterFrameMoments, Moments.AfterFrame);
         MainThread.Drain();
+        long drawStart = Stopwatch.GetTimestamp();
         if (!Headless) DrawStage?.Invoke();
+        long drawEnd = Stopwatch.GetTimestamp();
         EndFrame();
         FrameEnded?.Invoke();
+        long end = Stopwatch.GetTimestamp();
+        LastFrameTimes = new FrameStageTimes(
+            Stopwatch.GetElapsedTime(start, drawStart) + Stopwatch.GetElapsedTime(drawEnd, end),
+            Stopwatch.GetElapsedTime(drawStart, drawEnd),
+            Stopwatch.GetElapsedTime(0, Director.BuildTicks));
     }
+
+    /// <summary>Where the last frame's time went: everything but drawing, drawing, and building or switching scenes (part of the first).</summary>
+    public FrameStageTimes LastFrameTimes { get; private set; }
 
     /// <summary>
     /// Tells every running behaviour that the application is quitting, then disposes the loop's modules (last made first)
@@ -125,8 +143,9 @@ public sealed class GameLoop
     private void RunFirstFrames()
     {
         // A behaviour enabled during this stage gets its first frame next frame, like any other enabled mid-frame.
-        var batch = _firstFrameQueue.ToArray();
-        _firstFrameQueue.Clear();
+        if (_firstFrameQueue.Count == 0) return;
+        var batch = _firstFrameQueue;
+        (_firstFrameQueue, _firstFrameBatch) = (_firstFrameBatch, _firstFrameQueue);
         foreach (var b in batch)
         {
             if (b.FirstFrameDone || b.IsDestroyed) continue;
@@ -134,6 +153,7 @@ public sealed class GameLoop
             b.FirstFrameDone = true;
             b.OnFirstFrame();
         }
+        batch.Clear();
     }
 
     private void RunFixedSteps()
@@ -144,17 +164,28 @@ public sealed class GameLoop
         {
             Clock.FixedAccumulator -= Time.FixedDeltaTime;
             steps++;
-            ForEachRunning(static b => b.OnFixedStep());
+            ForEachRunning(_fixedStepMoments, Moments.FixedStep);
             PhysicsStage?.Invoke(Time.FixedDeltaTime);
         }
         if (steps == MaxFixedStepsPerFrame) Clock.FixedAccumulator = Math.Min(Clock.FixedAccumulator, Time.FixedDeltaTime);
         Clock.FixedInterpolation = Math.Clamp(Clock.FixedAccumulator / Time.FixedDeltaTime, 0, 1);
     }
 
-    private void ForEachRunning(Action<Behaviour> moment)
+    /// <summary>One moment for the running behaviours that take it, in hierarchy order as they were when it began.</summary>
+    private static void ForEachRunning(MomentRegistry registry, Moments moment)
     {
-        foreach (var b in RunningBehaviours())
-            if (b.Running && b.FirstFrameDone && !b.IsDestroyed) moment(b);
+        var list = registry.Current;
+        for (int i = 0, count = list.Count; i < count; i++)
+        {
+            var b = list[i];
+            if (!b.Running || !b.FirstFrameDone || b.IsDestroyed) continue;
+            switch (moment)
+            {
+                case Moments.Frame: b.OnFrame(); break;
+                case Moments.AfterFrame: b.OnAfterFrame(); break;
+                case Moments.FixedStep: b.OnFixedStep(); break;
+            }
+        }
     }
 
     /// <summary>Running behaviours in hierarchy order, snapshotted so moments may change the hierarchy.</summary>
@@ -182,3 +213,6 @@ public sealed class GameLoop
         Director.EndOfFrame(Clock.RealDelta);
     }
 }
+
+/// <summary>The time one frame spent on its stages.</summary>
+public readonly record struct FrameStageTimes(TimeSpan Update, TimeSpan Draw, TimeSpan SceneBuild);

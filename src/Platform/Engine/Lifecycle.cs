@@ -13,6 +13,7 @@ internal static class Lifecycle
         }
         if (!b.Enabled || b.Running) return;
         b.Running = true;
+        b.SceneObject.HierarchyChanged();
         b.OnEnabled();
         if (!b.FirstFrameDone) GameLoop.Current?.QueueFirstFrame(b);
     }
@@ -21,6 +22,7 @@ internal static class Lifecycle
     {
         if (!b.Running) return;
         b.Running = false;
+        b.SceneObject.HierarchyChanged();
         b.OnDisabled();
     }
 

@@ -19,7 +19,18 @@ public sealed class RunScope : IDisposable
     private readonly object _gate = new();
     private readonly Dictionary<Type, object> _services = new();
     private readonly List<object> _madeInOrder = new();
-    private readonly Dictionary<object, object?> _locals = new(ReferenceEqualityComparer.Instance);
+    // Services and run-local values are looked up by a small number per type and per local, in arrays read without the
+    // lock: the facades read them every frame. The arrays only grow, under the lock, and are published whole.
+    private object?[] _servicesById = [];
+    private object?[] _locals = [];
+    private static int _nextServiceId = -1, _nextLocalId = -1;
+
+    private static class ServiceId<T>
+    {
+        public static readonly int Value = Interlocked.Increment(ref _nextServiceId);
+    }
+
+    internal static int NewLocalId() => Interlocked.Increment(ref _nextLocalId);
     private readonly List<RunScope> _inner = new();
     private readonly List<Action> _atEnd = new();
     private bool _ended;
@@ -63,14 +74,27 @@ public sealed class RunScope : IDisposable
     /// <summary>The run's one instance of a service, made on first use.</summary>
     public T GetService<T>() where T : class, new()
     {
+        int id = ServiceId<T>.Value;
+        var byId = Volatile.Read(ref _servicesById);
+        if (id < byId.Length && byId[id] is T known) return known;
         lock (_gate)
         {
             if (_services.TryGetValue(typeof(T), out var existing)) return (T)existing;
             var made = new T();
             _services[typeof(T)] = made;
             _madeInOrder.Add(made);
+            Publish(ref _servicesById, id, made);
             return made;
         }
+    }
+
+    // Under the lock: a copy with the new entry replaces the array, so readers see either the old or the new one whole.
+    private static void Publish(ref object?[] array, int id, object? value)
+    {
+        var copy = new object?[Math.Max(array.Length, id + 1 + id / 2)];
+        Array.Copy(array, copy, array.Length);
+        copy[id] = value;
+        Volatile.Write(ref array, copy);
     }
 
     /// <summary>Puts a fresh instance of a service in the place of the run's current one, which is disposed.</summary>
@@ -84,6 +108,7 @@ public sealed class RunScope : IDisposable
             if (old is not null) _madeInOrder.Remove(old);
             _services[typeof(T)] = made;
             _madeInOrder.Add(made);
+            Publish(ref _servicesById, ServiceId<T>.Value, made);
         }
         (old as IDisposable)?.Dispose();
         return made;
@@ -103,20 +128,22 @@ public sealed class RunScope : IDisposable
         return new Random(unchecked(Seed * 31 + (int)hash));
     }
 
-    internal T Read<T>(RunLocal<T> local)
+    internal T Read<T>(RunLocal<T> local) => SlotOf(local).Value;
+
+    internal void Write<T>(RunLocal<T> local, T value) => SlotOf(local).Value = value;
+
+    /// <summary>The run's box for a local's value, made with its start value on first use; writes change the box, never box a value.</summary>
+    private RunLocal<T>.Slot SlotOf<T>(RunLocal<T> local)
     {
+        var locals = Volatile.Read(ref _locals);
+        if (local.Id < locals.Length && locals[local.Id] is RunLocal<T>.Slot slot) return slot;
         lock (_gate)
         {
-            if (_locals.TryGetValue(local, out var value)) return (T)value!;
-            var start = local.StartValue(this);
-            _locals[local] = start;
+            if (local.Id < _locals.Length && _locals[local.Id] is RunLocal<T>.Slot made) return made;
+            var start = new RunLocal<T>.Slot { Value = local.StartValue(this) };
+            Publish(ref _locals, local.Id, start);
             return start;
         }
-    }
-
-    internal void Write<T>(RunLocal<T> local, T value)
-    {
-        lock (_gate) _locals[local] = value;
     }
 
     /// <summary>
@@ -195,6 +222,14 @@ public sealed class RunScope : IDisposable
 public sealed class RunLocal<T>
 {
     private readonly Func<RunScope, T> _start;
+
+    /// <summary>Where each run keeps this local's value.</summary>
+    internal sealed class Slot
+    {
+        public T Value = default!;
+    }
+
+    internal int Id { get; } = RunScope.NewLocalId();
 
     /// <summary>Each run starts from <c>default</c>.</summary>
     public RunLocal() : this(static _ => default!) { }

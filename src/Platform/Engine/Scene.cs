@@ -4,20 +4,47 @@ namespace Zobo.Platform.Engine;
 public sealed class Scene
 {
     private readonly List<SceneObject> _roots = new();
+    private bool _isLoaded;
 
-    internal Scene(string name, int buildIndex)
+    internal Scene(string name, int buildIndex, SceneDirector director)
     {
         Name = name;
         BuildIndex = buildIndex;
+        Director = director;
     }
 
     public string Name { get; }
     public int BuildIndex { get; }
-    public bool IsLoaded { get; internal set; }
+
+    public bool IsLoaded
+    {
+        get => _isLoaded;
+        internal set
+        {
+            _isLoaded = value;
+            Director.HierarchyChanged();
+        }
+    }
+
     public IReadOnlyList<SceneObject> Roots => _roots;
 
-    internal void AddRoot(SceneObject obj) => _roots.Add(obj);
-    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+    /// <summary>The loop's scenes this one belongs to.</summary>
+    internal SceneDirector Director { get; }
+
+    /// <summary>The roots as a list, for walks that must not allocate.</summary>
+    internal List<SceneObject> RootList => _roots;
+
+    internal void AddRoot(SceneObject obj)
+    {
+        _roots.Add(obj);
+        Director.HierarchyChanged();
+    }
+
+    internal void RemoveRoot(SceneObject obj)
+    {
+        _roots.Remove(obj);
+        Director.HierarchyChanged();
+    }
 
     public IEnumerable<SceneObject> AllObjects() => _roots.ToArray().SelectMany(r => r.SelfAndDescendants());
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Zobo.Platform.Logging;
 
 namespace Zobo.Platform.Engine;
@@ -12,8 +13,8 @@ internal sealed class SceneDirector
     public SceneDirector(SceneCatalogue catalogue)
     {
         _catalogue = catalogue;
-        Kept = new Scene("KeptAcrossScenes", -1) { IsLoaded = true };
-        Active = new Scene("", -1) { IsLoaded = true };
+        Kept = new Scene("KeptAcrossScenes", -1, this) { IsLoaded = true };
+        Active = new Scene("", -1, this) { IsLoaded = true };
     }
 
     public SceneCatalogue Catalogue => _catalogue;
@@ -21,7 +22,19 @@ internal sealed class SceneDirector
     public Scene Active { get; private set; }
     public Scene? Building { get; private set; }
 
+    /// <summary>Stopwatch ticks spent this frame building and activating scenes; the loop resets it at each frame's start.</summary>
+    public long BuildTicks { get; set; }
+
     public IEnumerable<SceneObject> AllRoots() => Kept.Roots.ToArray().Concat(Active.Roots.ToArray());
+
+    /// <summary>
+    /// Grows on every change that can change what a walk of the loaded scenes finds: an object made, moved, switched on
+    /// or off or destroyed, a component added, a behaviour enabled or disabled, a scene loaded. Registries built from a
+    /// walk are rebuilt when it has moved since.
+    /// </summary>
+    public long Version { get; private set; }
+
+    public void HierarchyChanged() => Version++;
 
     public void RequestSwitch(string name) => _pendingSwitch = Resolve(name);
 
@@ -67,22 +80,34 @@ internal sealed class SceneDirector
 
     private Scene Prepare(ISceneBuilder builder)
     {
-        var scene = new Scene(builder.Name, _catalogue.IndexOf(builder.Name));
+        long start = Stopwatch.GetTimestamp();
+        var scene = new Scene(builder.Name, _catalogue.IndexOf(builder.Name), this);
         var outer = Building;
         Building = scene;
         try { builder.Build(scene); }
-        finally { Building = outer; }
+        finally
+        {
+            Building = outer;
+            if (outer is null) BuildTicks += Stopwatch.GetTimestamp() - start;
+        }
         return scene;
     }
 
     private void Activate(Scene scene)
+    {
+        long start = Stopwatch.GetTimestamp();
+        try { Replace(scene); }
+        finally { BuildTicks += Stopwatch.GetTimestamp() - start; }
+    }
+
+    private void Replace(Scene scene)
     {
         var old = Active;
         foreach (var root in old.Roots.ToArray()) root.DestroyNow();
         old.IsLoaded = false;
 
         Active = scene;
-        scene.IsLoaded = true;
+        scene.IsLoaded = true;   // tells the registries too
         PlatformLog.Write($"Scene loaded: {scene.Name}");
         foreach (var root in scene.Roots.ToArray())
             if (!root.IsDestroyed && root.Scene == scene)

@@ -9,6 +9,7 @@ public sealed class SceneObject
     private readonly List<SceneObject> _children = new();
     private readonly List<Component> _components = new();
     private bool _activeSelf;
+    private bool _activeInHierarchy;   // kept up to date on every change of a flag or a parent up the chain
     private Scene? _scene;
 
     public SceneObject(string name, SceneObject? parent = null, bool active = true)
@@ -19,10 +20,13 @@ public sealed class SceneObject
         if (parent is not null)
         {
             Parent = parent;
+            _activeInHierarchy = active && parent._activeInHierarchy;
             parent._children.Add(this);
+            parent.HierarchyChanged();
         }
         else
         {
+            _activeInHierarchy = active;
             _scene = World.DefaultSceneForNewRoots();
             _scene?.AddRoot(this);
         }
@@ -34,6 +38,10 @@ public sealed class SceneObject
     public SceneObject? Parent { get; private set; }
     public IReadOnlyList<SceneObject> Children => _children;
     public IReadOnlyList<Component> Components => _components;
+
+    // The lists themselves, for walks of the engine that must not allocate an enumerator per object.
+    internal List<SceneObject> ChildList => _children;
+    internal List<Component> ComponentList => _components;
     public bool IsDestroyed { get; private set; }
     internal bool DestroyPending { get; set; }
 
@@ -43,7 +51,7 @@ public sealed class SceneObject
 
     public bool ActiveSelf => _activeSelf;
 
-    public bool ActiveInHierarchy => _activeSelf && (Parent?.ActiveInHierarchy ?? true);
+    public bool ActiveInHierarchy => _activeInHierarchy;
 
     /// <summary>The object belongs to a loaded scene, so its behaviours get their moments.</summary>
     internal bool IsLive => !IsDestroyed && Scene is { IsLoaded: true };
@@ -51,23 +59,43 @@ public sealed class SceneObject
     public void SetActive(bool active)
     {
         if (_activeSelf == active || IsDestroyed) return;
+        HierarchyChanged();
         if (!IsLive)
         {
-            _activeSelf = active;
+            SetActiveSelf(active);
             return;
         }
         if (active)
         {
-            _activeSelf = true;
+            SetActiveSelf(true);
             if (ActiveInHierarchy) Lifecycle.Activate(ActiveSubtree());
         }
         else
         {
             var wasActive = ActiveInHierarchy ? ActiveSubtree() : (IReadOnlyList<SceneObject>)Array.Empty<SceneObject>();
-            _activeSelf = false;
+            SetActiveSelf(false);
             Lifecycle.Deactivate(wasActive);
         }
     }
+
+    private void SetActiveSelf(bool active)
+    {
+        _activeSelf = active;
+        RefreshActiveInHierarchy();
+    }
+
+    // An object's flag in the hierarchy follows from its own and its parent's; below an object whose flag did not
+    // change nothing changes either.
+    private void RefreshActiveInHierarchy()
+    {
+        bool now = _activeSelf && (Parent?._activeInHierarchy ?? true);
+        if (now == _activeInHierarchy) return;
+        _activeInHierarchy = now;
+        foreach (var child in _children) child.RefreshActiveInHierarchy();
+    }
+
+    /// <summary>Tells the loop that owns this object's scene that its registries of behaviours, widgets and drawers are out of date.</summary>
+    internal void HierarchyChanged() => Scene?.Director?.HierarchyChanged();
 
     public void SetParent(SceneObject? parent, bool keepWorldPose = true)
     {
@@ -80,7 +108,11 @@ public sealed class SceneObject
         bool wasActive = ActiveInHierarchy;
         bool wasLive = IsLive;
 
-        if (Parent is not null) Parent._children.Remove(this);
+        if (Parent is not null)
+        {
+            Parent.HierarchyChanged();
+            Parent._children.Remove(this);
+        }
         else _scene?.RemoveRoot(this);
 
         Parent = parent;
@@ -88,12 +120,14 @@ public sealed class SceneObject
         {
             parent._children.Add(this);
             _scene = null;
+            parent.HierarchyChanged();
         }
         else
         {
             _scene = World.DefaultSceneForNewRoots();
             _scene?.AddRoot(this);
         }
+        RefreshActiveInHierarchy();
 
         if (keepWorldPose) Transform.SetPositionAndRotation(position, rotation);
         ApplyActivationChange(wasActive && wasLive, ActiveInHierarchy && IsLive);
@@ -123,6 +157,7 @@ public sealed class SceneObject
         var component = new T();
         component.Attach(this);
         _components.Add(component);
+        HierarchyChanged();
         component.OnAttached();
         if (IsLive && ActiveInHierarchy)
         {
@@ -206,9 +241,11 @@ public sealed class SceneObject
     internal void DeliverTrigger(TriggerPhase phase, Physics.Collider other)
     {
         if (!IsLive || !ActiveInHierarchy) return;
-        foreach (var c in ComponentsSnapshot())
+        // Components are only ever appended, so the ones present now are the first Count: those added by a
+        // handler hear the next report, as they would from a snapshot.
+        for (int i = 0, count = _components.Count; i < count; i++)
         {
-            if (c is not Behaviour { Running: true } b) continue;
+            if (_components[i] is not Behaviour { Running: true } b) continue;
             switch (phase)
             {
                 case TriggerPhase.Entered: b.OnTriggerEntered(other); break;
@@ -235,7 +272,11 @@ public sealed class SceneObject
                 }
             }
         }
-        if (Parent is not null) Parent._children.Remove(this);
+        if (Parent is not null)
+        {
+            Parent.HierarchyChanged();
+            Parent._children.Remove(this);
+        }
         else _scene?.RemoveRoot(this);
         foreach (var obj in all)
         {

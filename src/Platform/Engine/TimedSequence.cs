@@ -18,7 +18,7 @@ public static class Wait
     public static WaitStep RealSeconds(float seconds) => new TimeWait(seconds, realTime: true);
 
     /// <summary>Until the next frame; the same as yielding null.</summary>
-    public static WaitStep NextFrame => new ConditionWait(() => true);
+    public static WaitStep NextFrame { get; } = new ConditionWait(static () => true);
 
     public static WaitStep Until(Func<bool> condition) => new ConditionWait(condition);
 
@@ -121,8 +121,9 @@ internal sealed class SequenceRunner
 
     public void ResumeDue(FrameClock clock)
     {
-        foreach (var s in _running.ToArray()) s.Step(clock, initial: false);
-        _running.RemoveAll(s => !s.IsRunning);
+        // Sequences started meanwhile are appended past the count and wait for the next frame.
+        for (int i = 0, count = _running.Count; i < count && i < _running.Count; i++) _running[i].Step(clock, initial: false);
+        _running.RemoveAll(static s => !s.IsRunning);
     }
 
     public void Clear() => _running.Clear();

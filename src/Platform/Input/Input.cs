@@ -22,6 +22,7 @@ public static class Input
     {
         public InputFrame Now = new();
         public InputFrame Before = new();
+        public InputFrame? Spare;
         public Vector2 MouseDelta;
         public readonly ScriptedInput Script = new();
     }
@@ -65,10 +66,8 @@ public static class Input
         get
         {
             var (now, before) = (Now, Before);
-            return now.TappedKeys.Count > 0
-                   || now.KeysDown.Any(k => !before.KeysDown.Contains(k))
-                   || now.MouseDown.Any(b => !before.MouseDown.Contains(b))
-                   || now.PadDown.Any(b => !before.PadDown.Contains(b));
+            return now.TappedKeys.Count > 0 || AnyNew(now.KeysDown, before.KeysDown) || AnyNew(now.MouseDown, before.MouseDown)
+                   || AnyNew(now.PadDown, before.PadDown);
         }
     }
 
@@ -87,8 +86,19 @@ public static class Input
     {
         var state = State;
         var oldRef = MousePosition;
+        state.Spare = state.Before;
         (state.Before, state.Now) = (state.Now, next);
         state.MouseDelta = MousePosition - oldRef;
+    }
+
+    /// <summary>An empty frame for the next read: the one that fell out of use at the last advance, so reading makes no garbage.</summary>
+    internal static InputFrame SpareFrame()
+    {
+        var state = State;
+        var frame = state.Spare ?? new InputFrame();
+        state.Spare = null;
+        frame.Clear();
+        return frame;
     }
 
     /// <summary>Forgets all of the run's input, as a new run starts.</summary>
@@ -99,6 +109,13 @@ public static class Input
         state.Before = new InputFrame();
         state.MouseDelta = Vector2.Zero;
         state.Script.Clear();
+    }
+
+    private static bool AnyNew<T>(HashSet<T> now, HashSet<T> before)
+    {
+        foreach (var item in now)
+            if (!before.Contains(item)) return true;
+        return false;
     }
 
     private static float Stick(PadAxis axis)

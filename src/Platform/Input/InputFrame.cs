@@ -17,8 +17,14 @@ public sealed class InputFrame
 
     public void Clear()
     {
-        KeysDown.Clear();
         MouseDown.Clear();
+        KeepPointerOnly();
+    }
+
+    /// <summary>The mouse alone, for the widget module to hand to a capture; the game gets nothing else.</summary>
+    internal void KeepPointerOnly()
+    {
+        KeysDown.Clear();
         Wheel = 0;
         GamepadConnected = false;
         PadAxes.Clear();

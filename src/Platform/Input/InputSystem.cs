@@ -24,20 +24,11 @@ public sealed class InputSystem : ILoopService
 
     private void ReadFrame()
     {
-        var frame = new InputFrame();
+        var frame = Input.SpareFrame();
         if (Device is { } device) device.Read(frame);
         else frame.MousePosition = Input.MouseScreenPosition;   // a headless pointer stays where the script last put it
-        var mapping = CanvasMapping.Reference(Viewport.Size);
-        Input.Script.MergeInto(frame, mapping.ToScreen, Time.RealDeltaTime);
-        if (IsCaptured) frame = PointerOnly(frame);
+        Input.Script.MergeInto(frame, CanvasMapping.Reference(Viewport.Size), Time.RealDeltaTime);
+        if (IsCaptured) frame.KeepPointerOnly();
         Input.Advance(frame);
-    }
-
-    /// <summary>The mouse alone, for the widget module to hand to the capture; the game gets nothing else.</summary>
-    private static InputFrame PointerOnly(InputFrame frame)
-    {
-        var kept = new InputFrame { MousePosition = frame.MousePosition };
-        kept.MouseDown.UnionWith(frame.MouseDown);
-        return kept;
     }
 }

@@ -9,6 +9,7 @@ internal sealed class RaylibInputDevice : IInputDevice
     private static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
     private static readonly PadAxis[] AllAxes = Enum.GetValues<PadAxis>();
     private static readonly PadButton[] AllButtons = Enum.GetValues<PadButton>();
+    private static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
 
     public void Read(InputFrame into)
     {
@@ -17,7 +18,7 @@ internal sealed class RaylibInputDevice : IInputDevice
         // A press and release inside one frame only shows in the key queue.
         for (int code = GetKeyPressed(); code != 0; code = GetKeyPressed())
             if (Enum.IsDefined((Key)code) && !into.KeysDown.Contains((Key)code)) into.TappedKeys.Add((Key)code);
-        foreach (var b in new[] { MouseButton.Left, MouseButton.Right, MouseButton.Middle })
+        foreach (var b in Buttons)
             if (IsMouseButtonDown((Raylib_cs.MouseButton)b)) into.MouseDown.Add(b);
         into.MousePosition = GetMousePosition();
         into.Wheel = GetMouseWheelMove();

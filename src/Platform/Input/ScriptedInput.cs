@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zobo.Platform.UI;
 
 namespace Zobo.Platform.Input;
 
@@ -43,11 +44,11 @@ public sealed class ScriptedInput
     }
 
     /// <summary>Adds the scripted state to this frame's device state, then counts the hold times down by the frame's real time.</summary>
-    internal void MergeInto(InputFrame frame, Func<Vector2, Vector2> referenceToScreen, float realDelta)
+    internal void MergeInto(InputFrame frame, CanvasMapping reference, float realDelta)
     {
         foreach (var key in _heldKeys.Keys) frame.KeysDown.Add(key);
         foreach (var button in _heldButtons.Keys) frame.MouseDown.Add(button);
-        if (_mouse is { } m) frame.MousePosition = referenceToScreen(m);
+        if (_mouse is { } m) frame.MousePosition = reference.ToScreen(m);
         frame.Wheel += _wheel;
         _wheel = 0;
         CountDown(_heldKeys, realDelta);
@@ -56,6 +57,7 @@ public sealed class ScriptedInput
 
     private static void CountDown<T>(Dictionary<T, float> held, float dt) where T : notnull
     {
+        if (held.Count == 0) return;
         foreach (var k in held.Keys.ToArray())
         {
             float left = held[k] - dt;

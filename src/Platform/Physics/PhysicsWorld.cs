@@ -27,7 +27,7 @@ public sealed class PhysicsWorld : ILoopService
     private readonly List<RigidBody> _massDirty = new();
     private readonly Dictionary<RigidBodyShape, Collider> _shapeOwners = new(ReferenceEqualityComparer.Instance);
     private readonly TriggerContacts _triggers = new();
-    private readonly List<TriggerEvent> _events = new();
+    private List<TriggerEvent> _events = new(64), _delivering = new(64);
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private int _rayMask;
     private JBody? _rayIgnore;
@@ -50,18 +50,30 @@ public sealed class PhysicsWorld : ILoopService
     /// <summary>Number of fixed steps taken so far.</summary>
     public long StepCount { get; private set; }
 
+    /// <summary>
+    /// Bytes the physics library allocated on this thread in its steps: it grows its own storage now and then, as the
+    /// bodies move into new parts of its tree. A measure for tests, which tell that growth from garbage of our own.
+    /// </summary>
+    public long LibraryAllocatedBytes { get; private set; }
+
     /// <summary>One fixed step: shapes brought up to date, the simulation advanced, poses written back, triggers reported.</summary>
     public void Step(float dt)
     {
         Sync();
         foreach (var body in _bodies) body.BeforeStep(dt);
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         _world.Step(dt, false);
+        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
         StepCount++;
         foreach (var body in _bodies) body.AfterStep();
 
         _events.Clear();
         _triggers.Update(_world.DynamicTree, _shapeOwners, _events);
-        if (_events.Count > 0) Deliver(_events.ToArray());
+        if (_events.Count == 0) return;
+        // The reports go out from the other list, so a handler that steps or queries the world cannot disturb them.
+        (_events, _delivering) = (_delivering, _events);
+        Deliver(_delivering);
+        _delivering.Clear();
     }
 
     /// <summary>The nearest collider along a ray (triggers are never hit), filtered by layer mask and an ignored body.</summary>
@@ -258,7 +270,7 @@ public sealed class PhysicsWorld : ILoopService
         }
     }
 
-    private static void Deliver(TriggerEvent[] events)
+    private static void Deliver(List<TriggerEvent> events)
     {
         foreach (var e in events)
         {

@@ -15,10 +15,12 @@ internal readonly record struct TriggerEvent(TriggerPhase Phase, Collider Trigge
 /// </summary>
 internal sealed class TriggerContacts
 {
+    // Room for a busy level from the start: growing these the first time a car meets a trigger would be garbage mid-drive.
+    private const int Room = 64;
     private readonly List<Collider> _triggers = new();
-    private readonly List<IDynamicTreeProxy> _candidates = new();
-    private List<(Collider Trigger, Collider Other)> _previous = new(), _current = new();
-    private HashSet<(Collider, Collider)> _previousSet = new(), _currentSet = new();
+    private readonly List<IDynamicTreeProxy> _candidates = new(Room);
+    private List<(Collider Trigger, Collider Other)> _previous = new(Room), _current = new(Room);
+    private HashSet<(Collider, Collider)> _previousSet = new(Room), _currentSet = new(Room);
 
     public void Add(Collider trigger) => _triggers.Add(trigger);
 

@@ -52,7 +52,7 @@ public sealed class Animator : Behaviour
     {
         if (!_restTaken) TakeRest();
         foreach (var (bone, rest) in _rest) bone.LocalRotation = rest;
-        foreach (var component in SceneObject.Components)
+        foreach (var component in SceneObject.ComponentList)
             if (component is IInverseKinematicsPass pass and Behaviour { IsActiveAndEnabled: true, IsDestroyed: false })
                 pass.OnInverseKinematics(this);
         Reach(LeftArm, GoalOf(IkGoal.LeftHand));

@@ -35,11 +35,14 @@ public sealed class Bitmap
     /// <summary>Fills every pixel whose centre lies inside <paramref name="inside"/>, with 4x4 supersampled edges.</summary>
     public void FillShape(Func<Vector2, bool> inside, Rgba color) => FillShape(inside, color, Vector2.Zero, new Vector2(Width, Height));
 
-    /// <summary>As <see cref="FillShape(Func{Vector2, bool}, Rgba)"/> for a shape known to lie within <paramref name="min"/>..<paramref name="max"/>.</summary>
-    private void FillShape(Func<Vector2, bool> inside, Rgba color, Vector2 min, Vector2 max)
+    /// <summary>
+    /// The same for a shape that lies within the box from <paramref name="min"/> to <paramref name="max"/>: only the pixels
+    /// that meet the box are sampled, so a small shape costs its own size, not the whole image's.
+    /// </summary>
+    public void FillShape(Func<Vector2, bool> inside, Rgba color, Vector2 min, Vector2 max)
     {
         int x0 = Math.Max(0, (int)MathF.Floor(min.X)), y0 = Math.Max(0, (int)MathF.Floor(min.Y));
-        int x1 = Math.Min(Width, (int)MathF.Ceiling(max.X) + 1), y1 = Math.Min(Height, (int)MathF.Ceiling(max.Y) + 1);
+        int x1 = Math.Min(Width, (int)MathF.Ceiling(max.X)), y1 = Math.Min(Height, (int)MathF.Ceiling(max.Y));
         for (int py = y0; py < y1; py++)
         for (int px = x0; px < x1; px++)
         {
@@ -52,19 +55,25 @@ public sealed class Bitmap
     }
 
     public void FillCircle(Vector2 centre, float radius, Rgba color) =>
-        FillShape(p => Vector2.DistanceSquared(p, centre) <= radius * radius, color, centre - new Vector2(radius), centre + new Vector2(radius));
+        FillShape(p => Vector2.DistanceSquared(p, centre) <= radius * radius, color, centre - new Vector2(MathF.Abs(radius)), centre + new Vector2(MathF.Abs(radius)));
 
     public void FillPolygon(IReadOnlyList<Vector2> points, Rgba color)
     {
         if (points.Count == 0) return;
-        var min = points[0];
-        var max = points[0];
+        var (min, max) = BoundsOf(points);
+        FillShape(p => PolygonContains(points, p), color, min, max);
+    }
+
+    /// <summary>The smallest box holding every point.</summary>
+    public static (Vector2 Min, Vector2 Max) BoundsOf(IReadOnlyList<Vector2> points)
+    {
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
         foreach (var p in points)
         {
             min = Vector2.Min(min, p);
             max = Vector2.Max(max, p);
         }
-        FillShape(p => PolygonContains(points, p), color, min, max);
+        return (min, max);
     }
 
     /// <summary>Alpha-blends a colour over a pixel, with an extra coverage factor for soft edges.</summary>

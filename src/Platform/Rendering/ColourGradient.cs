@@ -25,7 +25,7 @@ public sealed class ColourGradient
 
     public Rgba Evaluate(float time)
     {
-        int next = KeyIndex.After(_keys.Length, i => _keys[i].Time, time);
+        int next = KeyIndex.After(_keys, static k => k.Time, time);
         if (next == 0) return _keys[0].Colour;
         if (next == _keys.Length) return _keys[^1].Colour;
         var (a, b) = (_keys[next - 1], _keys[next]);

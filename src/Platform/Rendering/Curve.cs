@@ -29,7 +29,7 @@ public sealed class Curve
 
     public float Evaluate(float time)
     {
-        int next = KeyIndex.After(_keys.Length, i => _keys[i].Time, time);
+        int next = KeyIndex.After(_keys, static k => k.Time, time);
         if (next == 0) return _keys[0].Value;
         if (next == _keys.Length) return _keys[^1].Value;
         var (a, b) = (_keys[next - 1], _keys[next]);
@@ -54,13 +54,14 @@ internal static class KeyIndex
     }
 
     /// <summary>The index of the first key later than <paramref name="time"/>; the count when none is.</summary>
-    public static int After(int count, Func<int, float> timeOf, float time)
+    /// <remarks>Takes a static reading of the time so that evaluating, every frame, makes no garbage.</remarks>
+    public static int After<TKey>(TKey[] keys, Func<TKey, float> timeOf, float time)
     {
-        int lo = 0, hi = count;
+        int lo = 0, hi = keys.Length;
         while (lo < hi)
         {
             int mid = (lo + hi) / 2;
-            if (timeOf(mid) <= time) lo = mid + 1;
+            if (timeOf(keys[mid]) <= time) lo = mid + 1;
             else hi = mid;
         }
         return lo;

@@ -97,15 +97,17 @@ internal sealed unsafe class GpuResources
     public void EndFrame()
     {
         if (++_frames % SweepEveryFrames != 0) return;
-        foreach (var e in _meshes.Where(e => !e.Owner.TryGetTarget(out _)).ToArray())
+        for (int i = _meshes.Count - 1; i >= 0; i--)
         {
-            UnloadMesh(e.Box.Mesh);
-            _meshes.Remove(e);
+            if (_meshes[i].Owner.TryGetTarget(out _)) continue;
+            UnloadMesh(_meshes[i].Box.Mesh);
+            _meshes.RemoveAt(i);
         }
-        foreach (var e in _textures.Where(e => !e.Owner.TryGetTarget(out _)).ToArray())
+        for (int i = _textures.Count - 1; i >= 0; i--)
         {
-            UnloadTexture(e.Box.Texture);
-            _textures.Remove(e);
+            if (_textures[i].Owner.TryGetTarget(out _)) continue;
+            UnloadTexture(_textures[i].Box.Texture);
+            _textures.RemoveAt(i);
         }
     }
 

@@ -20,6 +20,8 @@ public sealed class SceneRenderer : ILoopService
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1, 1, 1);
     private readonly DrawListBuilder _drawList = new();
     private readonly SortedList<(int Order, int Seq), (string Name, Action<IPainter> Draw)> _overlays = new();
+    private readonly List<Action<IPainter>> _overlaysNow = new();
+    private readonly List<DrawOrder> _order = new();
     private int _overlaySeq;
     private GameLoop? _loop;
     private Gpu? _gpu;
@@ -63,11 +65,17 @@ public sealed class SceneRenderer : ILoopService
     /// <summary>Draws the overlays with any painter (tests use a recording one).</summary>
     public void DrawOverlays(IPainter painter)
     {
-        foreach (var (_, draw) in _overlays.Values.ToArray())
+        // A copy, so an overlay may add or remove overlays while they are drawn.
+        var now = _overlaysNow;
+        now.Clear();
+        var values = _overlays.Values;
+        for (int i = 0; i < values.Count; i++) now.Add(values[i].Draw);
+        foreach (var draw in now)
         {
             painter.Mapping = CanvasMapping.Reference(Viewport.Size);
             draw(painter);
         }
+        now.Clear();
     }
 
     /// <summary>Writes the next drawn frame to a PNG at exactly <paramref name="path"/>; the request says when it is done.</summary>
@@ -100,7 +108,8 @@ public sealed class SceneRenderer : ILoopService
         var size = new Vector2(GetRenderWidth(), GetRenderHeight());
         Viewport.SetSize(size);
         var list = _drawList.Build(GraphicsQuality.Current);
-        foreach (var retired in _drawList.TakeRetired()) gpu.Resources.Release(retired);
+        var retired = _drawList.TakeRetired();
+        for (int i = 0; i < retired.Count; i++) gpu.Resources.Release(retired[i]);
 
         BeginDrawing();
         ClearBackground(RaylibPainter.ToColor(Atmosphere.SkyShade(Atmosphere.Sky.Horizon)));
@@ -178,13 +187,21 @@ public sealed class SceneRenderer : ILoopService
         // Opaque first, grouped by material so its uniforms are set once per group; see-through surfaces after,
         // farthest first, so they blend over what is behind them.
         var items = list.Items;
-        var opaque = items.Where(i => i.Material.MainColor.A == 255).OrderBy(i => i.Material.GetHashCode());
-        var seeThrough = items.Where(i => i.Material.MainColor.A < 255)
-            .OrderByDescending(i => Vector3.DistanceSquared(i.WorldCentre, eye));
+        var order = _order;
+        order.Clear();
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            order.Add(item.Material.MainColor.A == 255
+                ? new DrawOrder(false, item.Material.GetHashCode(), 0, i)
+                : new DrawOrder(true, 0, Vector3.DistanceSquared(item.WorldCentre, eye), i));
+        }
+        order.Sort(DrawOrder.Compare);
         Material? current = null;
         BeginMode3D(cam);
-        foreach (var item in opaque.Concat(seeThrough))
+        foreach (var o in order)
         {
+            var item = items[o.Index];
             if (!ReferenceEquals(item.Material, current)) UseMaterial(gpu, current = item.Material);
             DrawMesh(gpu.Resources.MeshFor(item.Mesh), gpu.Material, Matrix4x4.Transpose(item.World * Mirror));
         }
@@ -199,4 +216,18 @@ public sealed class SceneRenderer : ILoopService
         map->Texture = m.MainTexture is { } t ? gpu.Resources.TextureFor(t) : gpu.WhiteTexture;
         gpu.Shader.SetMaterial(m);
     }
+}
+
+/// <summary>
+/// Where a draw item goes in a frame: opaque ones first, grouped by material, then see-through ones farthest first;
+/// the list's own order among equals, so a frame draws the same way every time.
+/// </summary>
+internal readonly record struct DrawOrder(bool SeeThrough, int MaterialKey, float DistanceSquared, int Index)
+{
+    public static readonly Comparison<DrawOrder> Compare = static (a, b) =>
+    {
+        if (a.SeeThrough != b.SeeThrough) return a.SeeThrough ? 1 : -1;
+        int by = a.SeeThrough ? b.DistanceSquared.CompareTo(a.DistanceSquared) : a.MaterialKey.CompareTo(b.MaterialKey);
+        return by != 0 ? by : a.Index.CompareTo(b.Index);
+    };
 }

@@ -91,7 +91,8 @@ public static class TexturePatterns
                 img.FillRect((int)(s * 0.56f), 0, (int)(s * 0.14f), size, color);
                 break;
             case DecalShape.Ring:
-                img.FillShape(p => { float d = Vector2.Distance(p, c); return d <= s * 0.46f && d >= s * 0.32f; }, color);
+                img.FillShape(p => { float d = Vector2.Distance(p, c); return d <= s * 0.46f && d >= s * 0.32f; }, color,
+                    c - new Vector2(s * 0.46f), c + new Vector2(s * 0.46f));
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(shape), shape, "Unknown decal shape.");
@@ -108,9 +109,12 @@ public static class TexturePatterns
         img.FillCircle(c, s * 0.48f, new Rgba(250, 190, 30));
         img.FillCircle(c, s * 0.42f, new Rgba(30, 70, 160));
         bool InBadge(Vector2 p) => Vector2.Distance(p, c) <= s * 0.42f;
-        img.FillShape(p => InBadge(p) && p.Y > s * 0.55f, new Rgba(40, 140, 60));
+        var badgeMin = c - new Vector2(s * 0.42f);
+        var badgeMax = c + new Vector2(s * 0.42f);
+        img.FillShape(p => InBadge(p) && p.Y > s * 0.55f, new Rgba(40, 140, 60), badgeMin with { Y = s * 0.55f }, badgeMax);
         var road = new Vector2[] { new(s * 0.47f, s * 0.55f), new(s * 0.53f, s * 0.55f), new(s * 0.72f, s * 0.95f), new(s * 0.28f, s * 0.95f) };
-        img.FillShape(p => InBadge(p) && Bitmap.PolygonContains(road, p), new Rgba(60, 60, 66));
+        var (roadMin, roadMax) = Bitmap.BoundsOf(road);
+        img.FillShape(p => InBadge(p) && Bitmap.PolygonContains(road, p), new Rgba(60, 60, 66), roadMin, roadMax);
         var dash = new Vector2[] { new(s * 0.495f, s * 0.62f), new(s * 0.505f, s * 0.62f), new(s * 0.512f, s * 0.72f), new(s * 0.488f, s * 0.72f) };
         img.FillPolygon(dash, Rgba.White);
         img.FillPolygon(StarPoints(new(s / 2, s * 0.33f), s * 0.16f, s * 0.07f, 5), new Rgba(255, 225, 80));

@@ -14,6 +14,7 @@ namespace Zobo.Platform.Tweening;
 public sealed class Tweener : ILoopService
 {
     private readonly List<Tween> _live = new();
+    private readonly List<Tween> _moving = new();
 
     /// <summary>The running loop's tweener.</summary>
     public static Tweener Current => (GameLoop.Current ?? throw new InvalidOperationException("No game loop is running.")).GetService<Tweener>();
@@ -72,7 +73,10 @@ public sealed class Tweener : ILoopService
     /// <summary>Moves every tween on: game-time ones by <paramref name="gameDelta"/>, real-time ones by <paramref name="realDelta"/>.</summary>
     public void Advance(float gameDelta, float realDelta)
     {
-        foreach (var tween in _live.ToArray())
+        // A snapshot, reused from frame to frame: a tween may start or stop tweens as it moves.
+        _moving.Clear();
+        _moving.AddRange(_live);
+        foreach (var tween in _moving)
         {
             try { tween.Advance(tween.RealTime ? realDelta : gameDelta); }
             catch (Exception e)
@@ -81,8 +85,11 @@ public sealed class Tweener : ILoopService
                 tween.Stop();
             }
         }
-        _live.RemoveAll(t => t.IsDone);
+        _moving.Clear();
+        _live.RemoveAll(IsDone);
     }
+
+    private static readonly Predicate<Tween> IsDone = static t => t.IsDone;
 
     private Tween Add(SceneObject? owner, float seconds, Func<Action<float>> begin)
     {

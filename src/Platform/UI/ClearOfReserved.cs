@@ -13,7 +13,10 @@ internal static class ClearOfReserved
     /// The largest factor up to 1 at which <paramref name="rect"/>, scaled about its centre, keeps <see cref="Gap"/>
     /// away from every one of <paramref name="reserved"/>.
     /// </summary>
-    public static float Factor(RectF rect, IEnumerable<RectF> reserved)
+    public static float Factor(RectF rect, IEnumerable<RectF> reserved) => Factor(rect, reserved.ToArray());
+
+    /// <summary>The same over areas in a buffer (the widget module's, every frame).</summary>
+    public static float Factor(RectF rect, ReadOnlySpan<RectF> reserved)
     {
         if (rect.Width <= 0 || rect.Height <= 0) return 1;
         var centre = rect.Centre;

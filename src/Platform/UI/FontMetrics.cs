@@ -8,6 +8,9 @@ public interface IFontMetrics
 {
     /// <summary>Width of one line of text drawn at <paramref name="size"/> (the font's pixel height).</summary>
     float MeasureLine(string line, float size);
+
+    /// <summary>The same for a line held in a buffer.</summary>
+    float MeasureLine(ReadOnlySpan<char> line, float size) => MeasureLine(line.ToString(), size);
 }
 
 /// <summary>
@@ -27,7 +30,9 @@ public sealed class TrueTypeMetrics : IFontMetrics
         _unitsPerPixelHeight = unitsPerPixelHeight;
     }
 
-    public float MeasureLine(string line, float size)
+    public float MeasureLine(string line, float size) => MeasureLine(line.AsSpan(), size);
+
+    public float MeasureLine(ReadOnlySpan<char> line, float size)
     {
         float units = 0;
         foreach (var rune in line.EnumerateRunes())
@@ -110,6 +115,8 @@ public sealed class TrueTypeMetrics : IFontMetrics
 public sealed class ApproximateMetrics : IFontMetrics
 {
     public float MeasureLine(string line, float size) => line.Length * size * 0.6f;
+
+    public float MeasureLine(ReadOnlySpan<char> line, float size) => line.Length * size * 0.6f;
 }
 
 /// <summary>The game's font: DejaVu Sans Bold shipped under assets/fonts with its licence.</summary>

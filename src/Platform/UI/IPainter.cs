@@ -18,4 +18,7 @@ public interface IPainter
     /// <summary>A filled circle sector; angles in degrees clockwise from straight up.</summary>
     void FillPie(Vector2 centre, float radius, float startDegrees, float sweepDegrees, Rgba color);
     void DrawText(string text, Vector2 topLeft, float size, Rgba color);
+
+    /// <summary>Text held in a buffer rather than a string (figures that change every frame); the window's painter makes no string of it.</summary>
+    void DrawText(ReadOnlySpan<char> text, Vector2 topLeft, float size, Rgba color) => DrawText(text.ToString(), topLeft, size, color);
 }

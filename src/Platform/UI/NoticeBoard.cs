@@ -38,6 +38,8 @@ public sealed class NoticeBoard : ILoopService
 
     private readonly object _gate = new();
     private readonly List<(string Key, string Message, double? Left)> _lines = new();
+    private readonly List<string> _drawn = new();
+    private readonly List<(float Size, float Width, float Height)> _boxes = new();
 
     public void Attach(GameLoop loop)
     {
@@ -84,27 +86,33 @@ public sealed class NoticeBoard : ILoopService
     /// </summary>
     public void Draw(IPainter painter)
     {
-        var notices = Current;
-        if (notices.Count == 0) return;
-        var boxes = new List<(string[] Rows, float Size, float Width, float Height)>();
-        foreach (var notice in notices)
+        // The messages as they are now, copied under the lock into kept lists, so a frame without lines makes no garbage.
+        _drawn.Clear();
+        lock (_gate)
+            foreach (var line in _lines) _drawn.Add(line.Message);
+        if (_drawn.Count == 0) return;
+        _boxes.Clear();
+        foreach (var message in _drawn)
         {
-            var rows = notice.Message.Split('\n');
-            float widest = rows.Max(r => painter.Metrics.MeasureLine(r, FontSize));
+            var text = message.AsSpan();
+            float widest = 0;
+            foreach (var row in text.Split('\n')) widest = MathF.Max(widest, painter.Metrics.MeasureLine(text[row], FontSize));
             float size = widest + 2 * Padding > MaxWidth ? FontSize * (MaxWidth - 2 * Padding) / widest : FontSize;
-            boxes.Add((rows, size, MathF.Min(MaxWidth, widest + 2 * Padding), rows.Length * LineHeight + Padding));
+            _boxes.Add((size, MathF.Min(MaxWidth, widest + 2 * Padding), (text.Count('\n') + 1) * LineHeight + Padding));
         }
-        var area = painter.Mapping.Area;
         var keepOff = KeptClearAreas().Select(painter.Mapping.ToCanvas).ToArray();
-        float y = StackTop(area, boxes.Max(b => b.Width), boxes.Sum(b => b.Height) + Gap * (boxes.Count - 1), keepOff);
-        foreach (var (rows, size, width, height) in boxes)
+        float y = StackTop(painter.Mapping.Area, _boxes.Max(b => b.Width), _boxes.Sum(b => b.Height) + Gap * (_boxes.Count - 1), keepOff);
+        for (int i = 0; i < _drawn.Count; i++)
         {
+            var text = _drawn[i].AsSpan();
+            var (size, width, height) = _boxes[i];
             var box = new RectF((CanvasMapping.ReferenceSize.X - width) / 2, y, width, height);
             painter.FillRoundedRect(box, 14, Backdrop);
             painter.FillRect(new RectF(box.X + 14, box.Bottom - 4, box.Width - 28, 3), Accent);
             float rowY = box.Y + Padding / 2 + (LineHeight - size) / 2;
-            foreach (var row in rows)
+            foreach (var range in text.Split('\n'))
             {
+                var row = text[range];
                 float w = painter.Metrics.MeasureLine(row, size);
                 painter.DrawText(row, new Vector2(box.X + (box.Width - w) / 2, rowY), size, Rgba.White);
                 rowY += LineHeight;

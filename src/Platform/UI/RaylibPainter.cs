@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Raylib_cs;
 using Zobo.Platform.Logging;
 using Zobo.Platform.Rendering;
@@ -9,51 +10,78 @@ namespace Zobo.Platform.UI;
 
 /// <summary>
 /// The shipped font baked at several pixel sizes (text picks the nearest size at or above what it needs, so it stays
-/// sharp), or the window library's built-in font when the file is missing or unreadable.
+/// sharp), or the window library's built-in font when the file is missing or unreadable. The smallest size is baked at
+/// once, to know the font is good; the others when text first needs them, so the first frame waits for one bake only.
 /// </summary>
 internal sealed class FontAtlas
 {
     private static readonly int[] Sizes = { 16, 24, 32, 48, 64, 96 };
-    private readonly List<(int Size, Font Font)> _fonts = new();
+    private readonly Font?[] _fonts = new Font?[Sizes.Length];
+    private readonly bool[] _failed = new bool[Sizes.Length];
+    private readonly byte[] _file = [];
+    private readonly int[] _codepoints = [];
+    private readonly string _path = Fonts.FontPath;
 
     public FontAtlas()
     {
-        var path = Fonts.FontPath;
-        if (!File.Exists(path))
+        if (!File.Exists(_path))
         {
-            PlatformLog.Warn($"Font file '{path}' is missing; text uses the built-in font.");
+            PlatformLog.Warn($"Font file '{_path}' is missing; text uses the built-in font.");
+            UsesBuiltIn = true;
             return;
         }
-        var bytes = File.ReadAllBytes(path);
-        var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96))
+        _file = File.ReadAllBytes(_path);
+        _codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96))
             .Concat(Fonts.ExtraCharacters.EnumerateRunes().Select(r => r.Value)).Distinct().ToArray();
-        foreach (var size in Sizes)
+        if (!Bake(0))
         {
-            var font = LoadFontFromMemory(".ttf", bytes, size, codepoints, codepoints.Length);
-            if (!IsFontValid(font))
-            {
-                PlatformLog.Warn($"Font '{path}' could not be baked at {size} px; text uses the built-in font.");
-                Unload();
-                return;
-            }
-            SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            _fonts.Add((size, font));
+            PlatformLog.Warn("Text uses the built-in font.");
+            UsesBuiltIn = true;
         }
     }
 
-    public bool UsesBuiltIn => _fonts.Count == 0;
+    public bool UsesBuiltIn { get; }
 
     public Font For(float pixelSize)
     {
-        if (_fonts.Count == 0) return GetFontDefault();
-        foreach (var (size, font) in _fonts) if (size >= pixelSize) return font;
-        return _fonts[^1].Font;
+        if (UsesBuiltIn) return GetFontDefault();
+        int at = Sizes.Length - 1;
+        for (int i = 0; i < Sizes.Length; i++)
+        {
+            if (Sizes[i] < pixelSize) continue;
+            at = i;
+            break;
+        }
+        // A size that cannot be baked falls back to the nearest smaller one (the smallest is always there).
+        for (int i = at; i > 0; i--)
+        {
+            if (_fonts[i] is { } font) return font;
+            if (!_failed[i] && Bake(i)) return _fonts[i]!.Value;
+            _failed[i] = true;
+        }
+        return _fonts[0]!.Value;
+    }
+
+    private bool Bake(int index)
+    {
+        var font = LoadFontFromMemory(".ttf", _file, Sizes[index], _codepoints, _codepoints.Length);
+        if (!IsFontValid(font))
+        {
+            PlatformLog.Warn($"Font '{_path}' could not be baked at {Sizes[index]} px.");
+            return false;
+        }
+        SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        _fonts[index] = font;
+        return true;
     }
 
     public void Unload()
     {
-        foreach (var (_, font) in _fonts) UnloadFont(font);
-        _fonts.Clear();
+        for (int i = 0; i < _fonts.Length; i++)
+        {
+            if (_fonts[i] is { } font) UnloadFont(font);
+            _fonts[i] = null;
+        }
     }
 }
 
@@ -105,13 +133,21 @@ internal sealed class RaylibPainter : IPainter
         DrawCircleSector(c, radius * Mapping.Scale, a0, a1, segments, ToColor(color));
     }
 
-    public void DrawText(string text, Vector2 topLeft, float size, Rgba color)
+    public void DrawText(string text, Vector2 topLeft, float size, Rgba color) => DrawText(text.AsSpan(), topLeft, size, color);
+
+    public unsafe void DrawText(ReadOnlySpan<char> text, Vector2 topLeft, float size, Rgba color)
     {
         float px = size * Mapping.Scale;
         var font = _fonts.For(px);
         float spacing = _fonts.UsesBuiltIn ? px / 10 : 0;
         var p = Mapping.ToScreen(topLeft);
-        DrawTextEx(font, text, new Vector2(MathF.Round(p.X), MathF.Round(p.Y)), px, spacing, ToColor(color));
+        // The window library takes zero-terminated UTF-8; encoding into a stack buffer makes no garbage per draw.
+        int most = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        Span<byte> utf8 = most <= 1024 ? stackalloc byte[most] : new byte[most];
+        int length = Encoding.UTF8.GetBytes(text, utf8);
+        utf8[length] = 0;
+        fixed (byte* bytes = utf8)
+            DrawTextEx(font, (sbyte*)bytes, new Vector2(MathF.Round(p.X), MathF.Round(p.Y)), px, spacing, ToColor(color));
     }
 
     internal static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);

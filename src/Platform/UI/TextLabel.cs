@@ -15,7 +15,32 @@ public sealed class TextLabel : Widget
     /// <summary>Line height as a multiple of the font size.</summary>
     public const float LineSpacing = 1.15f;
 
-    public string Text { get; set; } = "";
+    // The text is a string, or (after SetText) characters in a buffer that becomes a string only when Text is read.
+    private string? _text = "";
+    private char[] _chars = [];
+    private int _length;
+
+    public string Text
+    {
+        get => _text ??= new string(_chars, 0, _length);
+        set => _text = value ?? "";
+    }
+
+    /// <summary>
+    /// Sets the text from a buffer, for figures that change every frame: equal text changes nothing, other text is copied
+    /// into the label's own buffer, and no string is made until <see cref="Text"/> is read.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (text.SequenceEqual(Content)) return;
+        if (_chars.Length < text.Length) _chars = new char[Math.Max(text.Length, 2 * _chars.Length)];
+        text.CopyTo(_chars);
+        _length = text.Length;
+        _text = null;
+    }
+
+    private ReadOnlySpan<char> Content => _text is { } text ? text.AsSpan() : _chars.AsSpan(0, _length);
+
     public float FontSize { get; set; } = 32;
     public float MinFontSize { get; set; } = 10;
     public bool ShrinkToFit { get; set; } = true;
@@ -29,11 +54,12 @@ public sealed class TextLabel : Widget
     public float FittedSize(RectF rect, IFontMetrics metrics)
     {
         if (!ShrinkToFit) return FontSize;
-        var lines = Lines;
-        float widest = lines.Max(l => metrics.MeasureLine(l, FontSize));
+        var content = Content;
+        float widest = 0;
+        foreach (var line in content.Split('\n')) widest = MathF.Max(widest, metrics.MeasureLine(content[line], FontSize));
         float size = FontSize;
         if (widest > rect.Width && widest > 0) size = FontSize * rect.Width / widest;
-        float tall = lines.Length * LineSpacing;
+        float tall = LineCount(content) * LineSpacing;
         if (size * tall > rect.Height) size = rect.Height / tall;
         return MathF.Max(MinFontSize, MathF.Floor(size * 4) / 4);
     }
@@ -52,20 +78,21 @@ public sealed class TextLabel : Widget
 
     internal override void Draw(IPainter painter, RectF rect)
     {
-        if (Text.Length == 0) return;
+        var content = Content;
+        if (content.Length == 0) return;
         var metrics = painter.Metrics;
         float size = FittedSize(rect, metrics);
-        var lines = Lines;
         float lineHeight = size * LineSpacing;
-        float block = lines.Length * lineHeight;
+        float block = LineCount(content) * lineHeight;
         float y = Vertical switch
         {
             VerticalAlign.Top => rect.Y,
             VerticalAlign.Bottom => rect.Bottom - block,
             _ => rect.Y + (rect.Height - block) / 2,
         } + (lineHeight - size) / 2;
-        foreach (var line in lines)
+        foreach (var range in content.Split('\n'))
         {
+            var line = content[range];
             float w = metrics.MeasureLine(line, size);
             float x = Horizontal switch
             {
@@ -77,4 +104,6 @@ public sealed class TextLabel : Widget
             y += lineHeight;
         }
     }
+
+    private static int LineCount(ReadOnlySpan<char> text) => text.Count('\n') + 1;
 }

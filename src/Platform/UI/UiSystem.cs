@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Zobo.Platform.Engine;
 using Zobo.Platform.Input;
 using PlayerInput = Zobo.Platform.Input.Input;
@@ -17,13 +18,19 @@ public readonly record struct PlacedWidget(Widget Widget, Canvas Canvas, RectF R
 /// </summary>
 public sealed class UiSystem : ILoopService
 {
+    private readonly List<PlacedWidget> _placed = new();
+    private readonly List<Canvas> _canvases = new(), _sorted = new();
+    private readonly List<RectF> _reservedNow = new(), _reservedInCanvas = new();
+    private long _canvasesAt = -1;
     private Widget? _hovered;
     private Widget? _held;
     private InputSystem? _input;
+    private GameLoop? _loop;
     private readonly List<Func<IEnumerable<RectF>>> _reserved = new();
 
     public void Attach(GameLoop loop)
     {
+        _loop = loop;
         _input = loop.GetService<InputSystem>();   // attached first, so the devices are read before the pointer is routed
         loop.InputStage += RouteMouse;
     }
@@ -35,41 +42,125 @@ public sealed class UiSystem : ILoopService
     public void Reserve(Func<IEnumerable<RectF>> screenAreas) => _reserved.Add(screenAreas);
 
     /// <summary>The reserved window areas now, in window pixels.</summary>
-    public IReadOnlyList<RectF> ReservedAreas() => _reserved.SelectMany(source => source()).ToArray();
+    public IReadOnlyList<RectF> ReservedAreas()
+    {
+        var areas = new List<RectF>();
+        CollectReserved(areas);
+        return areas.ToArray();
+    }
+
+    // A source that hands out a list is read by index, so asking every frame makes no garbage.
+    private void CollectReserved(List<RectF> into)
+    {
+        into.Clear();
+        foreach (var source in _reserved)
+        {
+            var areas = source();
+            if (areas is IReadOnlyList<RectF> list)
+                for (int i = 0; i < list.Count; i++) into.Add(list[i]);
+            else into.AddRange(areas);
+        }
+    }
 
     /// <summary>Every enabled widget of the loaded scenes in drawing order: canvases by sort order, then hierarchy order.</summary>
     public static List<PlacedWidget> PlacedWidgets()
     {
-        var loop = GameLoop.Current;
-        var reserved = loop is not null && loop.HasService<UiSystem>() ? loop.GetService<UiSystem>().ReservedAreas() : [];
         var list = new List<PlacedWidget>();
-        var canvases = World.FindAll<Canvas>()
-            .Where(c => c.SceneObject.Parent?.GetComponentInParent<Canvas>() is null)
-            .Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i).Select(p => p.c);
+        if (GameLoop.Current is not { } loop) return list;
+        var reserved = new List<RectF>();
+        if (loop.HasService<UiSystem>()) loop.GetService<UiSystem>().CollectReserved(reserved);
+        var canvases = new List<Canvas>();
+        FindCanvases(loop.Director, canvases);
+        Place(canvases, new List<Canvas>(), reserved, new List<RectF>(), list);
+        return list;
+    }
+
+    /// <summary>
+    /// The placed widgets of this module's loop, in a list kept for it. The top canvases are found again only when the
+    /// scenes changed; their order, the reserved areas and every rectangle are worked out on each call, since they
+    /// change freely.
+    /// </summary>
+    private List<PlacedWidget> Place()
+    {
+        if (_loop is null)
+        {
+            _placed.Clear();
+            return _placed;
+        }
+        var director = _loop.Director;
+        if (_canvasesAt != director.Version)
+        {
+            FindCanvases(director, _canvases);
+            _canvasesAt = director.Version;
+        }
+        CollectReserved(_reservedNow);
+        Place(_canvases, _sorted, _reservedNow, _reservedInCanvas, _placed);
+        return _placed;
+    }
+
+    private static void Place(List<Canvas> canvases, List<Canvas> sorted, List<RectF> reserved, List<RectF> scratch, List<PlacedWidget> into)
+    {
+        into.Clear();
+        sorted.Clear();
         foreach (var canvas in canvases)
         {
+            // A stable insertion: a canvas goes after every earlier one with the same or a lower sort order.
+            int at = sorted.Count;
+            while (at > 0 && sorted[at - 1].SortOrder > canvas.SortOrder) at--;
+            sorted.Insert(at, canvas);
+        }
+        foreach (var canvas in sorted)
+        {
             var mapping = canvas.Mapping;
-            Walk(canvas.SceneObject, mapping.Area, mapping);
+            PlaceTree(canvas.SceneObject, canvas, mapping.Area, mapping, new Reserved(reserved, scratch), into);
+        }
+    }
 
-            void Walk(SceneObject obj, RectF parent, CanvasMapping mapping)
+    /// <summary>The reserved window areas, and a list kept for them in a widget's canvas units.</summary>
+    private readonly record struct Reserved(List<RectF> Screen, List<RectF> InCanvas);
+
+    private static void PlaceTree(SceneObject obj, Canvas canvas, RectF parent, CanvasMapping mapping, Reserved reserved, List<PlacedWidget> into)
+    {
+        var rect = parent;
+        if (obj != canvas.SceneObject && obj.GetComponent<WidgetRect>() is { } r)
+        {
+            rect = r.LayOut(parent);
+            if (r.KeepsClear && reserved.Screen.Count > 0)
             {
-                var rect = parent;
-                if (obj.GetComponent<WidgetRect>() is { } r && obj != canvas.SceneObject)
-                {
-                    rect = r.LayOut(parent);
-                    if (r.KeepsClear && reserved.Count > 0)
-                    {
-                        float factor = ClearOfReserved.Factor(rect, reserved.Select(mapping.ToCanvas));
-                        if (factor < 1) mapping = mapping.ScaledAbout(rect.Centre, factor);
-                    }
-                }
-                foreach (var c in obj.Components)
-                    if (c is Widget { Enabled: true, IsDestroyed: false } w) list.Add(new PlacedWidget(w, canvas, rect, mapping));
-                foreach (var child in obj.Children)
-                    if (child.ActiveSelf && !child.IsDestroyed) Walk(child, rect, mapping);
+                reserved.InCanvas.Clear();
+                foreach (var area in reserved.Screen) reserved.InCanvas.Add(mapping.ToCanvas(area));
+                float factor = ClearOfReserved.Factor(rect, CollectionsMarshal.AsSpan(reserved.InCanvas));
+                if (factor < 1) mapping = mapping.ScaledAbout(rect.Centre, factor);
             }
         }
-        return list;
+        var components = obj.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Widget { Enabled: true, IsDestroyed: false } w) into.Add(new PlacedWidget(w, canvas, rect, mapping));
+        var children = obj.ChildList;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i] is { ActiveSelf: true, IsDestroyed: false } child) PlaceTree(child, canvas, rect, mapping, reserved, into);
+    }
+
+    /// <summary>The enabled canvases of active objects with no canvas above them, in hierarchy order.</summary>
+    private static void FindCanvases(SceneDirector director, List<Canvas> into)
+    {
+        into.Clear();
+        foreach (var root in director.Kept.RootList) FindCanvases(root, into);
+        foreach (var root in director.Active.RootList) FindCanvases(root, into);
+    }
+
+    private static void FindCanvases(SceneObject obj, List<Canvas> into)
+    {
+        if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
+        var components = obj.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Canvas { Enabled: true, IsDestroyed: false } canvas
+                && obj.Parent?.GetComponentInParent<Canvas>() is null)
+                into.Add(canvas);
+        }
+        var children = obj.ChildList;
+        for (int i = 0; i < children.Count; i++) FindCanvases(children[i], into);
     }
 
     /// <summary>The topmost click target under a window pixel, with the point in its canvas's units.</summary>
@@ -87,7 +178,7 @@ public sealed class UiSystem : ILoopService
 
     public void Draw(IPainter painter)
     {
-        foreach (var p in PlacedWidgets())
+        foreach (var p in Place())
         {
             painter.Mapping = p.Mapping;
             p.Widget.Draw(painter, p.Rect);
@@ -103,7 +194,7 @@ public sealed class UiSystem : ILoopService
             capture.Pointer(screen, pressed, released);
             return null;
         }
-        var placed = PlacedWidgets();
+        var placed = Place();
         var hit = HitTest(screen, placed);
         var target = hit?.Target.Widget;
         if (target != _hovered)
@@ -117,7 +208,7 @@ public sealed class UiSystem : ILoopService
             _held = target;
             h.Target.Widget.PointerDown(h.Point, h.Target.Rect);
         }
-        else if (down && _held.Exists() && placed.FindIndex(p => p.Widget == _held) is var at and >= 0)
+        else if (down && _held.Exists() && IndexOf(placed, _held) is var at and >= 0)
         {
             var held = placed[at];
             held.Widget.PointerDragged(held.Mapping.ToCanvas(screen), held.Rect);
@@ -128,6 +219,13 @@ public sealed class UiSystem : ILoopService
             if (was.Exists()) was.PointerUp(overThis: target == was);
         }
         return target;
+    }
+
+    private static int IndexOf(List<PlacedWidget> placed, Widget widget)
+    {
+        for (int i = 0; i < placed.Count; i++)
+            if (placed[i].Widget == widget) return i;
+        return -1;
     }
 
     /// <summary>Widgets under a capture lose the hover and any press they held, without a click.</summary>

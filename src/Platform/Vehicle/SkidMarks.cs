@@ -53,8 +53,10 @@ public sealed class SkidMarks : Behaviour
     protected internal override void OnFixedStep()
     {
         if (!Car.Exists() || _mesh is null) return;
-        foreach (var wheel in Car.Wheels)
+        var wheels = Car.Wheels;
+        for (int i = 0; i < wheels.Count; i++)
         {
+            var wheel = wheels[i];
             if (!wheel.IsGrounded || wheel.SkidAmount < MarkThreshold)
             {
                 _last[wheel.Index] = null;

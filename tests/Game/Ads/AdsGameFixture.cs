@@ -51,11 +51,10 @@ internal sealed class AdsGameFixture
 
     public GameLoop Loop => Host.Loop;
 
-    /// <summary>A first start of the program on a fresh install, with the ad manager's process-wide tier state its own.</summary>
+    /// <summary>A first start of the program on a fresh install, with the ad manager's tier state its own.</summary>
     public static void FreshProgram(int memoryMB = 8192)
     {
         TestHost.NewRun();
-        AdTierState.Statics.Claim();
         PlatformLog.WriteToConsole = false;
         Device.SystemMemoryProbe = () => memoryMB;
     }

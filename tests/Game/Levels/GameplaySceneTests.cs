@@ -35,6 +35,7 @@ public sealed class GameplaySceneTests
         Assert.True(scene.Levels[level].Root.ActiveSelf);
         Assert.True(scene.Environment.ActiveSelf);
         Assert.False(scene.Traffic.ActiveSelf);
+        Assert.Null(scene.TestArea);   // built only for the test drive, even in the scene it shares
         Assert.Same(scene.Levels[level].FirstCheckPoint, c.CheckPoints);
         Assert.True(Vector3.Distance(c.levels[level].SpawnPoint!.Position, c.respawn.Transform.Position) < 0.3f);
         Assert.NotNull(World.FindFirst<DirectionalLight>());

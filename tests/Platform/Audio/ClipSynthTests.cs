@@ -89,6 +89,25 @@ public class ClipSynthTests
         Assert.Equal(44100, BitConverter.ToInt32(wav, 24));
     }
 
+    [Fact]
+    public void A_clip_made_in_the_background_is_handed_out_at_once_and_holds_what_its_recipe_makes()
+    {
+        using var release = new ManualResetEventSlim();
+        var clip = SoundClip.InBackground(() =>
+        {
+            release.Wait();
+            return ClipSynth.ButtonClick();
+        });
+        Assert.False(clip.IsMade);
+        release.Set();
+        Assert.Equal("button click", clip.Name);   // waits for the worker
+        Assert.True(clip.IsMade);
+        Assert.Equal(ClipSynth.ButtonClick().Samples, clip.Samples);
+
+        var broken = SoundClip.InBackground(() => throw new InvalidOperationException("no recipe"));
+        Assert.Equal("no recipe", Assert.Throws<InvalidOperationException>(() => broken.Duration).Message);
+    }
+
     [Theory]
     [InlineData(0f, 1f)]
     [InlineData(1f, 2.6f)]

@@ -87,6 +87,58 @@ public class SoundEmitterTests
     }
 
     [Fact]
+    public void A_clip_still_being_made_starts_once_made_in_a_window_and_is_waited_for_headless()
+    {
+        SoundEmitter Player(GameLoop loop, SoundClip clip)
+        {
+            SoundEmitter player = null!;
+            loop.Catalogue.Add("s", _ =>
+            {
+                player = new SceneObject("Player").AddComponent<SoundEmitter>();
+                player.Clip = clip;
+                player.Loop = true;
+                player.PlayWhenEnabled = true;
+            });
+            loop.GetService<AudioSystem>();
+            loop.Start("s");
+            return player;
+        }
+        SoundClip Late(ManualResetEventSlim release) => SoundClip.InBackground(() =>
+        {
+            release.Wait();
+            return new SoundClip("late music", new short[4410]);
+        });
+
+        using var windowRelease = new ManualResetEventSlim();
+        var windowClip = Late(windowRelease);
+        var window = new GameLoop(new SceneCatalogue(), headless: false);
+        var music = Player(window, windowClip);
+        window.RunFrame(1 / 60f);
+        Assert.False(music.IsPlaying);   // the frame did not wait
+        windowRelease.Set();
+        Assert.True(SpinWait.SpinUntil(() => windowClip.IsMade, 10_000));
+        window.RunFrame(1 / 60f);
+        Assert.True(music.IsPlaying);
+        Assert.Equal(["late music"], window.GetService<AudioSystem>().Silent!.Started);
+
+        // Switched off while its clip is made: it does not start by itself later.
+        using var offRelease = new ManualResetEventSlim();
+        music.Clip = Late(offRelease);
+        music.Play();
+        music.SceneObject.SetActive(false);
+        offRelease.Set();
+        Assert.True(SpinWait.SpinUntil(() => music.Clip.IsMade, 10_000));
+        window.RunFrame(1 / 60f);
+        Assert.False(music.IsPlaying);
+        window.Shutdown();
+
+        using var headlessRelease = new ManualResetEventSlim();
+        var headless = new GameLoop(new SceneCatalogue(), headless: true);
+        Task.Delay(50).ContinueWith(_ => headlessRelease.Set());
+        Assert.True(Player(headless, Late(headlessRelease)).IsPlaying);   // waited for, so every run sounds the same
+    }
+
+    [Fact]
     public void Listener_volume_scales_what_is_heard_and_pause_holds_every_voice()
     {
         var source = StartWithEmitter();

@@ -1,3 +1,4 @@
+using Zobo.Platform.Engine;
 using Zobo.Platform.Ads;
 
 namespace Zobo.Game.Ads;
@@ -42,7 +43,10 @@ internal sealed class BannerWaterfall : Waterfall
 {
     public const int Medium = 0, Low = 1;
 
-    public static readonly BannerKind First = new("first small banner", AdmobAdsManager.FirstBannerFlags,
+    public static BannerKind First => FirstLocal.Value;
+
+    // One set per run: the tiers hold the run's own flags and notifications.
+    private static readonly RunLocal<BannerKind> FirstLocal = new(_ => new BannerKind("first small banner", AdmobAdsManager.FirstBannerFlags,
         () => Handler.smallBannerStatus, s => Handler.smallBannerStatus = s,
         AdSize.Banner, BannerPosition.TopLeft, AdsLoadingStatus.NoInventory, ShowNeedsServerAds: true, HidesEveryView: false, "Small Banner Error: ",
         [
@@ -57,9 +61,12 @@ internal sealed class BannerWaterfall : Waterfall
                 // The last word on a banner that failed both units, whatever the tier.
                 "Zobo >> FirstSmallBanner_l_Fail_Ecpm", FailedLineHasError: false, null, FailedIsGuarded: false, NextOnNoFill: TierFlags.None,
                 "Zobo >> SmallBanner_First_ECPM_Show", null, "Zobo >> Admob:smallBanner:Hide_L_Ecpm"),
-        ]);
+        ]));
 
-    public static readonly BannerKind Second = new("second small banner", AdmobAdsManager.SecondBannerFlags,
+    public static BannerKind Second => SecondLocal.Value;
+
+    // One set per run: the tiers hold the run's own flags and notifications.
+    private static readonly RunLocal<BannerKind> SecondLocal = new(_ => new BannerKind("second small banner", AdmobAdsManager.SecondBannerFlags,
         () => Handler.small2ndBannerStatus, s => Handler.small2ndBannerStatus = s,
         AdSize.Banner, BannerPosition.TopRight, AdsLoadingStatus.NoInventory, ShowNeedsServerAds: false, HidesEveryView: false, "Small Banner Error: ",
         [
@@ -74,9 +81,12 @@ internal sealed class BannerWaterfall : Waterfall
                 "Zobo >> 2ndSmallBanner_l_Loaded_Ecpm", null, AdmobAdsManager.Second_Small_banner_Low_Ecpm,
                 "Zobo >> 2ndSmallBanner_l_Fail_Ecpm", FailedLineHasError: false, null, FailedIsGuarded: true, NextOnNoFill: TierFlags.None,
                 "Zobo >> SecondBanner_Low_Ecpm_Show", null, HideLine: null),
-        ]);
+        ]));
 
-    public static readonly BannerKind MediumRectangle = new("medium banner", AdmobAdsManager.MediumBannerFlags,
+    public static BannerKind MediumRectangle => MediumRectangleLocal.Value;
+
+    // One set per run: the tiers hold the run's own flags and notifications.
+    private static readonly RunLocal<BannerKind> MediumRectangleLocal = new(_ => new BannerKind("medium banner", AdmobAdsManager.MediumBannerFlags,
         () => Handler.mediumBannerStatus, s => Handler.mediumBannerStatus = s,
         AdSize.MediumRectangle, BannerPosition.BottomLeft, AdsLoadingStatus.NotLoaded, ShowNeedsServerAds: false, HidesEveryView: true, "Medium Banner Error: ",
         [
@@ -97,7 +107,7 @@ internal sealed class BannerWaterfall : Waterfall
                 null, AdmobEvents.MediumBanner_Show_LowEcpm, "Zobo >> Admob:mediumBanner:Hide_M_Ecpm",
                 AdmobEvents.MediumBanner_Displayed_LowEcpm, null,
                 ClosedIsGuarded: true, ClosedLine: "Zobo >> Admob:mediumBanner:Closed", ClosedRemovesFrom: null),
-        ]);
+        ]));
 
     private readonly AdmobAdsManager _manager;
     private readonly BannerKind _kind;

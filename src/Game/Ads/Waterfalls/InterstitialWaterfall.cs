@@ -1,3 +1,4 @@
+using Zobo.Platform.Engine;
 using Zobo.Platform.Ads;
 
 namespace Zobo.Game.Ads;
@@ -24,8 +25,10 @@ internal sealed class InterstitialWaterfall : Waterfall
 {
     public const int High = 0, Medium = 1, Low = 2, Backup = 3;
 
-    public static readonly IReadOnlyList<InterstitialTier> Tiers =
-    [
+    public static IReadOnlyList<InterstitialTier> Tiers => TiersLocal.Value;
+
+    // One set per run: the tiers hold the run's own flags and notifications.
+    private static readonly RunLocal<IReadOnlyList<InterstitialTier>> TiersLocal = new(_ => [
         new(id => id.Intersitial_High_Ecpm,
             AdmobEvents.LoadInterstitial_High_Ecpm, AdmobEvents.Interstitial_Loaded_High_Ecpm, AdmobEvents.Interstitial_NoInventory_High_Ecpm,
             AdmobEvents.Interstitial_WillDisplay_High_Ecpm, AdmobEvents.Interstitial_Displayed_High_Ecpm, AdmobEvents.Interstitial_Closed_High_Ecpm,
@@ -38,7 +41,7 @@ internal sealed class InterstitialWaterfall : Waterfall
             AdmobEvents.LoadIntersitiatial_Low_Ecpm, AdmobEvents.Interstitial_Loaded_Low_Ecpm, AdmobEvents.Interstitial_NoInventory_Low_Ecpm,
             AdmobEvents.Interstitial_WillDisplay_Low_Ecpm, AdmobEvents.Interstital_Displayed_Low_Ecpm, AdmobEvents.Interstitial_Closed_Low_Ecpm,
             AdmobAdsManager.Int_Vela, StepsRemoveEntry: false, NextOnNoFill: Backup, null),
-    ];
+    ]);
 
     private readonly AdmobAdsManager _manager;
     private readonly IReadOnlyList<InterstitialHandlers> _handlers;

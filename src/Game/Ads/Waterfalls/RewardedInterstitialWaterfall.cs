@@ -1,3 +1,4 @@
+using Zobo.Platform.Engine;
 using Zobo.Platform.Ads;
 
 namespace Zobo.Game.Ads;
@@ -33,8 +34,10 @@ internal sealed class RewardedInterstitialWaterfall : Waterfall
     private const string ArrivalDismissed = "Rewarded interstitial ad has dismissed presentation.";
     private const string ArrivalPaid = "Rewarded interstitial ad has received a paid event.";
 
-    public static readonly IReadOnlyList<RewardedInterstitialTier> Tiers =
-    [
+    public static IReadOnlyList<RewardedInterstitialTier> Tiers => TiersLocal.Value;
+
+    // One set per run: the tiers hold the run's own flags and notifications.
+    private static readonly RunLocal<IReadOnlyList<RewardedInterstitialTier>> TiersLocal = new(_ => [
         new(id => id.RewardedInt_High_Ecpm,
             AdmobEvents.LoadRewardedInterstitialAd_H_ECPM, AdmobEvents.RewardedInterstitialNoInventory_H_ECPM, AdmobEvents.ShowRewardedInterstitialAd_H_ECPM,
             AdmobEvents.RewardedInterstitialAdDisplayed_H_ECPM, AdmobEvents.RewardedInterstitialAdClosed_H_ECPM, AdmobEvents.RewardedInterstitialAdReward_H_ECPM,
@@ -57,7 +60,7 @@ internal sealed class RewardedInterstitialWaterfall : Waterfall
             "Zobo >> Admob:riad:NoInventory_L_Ecpm :: ", LoadedLine: "Zobo >> Admob:riad:Loaded_L_ECPM",
             ArrivalFailedToPresentLine: "Rewarded interstitial ad has failed to present.", FailedToPresentLine: "Zobo >> Admob:riad:FailedToShow:LECPM",
             PresentedLine: null, DismissedLine: null, PaidLine: null),
-    ];
+    ]);
 
     private readonly AdmobAdsManager _manager;
     private readonly IReadOnlyList<RewardedInterstitialHandlers> _handlers;

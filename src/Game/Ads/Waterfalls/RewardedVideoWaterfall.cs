@@ -1,3 +1,4 @@
+using Zobo.Platform.Engine;
 using Zobo.Platform.Ads;
 
 namespace Zobo.Game.Ads;
@@ -27,8 +28,10 @@ internal sealed class RewardedVideoWaterfall : Waterfall
 {
     public const int High = 0, Medium = 1, Low = 2, Backup = 3;
 
-    public static readonly IReadOnlyList<RewardedVideoTier> Tiers =
-    [
+    public static IReadOnlyList<RewardedVideoTier> Tiers => TiersLocal.Value;
+
+    // One set per run: the tiers hold the run's own flags and notifications.
+    private static readonly RunLocal<IReadOnlyList<RewardedVideoTier>> TiersLocal = new(_ => [
         new(id => id.RewardedVideo_High_Ecpm,
             AdmobEvents.LoadRewardedVideo_High_Ecpm, AdmobEvents.RewardedVideo_Loaded_High_Ecpm, AdmobEvents.RewardedVideo_NoInventory_High_Ecpm,
             AdmobEvents.ShowRewardedVideo_High_Ecpm, AdmobEvents.RewardedVideo_WillDisplay_High_Ecpm, AdmobEvents.RewardedVideo_Displayed_High_Ecpm,
@@ -50,7 +53,7 @@ internal sealed class RewardedVideoWaterfall : Waterfall
             AdmobAdsManager.RewardVideo_Vela, [AdmobAdsManager.RewardVideoMediumECPM, AdmobAdsManager.RewardVideoLowECPM], StepsRemoveEntry: false, NextOnNoFill: Backup,
             "Zobo >> Admob:rad:NoInventory_L_Ecpm :: ", "Zobo >> give reward to user after watching rAd_L_Ecpm",
             ClosedLine: null, FailedToShowLine: null),
-    ];
+    ]);
 
     private readonly AdmobAdsManager _manager;
     private readonly IReadOnlyList<RewardedVideoHandlers> _handlers;

@@ -29,7 +29,8 @@ internal sealed class WaterfallKeeper(IReadOnlyList<Waterfall> waterfalls)
             Logging.Log("Zobo >> Ads: the network is reachable again; every format without an ad retries");
             foreach (var waterfall in Waterfalls) waterfall.Retry.Soon();
         }
-        foreach (var waterfall in Waterfalls) Keep(waterfall, now);
+        // By index: this runs every frame, and an enumerator of the list would be garbage each time.
+        for (int i = 0; i < Waterfalls.Count; i++) Keep(Waterfalls[i], now);
     }
 
     private static void Keep(Waterfall waterfall, TimeSpan now)

@@ -17,8 +17,8 @@ namespace Zobo.Game.Scenes.Gameplay;
 /// Builds a mode's gameplay scene from the content: the sky's colours, ground and environment, the empty traffic root, the
 /// cars in showroom order (inactive), every level of the mode (inactive; a packed mode's from its open pack), the game
 /// controller with all its fields, the run's dialogues, the start banner and the chase camera. Each level (and the
-/// test-drive area, in the scene that the test drive shares, with its spawn point) brings its own sun, moon and
-/// day-night cycle.
+/// test-drive area, in the scene that the test drive shares, with its spawn point and its traffic, built only when the
+/// scene is built for the test drive) brings its own sun, moon and day-night cycle.
 /// </summary>
 public sealed class GameplaySceneBuilder(GameContent content, ModeRow mode) : ISceneBuilder
 {
@@ -36,6 +36,9 @@ public sealed class GameplaySceneBuilder(GameContent content, ModeRow mode) : IS
 
     /// <summary>Whether the test drive runs in this scene too.</summary>
     public bool HasTestDrive => ModeTable.TestDriveRun.GameplayScene == mode.GameplayScene;
+
+    /// <summary>Whether this build is for the test drive: only then is its area built, a third of the scene's objects.</summary>
+    private bool BuildsTestDrive => HasTestDrive && ModeTable.CurrentMode == ModeTable.TestDrive;
 
     /// <summary>The objects of the last build, for tests.</summary>
     public BuiltGameplayScene? Last { get; private set; }
@@ -76,7 +79,7 @@ public sealed class GameplaySceneBuilder(GameContent content, ModeRow mode) : IS
         TimedRewardButton.GameplayAnchor(dialogues.Canvas);
 
         SceneObject? testArea = null;
-        if (HasTestDrive)
+        if (BuildsTestDrive)
         {
             testArea = new SceneObject("test_Obj", active: false);
             var area = TestDriveArea.Build(testArea, materials, TestDriveCentre);

@@ -25,6 +25,7 @@ public sealed class AdPresenter : ILoopService, IInputCapture
     private const float TaglineSize = 32f;
     private int _rotation = -1;
     private bool _wasShowing;
+    private readonly List<RectF> _bannerAreas = new();
     private bool _pressedOnAd;
 
     public AdViewer? Viewer { get; set; }
@@ -57,19 +58,25 @@ public sealed class AdPresenter : ILoopService, IInputCapture
     }
 
     /// <summary>The window pixels the drawn banners cover: dialogues keep clear of them.</summary>
+    /// <remarks>The same list every call, refilled: the widget module asks every frame.</remarks>
     public IEnumerable<RectF> BannerAreas()
     {
-        if (Viewer is null) return [];
+        _bannerAreas.Clear();
+        if (Viewer is null) return _bannerAreas;
         var mapping = CanvasMapping.Reference(Viewport.Size);
-        return Viewer.Banners.Where(b => b.Loaded).Select(b => mapping.ToScreen(AdLayout.Banner(b.Size, b.Position, mapping.Area)));
+        var banners = Viewer.BannerViews;
+        for (int i = 0; i < banners.Count; i++)
+            if (banners[i] is { IsLoaded: true } b) _bannerAreas.Add(mapping.ToScreen(AdLayout.Banner(b.Size, b.Position, mapping.Area)));
+        return _bannerAreas;
     }
 
     /// <summary>Draws what the viewer shows with any painter (the window's, or a recording one in tests).</summary>
     public void Draw(IPainter painter)
     {
         if (Viewer is null) return;
-        foreach (var banner in Viewer.Banners)
-            if (banner.Loaded) DrawBanner(painter, banner);
+        var banners = Viewer.BannerViews;
+        for (int i = 0; i < banners.Count; i++)
+            if (banners[i] is { IsLoaded: true } banner) DrawBanner(painter, banner.UnitId, banner.Size, banner.Position);
         var shown = Viewer.Current;
         if (shown is not null && !_wasShowing) _rotation++;
         _wasShowing = shown is not null;
@@ -120,10 +127,10 @@ public sealed class AdPresenter : ILoopService, IInputCapture
         p.DrawText("X", new Vector2(box.Centre.X - w / 2, box.Centre.Y - size * 0.6f), size, Rgba.White);
     }
 
-    private void DrawBanner(IPainter p, ShownBanner banner)
+    private void DrawBanner(IPainter p, string unitId, AdSize adSize, BannerPosition position)
     {
-        var rect = AdLayout.Banner(banner.Size, banner.Position, p.Mapping.Area);
-        var ad = HouseAds.Count == 0 ? HouseAd.Blank : HouseAds[StableIndex(banner.UnitId, HouseAds.Count)];
+        var rect = AdLayout.Banner(adSize, position, p.Mapping.Area);
+        var ad = HouseAds.Count == 0 ? HouseAd.Blank : HouseAds[StableIndex(unitId, HouseAds.Count)];
         p.FillRect(rect, ad.Background);
         p.FillRect(new RectF(rect.X, rect.Bottom - 4, rect.Width, 4), ad.Band);
         bool tall = rect.Height >= 150;

@@ -5,7 +5,7 @@ namespace Zobo.Platform.Ads;
 /// <summary>
 /// A scheduler whose clock only moves when told to, for deterministic tests and replays.
 /// <see cref="Advance"/> runs the callbacks that fall due on a worker thread (never the caller's, as a real
-/// network would) and waits for them; a callback that throws makes <see cref="Advance"/> throw the same exception.
+/// network would) and waits for them; when none falls due it only moves the clock; a callback that throws makes <see cref="Advance"/> throw the same exception.
 /// </summary>
 public sealed class ManualAdScheduler : IAdScheduler
 {
@@ -36,6 +36,22 @@ public sealed class ManualAdScheduler : IAdScheduler
     public void Advance(TimeSpan span)
     {
         if (span < TimeSpan.Zero) throw new ArgumentOutOfRangeException(nameof(span), span, "Time cannot go back.");
+        lock (_gate)
+        {
+            // Most frames nothing falls due: the clock moves without a worker (a thread per frame would cost more than the frame).
+            var target = _now + span;
+            if (!_queue.TryPeekDue(out var next) || next > target)
+            {
+                _now = target;
+                return;
+            }
+        }
+        RunOnWorker(span);
+    }
+
+    // Apart from Advance, whose every call would otherwise pay for this closure.
+    private void RunOnWorker(TimeSpan span)
+    {
         ExceptionDispatchInfo? failure = null;
         var worker = new Thread(() =>
         {

@@ -39,6 +39,9 @@ public sealed class AdViewer
     /// <summary>Visible banners, in the order they were shown.</summary>
     public IReadOnlyList<ShownBanner> Banners => _banners.ConvertAll(b => new ShownBanner(b.UnitId, b.Size, b.Position, b.IsLoaded));
 
+    /// <summary>The visible banners themselves, for drawing them each frame without a copy.</summary>
+    internal IReadOnlyList<BannerView> BannerViews => _banners;
+
     public void Tick(float realDelta)
     {
         if (realDelta < 0) throw new ArgumentOutOfRangeException(nameof(realDelta), realDelta, "Time cannot go back.");

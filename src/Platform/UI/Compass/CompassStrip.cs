@@ -40,6 +40,13 @@ public sealed class CompassStrip : Widget
     /// <summary>The marker's place along the strip, 0..1 (held at the edges when the target is off the strip).</summary>
     public float? MarkerPosition => TargetRelative is { } r ? Math.Clamp(CompassMath.StripPosition(r, VisibleDegrees), 0f, 1f) : null;
 
+    private static int PointAt(float degrees)
+    {
+        for (int i = 0; i < Points.Length; i++)
+            if (MathF.Abs(Points[i].Degrees - degrees) < 0.01f) return i;
+        return -1;
+    }
+
     internal override void Draw(IPainter painter, RectF rect)
     {
         painter.FillRoundedRect(rect, rect.Height / 4, Background);
@@ -50,7 +57,7 @@ public sealed class CompassStrip : Widget
             float x = CompassMath.StripPosition(CompassMath.Relative(a, heading), VisibleDegrees);
             if (x < 0.02f || x > 0.98f) continue;
             float px = rect.X + x * rect.Width;
-            int point = Array.FindIndex(Points, p => MathF.Abs(p.Degrees - a) < 0.01f);
+            int point = PointAt(a);
             if (point >= 0)
             {
                 var (degrees, label) = Points[point];
@@ -75,7 +82,9 @@ public sealed class CompassStrip : Widget
         // A downward wedge under the strip pointing at the target's bearing.
         painter.FillPie(new Vector2(px, rect.Bottom + rect.Height * 0.05f), rect.Height * 0.45f, 150, 60, MarkerColour);
         if (!ShowDistance || LiveTarget() is not { } target || ViewerTransform() is not { } v) return;
-        string text = string.Create(CultureInfo.InvariantCulture, $"{CompassMath.GroundDistance(v.Position, target.Position):0} m");
+        Span<char> buffer = stackalloc char[32];
+        if (!buffer.TryWrite(CultureInfo.InvariantCulture, $"{CompassMath.GroundDistance(v.Position, target.Position):0} m", out int written)) return;
+        ReadOnlySpan<char> text = buffer[..written];
         float size = rect.Height * 0.32f;
         float w = painter.Metrics.MeasureLine(text, size);
         float x = Math.Clamp(px - w / 2, rect.X, rect.Right - w);

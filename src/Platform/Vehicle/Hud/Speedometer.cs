@@ -41,14 +41,22 @@ public sealed class Speedometer : Widget
         if (fill > 0.005f) painter.FillPie(centre, ring, StartDegrees, SweepDegrees * fill, Rgba.Lerp(Low, High, fill * fill));
         painter.FillPie(centre, inner, 0, 360, Face with { A = 255 });
 
-        Centred(painter, SpeedText, centre.Y - radius * 0.42f, radius * 0.62f, Figures, centre.X);
+        // The figures change every frame: they are written into a buffer, not made into strings.
+        Span<char> figures = stackalloc char[16];
+        Centred(painter, SpeedFigures(figures), centre.Y - radius * 0.42f, radius * 0.62f, Figures, centre.X);
         Centred(painter, "km/h", centre.Y + radius * 0.16f, radius * 0.2f, Figures with { A = 190 }, centre.X);
         var gearBox = new RectF(centre.X - radius * 0.2f, centre.Y + radius * 0.42f, radius * 0.4f, radius * 0.36f);
         painter.FillRoundedRect(gearBox, radius * 0.08f, Track);
-        Centred(painter, GearText, gearBox.Y + radius * 0.02f, radius * 0.3f, GearColour, centre.X);
+        Centred(painter, GearFigures(figures), gearBox.Y + radius * 0.02f, radius * 0.3f, GearColour, centre.X);
     }
 
-    private static void Centred(IPainter painter, string text, float top, float size, Rgba colour, float centreX)
+    private ReadOnlySpan<char> SpeedFigures(Span<char> into) =>
+        Car.Exists() && MathF.Round(Car.SpeedKmh).TryFormat(into, out int written, provider: CultureInfo.InvariantCulture) ? into[..written] : SpeedText;
+
+    private ReadOnlySpan<char> GearFigures(Span<char> into) =>
+        Car.Exists() && !Car.IsReversing && Car.Gear.TryFormat(into, out int written, provider: CultureInfo.InvariantCulture) ? into[..written] : GearText;
+
+    private static void Centred(IPainter painter, ReadOnlySpan<char> text, float top, float size, Rgba colour, float centreX)
     {
         float width = painter.Metrics.MeasureLine(text, size);
         painter.DrawText(text, new Vector2(centreX - width / 2, top), size, colour);

@@ -105,8 +105,9 @@ public sealed class VehicleAudio : Behaviour
     private void UpdateSkid(VehicleCar car)
     {
         float slide = 0;
-        foreach (var wheel in car.Wheels)
-            if (wheel.IsGrounded) slide = MathF.Max(slide, wheel.SkidAmount);
+        var wheels = car.Wheels;
+        for (int i = 0; i < wheels.Count; i++)
+            if (wheels[i] is { IsGrounded: true } wheel) slide = MathF.Max(slide, wheel.SkidAmount);
         float volume = SkidVolume(slide);
         Skid.Volume = volume;
         if (volume > 0 && !Skid.IsPlaying) Skid.Play();

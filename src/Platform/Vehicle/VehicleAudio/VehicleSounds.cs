@@ -5,20 +5,24 @@ namespace Zobo.Platform.Vehicle;
 /// <summary>The car's looped sounds, made once per run and shared by every car.</summary>
 public static class VehicleSounds
 {
-    private static readonly Lazy<SoundClip> EngineClip = new(ClipSynth.EngineLoop);
-    private static readonly Lazy<SoundClip> HornClip = new(ClipSynth.Horn);
-    private static readonly Lazy<SoundClip> SkidClip = new(MakeSkid);
-    private static readonly Lazy<SoundClip> ImpactClip = new(MakeImpact);
+    // Made on workers from the first use of any of them, so building the first car does not wait for the synthesiser.
+    private static readonly SoundClip EngineClip = SoundClip.InBackground(ClipSynth.EngineLoop);
+    private static readonly SoundClip HornClip = SoundClip.InBackground(ClipSynth.Horn);
+    private static readonly SoundClip SkidClip = SoundClip.InBackground(MakeSkid);
+    private static readonly SoundClip ImpactClip = SoundClip.InBackground(MakeImpact);
 
-    public static SoundClip Engine => EngineClip.Value;
+    /// <summary>Starts making the sounds now (the first scene asks, long before a car drives), if they are not begun.</summary>
+    public static void StartMaking() => _ = EngineClip;
+
+    public static SoundClip Engine => EngineClip;
 
     /// <summary>The horn loop the game's horn behaviour plays from the car's horn object.</summary>
-    public static SoundClip Horn => HornClip.Value;
+    public static SoundClip Horn => HornClip;
 
-    public static SoundClip Skid => SkidClip.Value;
+    public static SoundClip Skid => SkidClip;
 
     /// <summary>A knock: played once per impact, as loud as the impact was hard.</summary>
-    public static SoundClip Impact => ImpactClip.Value;
+    public static SoundClip Impact => ImpactClip;
 
     /// <summary>A body thud under a crunch of noise and two short metallic rings.</summary>
     private static SoundClip MakeImpact()
