@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Zobo.Game.Ads;
+using Zobo.Platform.Engine;
 using Zobo.Platform.UI;
 using Zobo.Platform.Logging;
 using Zobo.Tests.Platform;
@@ -15,16 +16,22 @@ public class AdsDebugOverlayTests
     public void The_overlay_shows_each_format_where_its_waterfall_stands_and_the_last_ad_events()
     {
         var overlay = new AdsDebugOverlay();
-        PlatformLog.LineWritten += overlay.Note;
-        AdsGameFixture f;
+        var f = new AdsGameFixture(AdsGameFixture.Failing("test/rewarded/high", "test/rewarded-interstitial/high", "test/rewarded-interstitial/medium",
+            "test/rewarded-interstitial/low"));
+        var run = RunScope.Current;
+        // Other tests' runs write ad lines at the same time: only this run's reach the overlay.
+        void Note(string line)
+        {
+            if (RunScope.Current == run) overlay.Note(line);
+        }
+        PlatformLog.LineWritten += Note;
         try
         {
-            f = new AdsGameFixture(AdsGameFixture.Failing("test/rewarded/high", "test/rewarded-interstitial/high", "test/rewarded-interstitial/medium",
-                "test/rewarded-interstitial/low")).Started();
+            f.Started();
         }
         finally
         {
-            PlatformLog.LineWritten -= overlay.Note;
+            PlatformLog.LineWritten -= Note;
         }
         var painter = new RecordingPainter();
         AdsDebugOverlay.Draw(painter, f.Manager.WaterfallStates(), overlay.Recent);

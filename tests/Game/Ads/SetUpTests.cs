@@ -151,10 +151,12 @@ public class SetUpTests : IDisposable
         var f = new AdsGameFixture(AdsGameFixture.Failing("test/rewarded/high", "test/rewarded/medium", "test/rewarded/low")).Started();
         int main = Environment.CurrentManagedThreadId;
         var arrivals = new List<int>();
+        var run = RunScope.Current;
         void OnLine(string line)
         {
-            // Written by the handler where the network delivers the report.
-            if (line == "Rewarded interstitial ad has presented.") lock (arrivals) arrivals.Add(Environment.CurrentManagedThreadId);
+            // Written by the handler where the network delivers the report; other tests' runs write the same line.
+            if (line == "Rewarded interstitial ad has presented." && RunScope.Current == run)
+                lock (arrivals) arrivals.Add(Environment.CurrentManagedThreadId);
         }
         PlatformLog.LineWritten += OnLine;
         var probe = new RewardProbe();
