@@ -3,6 +3,7 @@ using Zobo.Game.Gameplay;
 using Zobo.Platform.Engine;
 using Zobo.Platform.Logging;
 using Zobo.Platform.Physics;
+using Zobo.Tests.Hosting;
 using Xunit;
 
 namespace Zobo.Tests.Game.Levels;
@@ -13,6 +14,7 @@ namespace Zobo.Tests.Game.Levels;
 /// nothing happens. Frames with an event may allocate: a checkpoint passed, or anything that writes a log line (an
 /// analytics event, an ad answer); so may the physics library, now and then, as it grows its own storage.
 /// </summary>
+[Collection(RunsAlone.Name)]
 public sealed class SteadyFrameTests
 {
     public SteadyFrameTests() => GameFixture.FreshInstall();
