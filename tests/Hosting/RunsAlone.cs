@@ -4,7 +4,8 @@ namespace Zobo.Tests.Hosting;
 
 /// <summary>
 /// Tests that swap the real console's writers, start child processes, or give a real server fractions of a second of
-/// wall-clock time: they run one at a time, after every other test, instead of beside them.
+/// wall-clock time, or keep what the process-wide log hears: they run one at a time, after every other test, instead of
+/// beside them.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class RunsAlone

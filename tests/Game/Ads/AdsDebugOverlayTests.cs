@@ -4,11 +4,14 @@ using System.Text.RegularExpressions;
 using Zobo.Game.Ads;
 using Zobo.Platform.UI;
 using Zobo.Platform.Logging;
+using Zobo.Tests.Hosting;
 using Zobo.Tests.Platform;
 using Xunit;
 
 namespace Zobo.Tests.Game.Ads;
 
+// The overlay keeps the log's last lines, and the log's listeners hear every test's lines: beside others it shows theirs.
+[Collection(RunsAlone.Name)]
 public class AdsDebugOverlayTests
 {
     [Fact]
