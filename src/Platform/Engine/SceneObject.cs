@@ -128,6 +128,7 @@ public sealed class SceneObject
             _scene?.AddRoot(this);
         }
         RefreshActiveInHierarchy();
+        Transform.WorldMoved();
 
         if (keepWorldPose) Transform.SetPositionAndRotation(position, rotation);
         ApplyActivationChange(wasActive && wasLive, ActiveInHierarchy && IsLive);

@@ -8,6 +8,11 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    // The world pose, kept until this transform or one above it moves. A dirty transform's descendants are all dirty
+    // too, so marking stops at the first one already marked.
+    private Matrix4x4 _localToWorld;
+    private Quaternion _rotation;
+    private bool _worldDirty = true;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -19,19 +24,19 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Changed?.Invoke(); }
+        set { _localPosition = value; WorldMoved(); Changed?.Invoke(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); Changed?.Invoke(); }
+        set { _localRotation = Quaternion.Normalize(value); WorldMoved(); Changed?.Invoke(); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Changed?.Invoke(); }
+        set { _localScale = value; WorldMoved(); Changed?.Invoke(); }
     }
 
     private Transform? ParentTransform => SceneObject.Parent?.Transform;
@@ -40,7 +45,14 @@ public sealed class Transform
         Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
     /// <summary>Object space to world space (System.Numerics row-vector convention).</summary>
-    public Matrix4x4 LocalToWorld => ParentTransform is { } p ? LocalMatrix * p.LocalToWorld : LocalMatrix;
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            if (_worldDirty) UpdateWorld();
+            return _localToWorld;
+        }
+    }
 
     public Vector3 Position
     {
@@ -56,8 +68,36 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get => ParentTransform is { } p ? Quaternion.Normalize(p.Rotation * _localRotation) : _localRotation;
+        get
+        {
+            if (_worldDirty) UpdateWorld();
+            return _rotation;
+        }
         set => LocalRotation = ParentTransform is { } p ? Quaternion.Inverse(p.Rotation) * value : value;
+    }
+
+    /// <summary>This transform's world pose is out of date, and so is every one below it (a move, or a new parent).</summary>
+    internal void WorldMoved()
+    {
+        if (_worldDirty) return;
+        _worldDirty = true;
+        var children = SceneObject.ChildList;
+        for (int i = 0; i < children.Count; i++) children[i].Transform.WorldMoved();
+    }
+
+    private void UpdateWorld()
+    {
+        if (ParentTransform is { } p)
+        {
+            _localToWorld = LocalMatrix * p.LocalToWorld;
+            _rotation = Quaternion.Normalize(p.Rotation * _localRotation);
+        }
+        else
+        {
+            _localToWorld = LocalMatrix;
+            _rotation = _localRotation;
+        }
+        _worldDirty = false;
     }
 
     public Vector3 LocalEulerAngles

@@ -53,8 +53,28 @@ public static class World
     /// <summary>The first active component of that type (a behaviour must also be enabled) among the loaded scenes.</summary>
     public static T? FindFirst<T>() where T : class
     {
-        foreach (var found in FindAll<T>()) return found;
+        if (Director is not { } director) return null;
+        return FirstAmong<T>(director.Kept.Roots) ?? FirstAmong<T>(director.Active.Roots);
+    }
+
+    // FindAll's order and tests, walked by index: a behaviour that looks for something each frame makes no garbage.
+    private static T? FirstAmong<T>(IReadOnlyList<SceneObject> objects) where T : class
+    {
+        for (int i = 0; i < objects.Count; i++)
+            if (FirstUnder<T>(objects[i]) is { } found) return found;
         return null;
+    }
+
+    private static T? FirstUnder<T>(SceneObject obj) where T : class
+    {
+        if (!obj.ActiveInHierarchy) return null;   // so is everything below it
+        if (!obj.IsDestroyed)
+        {
+            var components = obj.ComponentList;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is T t && !components[i].IsDestroyed && (components[i] is not Behaviour b || b.Enabled)) return t;
+        }
+        return FirstAmong<T>(obj.ChildList);
     }
 
     public static IEnumerable<T> FindAll<T>() where T : class
