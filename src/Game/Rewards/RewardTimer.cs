@@ -29,6 +29,7 @@ public sealed class RewardTimer : Behaviour
 
     // A stored claim text that would not parse, already written to the log in this run.
     private static readonly RunLocal<string?> ReportedUnreadable = new();
+    private static readonly RunLocal<(long Changes, DateTime? Claim)?> ClaimRead = new();
 
     public SceneObject?[] ClaimBtns = new SceneObject?[SlotCount];
     public SceneObject?[] aCTIVATEDrEWARDiMG = new SceneObject?[SlotCount];
@@ -98,13 +99,27 @@ public sealed class RewardTimer : Behaviour
     }
 
     /// <summary>Whether the calendar has a slot to claim now: a day has passed since the stored claim, or none is stored.</summary>
-    public static bool SlotWaiting(DateTime now) => StoredClaim() is not { } claimed || DayPassed(now - claimed);
+    public static bool SlotWaiting(DateTime now) => ClaimAsStored() is not { } claimed || DayPassed(now - claimed);
+
+    /// <summary>
+    /// <see cref="StoredClaim"/>, read again only after the store has changed: the calendar's dot looks twice a second,
+    /// and a store read is a query.
+    /// </summary>
+    private static DateTime? ClaimAsStored()
+    {
+        long changes = PrefStore.Changes;
+        if (ClaimRead.Value is { } read && read.Changes == changes) return read.Claim;
+        var claim = StoredClaim();
+        ClaimRead.Value = (changes, claim);
+        return claim;
+    }
 
     /// <summary>Forgets what a run of the program keeps in memory.</summary>
     public static void ResetForNewRun()
     {
         instance = null;
         ReportedUnreadable.Value = null;
+        ClaimRead.Value = null;
     }
 
     // A clock set back gives a negative span, which never counts.

@@ -22,6 +22,9 @@ public static class PrefStore
     {
         public PrefStorage Table = PrefStorage.InMemory();
         public Action<StoreProblem?>? SaveProblemChanged;
+        public long Changes;
+
+        public void Changed() => Interlocked.Increment(ref Changes);
 
         public void Dispose()
         {
@@ -32,6 +35,12 @@ public static class PrefStore
     private static RunStore Store => RunScope.Current.GetService<RunStore>();
 
     /// <summary>Raised with the new <see cref="SaveProblem"/> (null once writes reach the file again), outside the store's lock.</summary>
+    /// <summary>
+    /// How many times the run's store has been written, deleted from or replaced: a reader that keeps what it read may
+    /// keep it while this stays the same, instead of asking the store again.
+    /// </summary>
+    public static long Changes => Interlocked.Read(ref Store.Changes);
+
     public static event Action<StoreProblem?>? SaveProblemChanged
     {
         add
@@ -115,10 +124,15 @@ public static class PrefStore
     public static void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
+        Store.Changed();
         Run($"delete '{key}'", table => table.Delete(key));
     }
 
-    public static void DeleteAll() => Run("delete every key", table => table.DeleteAll());
+    public static void DeleteAll()
+    {
+        Store.Changed();
+        Run("delete every key", table => table.DeleteAll());
+    }
 
     /// <summary>Every stored key, sorted by ordinal key order.</summary>
     public static IReadOnlyList<PrefEntry> All() => Run("read every key", table => table.ReadAll()) ?? [];
@@ -132,6 +146,7 @@ public static class PrefStore
     private static void Write(string key, PrefType type, object value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        Store.Changed();
         Run($"write '{key}'", table => table.Write(key, type, value));
     }
 
@@ -176,6 +191,7 @@ public static class PrefStore
         StoreProblem? before, after;
         Action<StoreProblem?>? listeners;
         var store = Store;
+        store.Changed();
         lock (store)
         {
             before = store.Table.Problem;

@@ -28,30 +28,65 @@ public sealed class SteadyFrameTests
             "click UI/GameplayCanvas/ObjectivePanel/Frame/Card/Ok\nautopilot on\nwait 2");
         var checkpoints = World.FindAll<check_point_off>().Select(c => c.SceneObject).ToList();
         int Passed() => checkpoints.Count(c => !c.ActiveSelf);
-        int thread = Environment.CurrentManagedThreadId, lines = 0;
+        var physics = GameLoop.Current!.GetService<PhysicsWorld>();
+        int libraryGrowth = 0;
+
+        var (quiet, garbage) = Measure(f, 900, () => (Passed: Passed(), Library: physics.LibraryAllocatedBytes), (before, after) =>
+        {
+            if (before.Passed != after.Passed) return true;
+            if (before.Library == after.Library) return false;
+            libraryGrowth++;
+            return true;
+        });
+
+        Assert.Equal(SceneNames.Beginner, World.ActiveSceneName);
+        Assert.True(Passed() > 0, "the car passed no checkpoint: it was not driving");
+        Assert.True(quiet > 750, $"only {quiet} of 900 frames were quiet");
+        Assert.True(libraryGrowth <= 3, $"the physics library allocated in {libraryGrowth} frames: more than now and then");
+        Assert.True(garbage.Count == 0, Listed(garbage));
+    }
+
+    [Theory]
+    [InlineData(SceneNames.MainMenu, "")]
+    [InlineData(SceneNames.PlayerSelection, "click Canvas/Main/Play\nwait-scene Zobo_PlayerSelection 20\nwait 2\n")]
+    public void A_menu_allocates_nothing_in_its_quiet_frames(string scene, string reach)
+    {
+        var f = GameFixture.StartAt(SceneNames.Splash).Steps("wait-scene Zobo_MainMenu\nwait 2\n" + reach);
+
+        // Over a few of the daily calendar's looks at the store, which run twice a second.
+        var (quiet, garbage) = Measure(f, 300, () => 0, (_, _) => false);
+
+        Assert.Equal(scene, World.ActiveSceneName);
+        Assert.True(quiet > 250, $"only {quiet} of 300 frames were quiet");
+        Assert.True(garbage.Count == 0, Listed(garbage));
+    }
+
+    /// <summary>
+    /// Runs <paramref name="frames"/> frames and lists the quiet ones that allocated on the loop's thread: a frame is
+    /// not quiet when the run wrote a log line in it or <paramref name="eventful"/> says so of <paramref name="state"/>
+    /// before and after it.
+    /// </summary>
+    private static (int Quiet, List<(int Frame, long Bytes)> Garbage) Measure<T>(GameFixture f, int frames, Func<T> state, Func<T, T, bool> eventful)
+    {
+        var run = RunScope.Current;
+        int lines = 0;
         Action<string> count = _ =>
         {
-            if (Environment.CurrentManagedThreadId == thread) lines++;
+            if (RunScope.Current == run) Interlocked.Increment(ref lines);
         };
         var garbage = new List<(int Frame, long Bytes)>();
-        var physics = GameLoop.Current!.GetService<PhysicsWorld>();
-        int quiet = 0, libraryGrowth = 0;
+        int quiet = 0;
         PlatformLog.LineWritten += count;
         try
         {
-            for (int frame = 0; frame < 900; frame++)
+            for (int frame = 0; frame < frames; frame++)
             {
-                int linesBefore = lines, passedBefore = Passed();
-                long libraryBefore = physics.LibraryAllocatedBytes;
-                long before = GC.GetAllocatedBytesForCurrentThread();
+                int linesBefore = Volatile.Read(ref lines);
+                var before = state();
+                long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
                 f.Frames(1);
-                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                if (lines != linesBefore || Passed() != passedBefore) continue;
-                if (physics.LibraryAllocatedBytes != libraryBefore)
-                {
-                    libraryGrowth++;
-                    continue;
-                }
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+                if (Volatile.Read(ref lines) != linesBefore || eventful(before, state())) continue;
                 quiet++;
                 if (bytes != 0) garbage.Add((frame, bytes));
             }
@@ -60,10 +95,9 @@ public sealed class SteadyFrameTests
         {
             PlatformLog.LineWritten -= count;
         }
-        Assert.Equal(SceneNames.Beginner, World.ActiveSceneName);
-        Assert.True(Passed() > 0, "the car passed no checkpoint: it was not driving");
-        Assert.True(quiet > 750, $"only {quiet} of 900 frames were quiet");
-        Assert.True(libraryGrowth <= 3, $"the physics library allocated in {libraryGrowth} frames: more than now and then");
-        Assert.True(garbage.Count == 0, $"quiet frames allocated: {string.Join(", ", garbage.Take(10).Select(g => $"frame {g.Frame}: {g.Bytes} bytes"))}");
+        return (quiet, garbage);
     }
+
+    private static string Listed(List<(int Frame, long Bytes)> garbage) =>
+        $"quiet frames allocated: {string.Join(", ", garbage.Take(10).Select(g => $"frame {g.Frame}: {g.Bytes} bytes"))}";
 }
