@@ -34,13 +34,13 @@ public static class PrefStore
 
     private static RunStore Store => RunScope.Current.GetService<RunStore>();
 
-    /// <summary>Raised with the new <see cref="SaveProblem"/> (null once writes reach the file again), outside the store's lock.</summary>
     /// <summary>
     /// How many times the run's store has been written, deleted from or replaced: a reader that keeps what it read may
     /// keep it while this stays the same, instead of asking the store again.
     /// </summary>
     public static long Changes => Interlocked.Read(ref Store.Changes);
 
+    /// <summary>Raised with the new <see cref="SaveProblem"/> (null once writes reach the file again), outside the store's lock.</summary>
     public static event Action<StoreProblem?>? SaveProblemChanged
     {
         add

@@ -13,7 +13,7 @@ public sealed class ColourGradient
 
     public ColourGradient(params ColourKey[] keys)
     {
-        KeyIndex.CheckTimes(keys.Length, i => keys[i].Time, "colour key", nameof(keys));
+        KeyIndex.CheckTimes(keys, static k => k.Time, "colour key", nameof(keys));
         _keys = keys.ToArray();
     }
 

@@ -13,7 +13,7 @@ public sealed class Curve
 
     public Curve(params Keyframe[] keys)
     {
-        KeyIndex.CheckTimes(keys.Length, i => keys[i].Time, "keyframe", nameof(keys));
+        KeyIndex.CheckTimes(keys, static k => k.Time, "keyframe", nameof(keys));
         foreach (var key in keys)
             if (!float.IsFinite(key.Value)) throw new ArgumentException($"The keyframe at {key.Time} has no finite value.", nameof(keys));
         _keys = keys.ToArray();
@@ -41,15 +41,16 @@ public sealed class Curve
 internal static class KeyIndex
 {
     /// <summary>Refuses no keys, a time that is not a finite number, and times that do not rise from key to key.</summary>
-    public static void CheckTimes(int count, Func<int, float> timeOf, string what, string paramName)
+    public static void CheckTimes<TKey>(TKey[] keys, Func<TKey, float> timeOf, string what, string paramName)
     {
-        if (count == 0) throw new ArgumentException($"At least one {what} is needed.", paramName);
+        if (keys.Length == 0) throw new ArgumentException($"At least one {what} is needed.", paramName);
         string named = char.ToUpperInvariant(what[0]) + what[1..];
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < keys.Length; i++)
         {
-            if (!float.IsFinite(timeOf(i))) throw new ArgumentException($"{named} {i} has no finite time.", paramName);
-            if (i > 0 && timeOf(i) <= timeOf(i - 1))
-                throw new ArgumentException($"{named} {i} at {timeOf(i)} does not come after {what} {i - 1} at {timeOf(i - 1)}.", paramName);
+            float time = timeOf(keys[i]);
+            if (!float.IsFinite(time)) throw new ArgumentException($"{named} {i} has no finite time.", paramName);
+            if (i > 0 && time <= timeOf(keys[i - 1]))
+                throw new ArgumentException($"{named} {i} at {time} does not come after {what} {i - 1} at {timeOf(keys[i - 1])}.", paramName);
         }
     }
 

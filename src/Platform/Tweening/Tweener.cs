@@ -86,10 +86,8 @@ public sealed class Tweener : ILoopService
             }
         }
         _moving.Clear();
-        _live.RemoveAll(IsDone);
+        _live.RemoveAll(t => t.IsDone);
     }
-
-    private static readonly Predicate<Tween> IsDone = static t => t.IsDone;
 
     private Tween Add(SceneObject? owner, float seconds, Func<Action<float>> begin)
     {
