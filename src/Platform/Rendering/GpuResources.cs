@@ -26,23 +26,41 @@ internal sealed unsafe class GpuResources
             if (box.Version != mesh.Version) Refresh(mesh, box);
             return box.Mesh;
         }
-        var m = new RlMesh { VertexCount = mesh.VertexCount, TriangleCount = mesh.TriangleCount };
-        m.AllocVertices();
-        m.AllocNormals();
-        m.AllocTexCoords();
         // All-white vertex colours are what the shader assumes without a colour buffer: skip the buffer then.
         bool coloured = Array.Exists(mesh.Colors, c => c != Rgba.White);
-        if (coloured) m.AllocColors();
-        m.AllocIndices();
-        mesh.Positions.AsSpan().CopyTo(m.VerticesAs<System.Numerics.Vector3>());
-        mesh.Normals.AsSpan().CopyTo(m.NormalsAs<System.Numerics.Vector3>());
-        mesh.Uvs.AsSpan().CopyTo(m.TexCoordsAs<System.Numerics.Vector2>());
-        if (coloured) MemoryMarshal.Cast<Rgba, Color>(mesh.Colors.AsSpan()).CopyTo(m.ColorsAs<Color>());
-        mesh.Indices.AsSpan().CopyTo(m.IndicesAs<ushort>());
-        UploadMesh(ref m, false);
+        var m = Upload(mesh, coloured);
         box = new MeshBox { Mesh = m, Version = mesh.Version, Coloured = coloured };
         mesh.Gpu = box;
         _meshes.Add((new WeakReference<Mesh>(mesh), box));
+        return m;
+    }
+
+    /// <summary>
+    /// Uploads the vertex data straight from the mesh's own arrays, pinned for the call, so raylib keeps no native copy of
+    /// it (changes go through <see cref="Refresh"/>). The indices are copied and kept: raylib draws a mesh indexed only
+    /// while its CPU indices are there.
+    /// </summary>
+    private static RlMesh Upload(Mesh mesh, bool coloured)
+    {
+        var m = new RlMesh { VertexCount = mesh.VertexCount, TriangleCount = mesh.TriangleCount };
+        m.AllocIndices();
+        mesh.Indices.AsSpan().CopyTo(m.IndicesAs<ushort>());
+        fixed (System.Numerics.Vector3* positions = mesh.Positions)
+        fixed (System.Numerics.Vector3* normals = mesh.Normals)
+        fixed (System.Numerics.Vector2* uvs = mesh.Uvs)
+        fixed (Rgba* colors = mesh.Colors)
+        {
+            m.Vertices = (float*)positions;
+            m.Normals = (float*)normals;
+            m.TexCoords = (float*)uvs;
+            m.Colors = coloured ? (byte*)colors : null;
+            UploadMesh(ref m, false);
+        }
+        // Those pointers were the pinned arrays': UnloadMesh must not free them.
+        m.Vertices = null;
+        m.Normals = null;
+        m.TexCoords = null;
+        m.Colors = null;
         return m;
     }
 
