@@ -9,7 +9,10 @@ namespace Zobo.Game.Ads;
 /// </summary>
 public sealed class LoadingAds : Behaviour
 {
-    /// <summary>The pending continuation, shared by every panel; replaced by each <see cref="Handler.ShowInt"/>, never cleared.</summary>
+    /// <summary>
+    /// The pending continuation, shared by every panel; replaced by each <see cref="Handler.ShowInt"/> and taken when it
+    /// runs, so it runs once and does not keep the scene it came from after that scene is left.
+    /// </summary>
     public static Handler.AfterLoading? Notify { get => Pending.Value; set => Pending.Value = value; }
     private static readonly RunLocal<Handler.AfterLoading?> Pending = new();
 
@@ -29,7 +32,9 @@ public sealed class LoadingAds : Behaviour
     {
         if (IsTimeScaled) SceneObject.SetActive(false);
         else CallLater(nameof(DisableLoading), 0.1f);
-        Notify?.Invoke();
+        var next = Notify;
+        Notify = null;
+        next?.Invoke();
     }
 
     private void DisableLoading() => SceneObject.SetActive(false);

@@ -90,6 +90,12 @@ public sealed class Zobo_LevelSelection : Behaviour
         DeliveryManager = World.FindFirst<AssetPackManager>();
     }
 
+    // The run keeps the last screen's instance: a left screen would otherwise stay in memory with all it holds.
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
     protected override void OnFirstFrame()
     {
         foreach (var list in _lists)

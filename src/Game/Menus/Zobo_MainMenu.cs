@@ -33,6 +33,12 @@ public sealed class Zobo_MainMenu : Behaviour
 
     private static Handler? Ads => World.FindFirst<Handler>();
 
+    // The run keeps the last screen's instance: a left screen would otherwise stay in memory with all it holds.
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
     protected override void OnFirstFrame()
     {
         var ads = Ads;

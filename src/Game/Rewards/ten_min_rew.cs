@@ -46,6 +46,7 @@ public sealed class ten_min_rew : Behaviour
 
     protected override void OnFrame()
     {
+        ForgetLeftAnchors();
         if (AnchorFor(World.ActiveSceneName) is { } anchor && anchor.Exists()) MoveTo(anchor);
     }
 
@@ -59,6 +60,15 @@ public sealed class ten_min_rew : Behaviour
         SceneNames.Gameplay or SceneNames.Parking or SceneNames.Stunts or SceneNames.NewMode or SceneNames.Beginner => gpPos,
         _ => null,
     };
+
+    /// <summary>An anchor whose screen was left is never read again; held on, it would keep that whole screen in memory.</summary>
+    private void ForgetLeftAnchors()
+    {
+        if (PsPos is { IsDestroyed: true }) PsPos = null;
+        if (mmPos is { IsDestroyed: true }) mmPos = null;
+        if (msPos is { IsDestroyed: true }) msPos = null;
+        if (gpPos is { IsDestroyed: true }) gpPos = null;
+    }
 
     /// <summary>Centres the moving button on the anchor's rectangle, through the screen so the two canvases may differ.</summary>
     private void MoveTo(SceneObject anchor)

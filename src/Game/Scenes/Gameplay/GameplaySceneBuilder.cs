@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Zobo.Game.Core;
 using Zobo.Game.Delivery;
 using Zobo.Game.Gameplay;
@@ -40,8 +41,16 @@ public sealed class GameplaySceneBuilder(GameContent content, ModeRow mode) : IS
     /// <summary>Whether this build is for the test drive: only then is its area built, a third of the scene's objects.</summary>
     private bool BuildsTestDrive => HasTestDrive && ModeTable.CurrentMode == ModeTable.TestDrive;
 
-    /// <summary>The objects of the last build, for tests.</summary>
-    public BuiltGameplayScene? Last { get; private set; }
+    /// <summary>
+    /// The objects of the last build while its controller lives, for tests. The builder lasts the whole run, so it holds
+    /// the build only weakly: a left scene goes with its objects.
+    /// </summary>
+    public BuiltGameplayScene? Last =>
+        _lastController.TryGetTarget(out var controller) && LastBuilds.TryGetValue(controller, out var built) ? built : null;
+
+    // The build is kept alive by its controller, and no longer.
+    private static readonly ConditionalWeakTable<Zobo_GameController, BuiltGameplayScene> LastBuilds = new();
+    private WeakReference<Zobo_GameController> _lastController = new(null!);
 
     /// <summary>One gameplay scene per mode, in mode order.</summary>
     public static IEnumerable<GameplaySceneBuilder> All(GameContent content) => ModeTable.All.Select(m => new GameplaySceneBuilder(content, m));
@@ -118,7 +127,8 @@ public sealed class GameplaySceneBuilder(GameContent content, ModeRow mode) : IS
         cameras.UseButton(dialogues.Buttons[GameDialoguesBuilder.CameraButtonName]);
         cameraObject.AddComponent<DrivingCameraTarget>().cameras = cameras;
 
-        Last = new BuiltGameplayScene(controller, dialogues, cars, levels, env, traffic, testArea);
+        LastBuilds.AddOrUpdate(controller, new BuiltGameplayScene(controller, dialogues, cars, levels, env, traffic, testArea));
+        _lastController = new WeakReference<Zobo_GameController>(controller);
     }
 }
 
