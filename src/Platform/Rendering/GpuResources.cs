@@ -6,18 +6,20 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Zobo.Platform.Rendering;
 
 /// <summary>
-/// GPU copies of meshes and textures, made on first draw on the window thread. Copies whose CPU mesh or texture is
-/// gone are released every few hundred frames, so scene switches do not pile up GPU memory.
+/// GPU copies of meshes and textures, made on first draw on the window thread. A scene switch releases the copies the
+/// new scene does not draw (<see cref="KeepOnly"/>); copies whose CPU mesh or texture is gone are released every few
+/// hundred frames.
 /// </summary>
 internal sealed unsafe class GpuResources
 {
-    private sealed class MeshBox { public RlMesh Mesh; public int Version; public bool Coloured; }
-    private sealed class TextureBox { public Texture2D Texture; public int Version; }
+    private sealed class MeshBox { public RlMesh Mesh; public int Version; public bool Coloured; public int Kept; }
+    private sealed class TextureBox { public Texture2D Texture; public int Version; public int Kept; }
 
     private const int SweepEveryFrames = 300;
     private readonly List<(WeakReference<Mesh> Owner, MeshBox Box)> _meshes = new();
     private readonly List<(WeakReference<Texture> Owner, TextureBox Box)> _textures = new();
     private int _frames;
+    private int _keepMark;
 
     public RlMesh MeshFor(Mesh mesh)
     {
@@ -110,6 +112,37 @@ internal sealed unsafe class GpuResources
         UnloadMesh(box.Mesh);
         mesh.Gpu = null;
         _meshes.RemoveAll(e => e.Box == box);
+    }
+
+    /// <summary>
+    /// Releases every copy but those of the given draw items, before they are drawn: called as a new scene draws its
+    /// first frame, it frees the left scene's buffers before the new scene's are made, whether or not the left scene's
+    /// meshes have been collected yet. A released copy that is drawn again is simply made again.
+    /// </summary>
+    public void KeepOnly(List<DrawItem> items)
+    {
+        int mark = ++_keepMark;
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (items[i].Mesh.Gpu is MeshBox mesh) mesh.Kept = mark;
+            if (items[i].Material.MainTexture?.Gpu is TextureBox texture) texture.Kept = mark;
+        }
+        for (int i = _meshes.Count - 1; i >= 0; i--)
+        {
+            var (owner, box) = _meshes[i];
+            if (box.Kept == mark) continue;
+            UnloadMesh(box.Mesh);
+            if (owner.TryGetTarget(out var mesh) && mesh.Gpu == box) mesh.Gpu = null;
+            _meshes.RemoveAt(i);
+        }
+        for (int i = _textures.Count - 1; i >= 0; i--)
+        {
+            var (owner, box) = _textures[i];
+            if (box.Kept == mark) continue;
+            UnloadTexture(box.Texture);
+            if (owner.TryGetTarget(out var texture) && texture.Gpu == box) texture.Gpu = null;
+            _textures.RemoveAt(i);
+        }
     }
 
     public void EndFrame()

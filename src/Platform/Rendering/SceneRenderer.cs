@@ -26,6 +26,7 @@ public sealed class SceneRenderer : ILoopService
     private GameLoop? _loop;
     private Gpu? _gpu;
     private ScreenshotRequest? _screenshot;
+    private Scene? _drawnScene;
 
     private sealed class Gpu
     {
@@ -110,6 +111,12 @@ public sealed class SceneRenderer : ILoopService
         var list = _drawList.Build(GraphicsQuality.Current);
         var retired = _drawList.TakeRetired();
         for (int i = 0; i < retired.Count; i++) gpu.Resources.Release(retired[i]);
+        if (_loop?.Director.Active is { } active && active != _drawnScene)
+        {
+            // The first frame of a new scene: the left scene's copies go before the new scene's are made.
+            if (_drawnScene is not null) gpu.Resources.KeepOnly(list.Items);
+            _drawnScene = active;
+        }
 
         BeginDrawing();
         ClearBackground(RaylibPainter.ToColor(Atmosphere.SkyShade(Atmosphere.Sky.Horizon)));
