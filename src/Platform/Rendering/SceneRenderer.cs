@@ -27,6 +27,13 @@ public sealed class SceneRenderer : ILoopService
     private Gpu? _gpu;
     private ScreenshotRequest? _screenshot;
     private Scene? _drawnScene;
+    private int _collectIn;
+
+    /// <summary>
+    /// Frames into a new scene before the left one's objects are collected: past the frames a switch is timed by, and
+    /// before the next build piles its own garbage on top.
+    /// </summary>
+    private const int CollectLeftSceneAfterFrames = 20;
 
     private sealed class Gpu
     {
@@ -114,7 +121,11 @@ public sealed class SceneRenderer : ILoopService
         if (_loop?.Director.Active is { } active && active != _drawnScene)
         {
             // The first frame of a new scene: the left scene's copies go before the new scene's are made.
-            if (_drawnScene is not null) gpu.Resources.KeepOnly(list.Items);
+            if (_drawnScene is not null)
+            {
+                gpu.Resources.KeepOnly(list.Items);
+                _collectIn = CollectLeftSceneAfterFrames;
+            }
             _drawnScene = active;
         }
 
@@ -142,6 +153,9 @@ public sealed class SceneRenderer : ILoopService
         }
         EndDrawing();
         gpu.Resources.EndFrame();
+        // Quiet frames never start a full collection by themselves, so a left scene would stay in memory until the
+        // next build forces one. A background collection frees it while the new scene runs on.
+        if (_collectIn > 0 && --_collectIn == 0) GC.Collect(2, GCCollectionMode.Forced, blocking: false);
     }
 
     private static void DrawSky(Gpu gpu, Camera? camera, Vector2 size)
