@@ -9,7 +9,7 @@ namespace Zobo.Bench;
 /// process with <c>--perf-csv</c>; for each scene the table gives the frame time (median and 95th percentile) and the
 /// bytes allocated per frame over its last seconds, once it has settled, and what the switch into it cost: the frames
 /// that built and activated it and its first frame. Medians of several runs. Needs a display.
-/// Arguments: [--runs N] [--game PATH to zobo-drive.dll].
+/// Arguments: [--runs N] [--game PATH to the published zobo-drive, or a build's zobo-drive.dll].
 /// </summary>
 internal static class ScenesBench
 {
