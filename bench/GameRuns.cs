@@ -10,13 +10,21 @@ internal readonly record struct FrameRow(string Scene, double GameSeconds, doubl
 /// <summary>Runs of the real game as a player starts it, each with a script and <c>--perf-csv</c>, and what they wrote.</summary>
 internal static class GameRuns
 {
-    /// <summary>The game the benches run: the program's own build, beside the level packs it reads.</summary>
+    /// <summary>
+    /// The game the benches run: the build handed to players (published self-contained for linux-x64, with machine code
+    /// ahead of time), made with the README's publish command.
+    /// </summary>
     public static string DefaultGame()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "ZoboDrive.slnx")))
-                return Path.Combine(dir.FullName, "src", "App", "bin", "Release", "net10.0", "zobo-drive.dll");
-        throw new InvalidOperationException("cannot find the repository around the bench; pass --game PATH to zobo-drive.dll");
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "ZoboDrive.slnx"))) continue;
+            var published = Path.Combine(dir.FullName, "publish", "linux-x64", "zobo-drive");
+            if (File.Exists(published)) return published;
+            throw new InvalidOperationException(
+                $"no published game at {published}: run 'dotnet publish src/App -c Release -r linux-x64 --self-contained -o publish/linux-x64' first, or pass --game PATH");
+        }
+        throw new InvalidOperationException("cannot find the repository around the bench; pass --game PATH to the game");
     }
 
     /// <summary>
@@ -31,8 +39,11 @@ internal static class GameRuns
             var scriptFile = Path.Combine(work.FullName, "script.txt");
             var csv = Path.Combine(work.FullName, "frames.csv");
             File.WriteAllLines(scriptFile, script);
-            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var arg in new[] { game, "--data-dir", Path.Combine(work.FullName, "data"), "--script", scriptFile, "--perf-csv", csv, "--seed", "7" })
+            // A published game is its own executable; a build's zobo-drive.dll runs on the installed runtime.
+            bool onRuntime = game.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+            var start = new ProcessStartInfo(onRuntime ? "dotnet" : game) { RedirectStandardOutput = true, RedirectStandardError = true };
+            if (onRuntime) start.ArgumentList.Add(game);
+            foreach (var arg in new[] { "--data-dir", Path.Combine(work.FullName, "data"), "--script", scriptFile, "--perf-csv", csv, "--seed", "7" })
                 start.ArgumentList.Add(arg);
             if (headless) start.ArgumentList.Add("--headless");
             foreach (var arg in extra) start.ArgumentList.Add(arg);

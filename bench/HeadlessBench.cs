@@ -6,7 +6,7 @@ namespace Zobo.Bench;
 /// How much faster than real time a headless run plays: the game runs as its own process, plays N levels of the simple
 /// mode one after the other with the autopilot driving, and the table gives game seconds per wall second over the
 /// frames of the levels (the menus and the scene switches apart) and over the whole run, with the bytes per frame.
-/// Arguments: [levels, default 10] [--runs N] [--game PATH to zobo-drive.dll].
+/// Arguments: [levels, default 10] [--runs N] [--game PATH to the published zobo-drive, or a build's zobo-drive.dll].
 /// </summary>
 internal static class HeadlessBench
 {

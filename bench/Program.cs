@@ -20,6 +20,12 @@ public static class Program
             foreach (var (name, (about, _)) in Modes) Console.Error.WriteLine($"  {name,-10} {about}");
             return 2;
         }
-        return mode.run(args[1..]);
+        try { return mode.run(args[1..]); }
+        catch (InvalidOperationException e)
+        {
+            // A missing game or a failed run: the message says what to do.
+            Console.Error.WriteLine($"{args[0]}: {e.Message}");
+            return 1;
+        }
     }
 }

@@ -9,7 +9,7 @@ namespace Zobo.Bench;
 /// process with <c>--perf-csv</c>; for each scene the table gives the frame time (median and 95th percentile) and the
 /// bytes allocated per frame over its last seconds, once it has settled, and what the switch into it cost: the frames
 /// that built and activated it and its first frame. Medians of several runs. Needs a display.
-/// Arguments: [--runs N] [--game PATH to zobo-drive.dll].
+/// Arguments: [--runs N] [--game PATH to the published zobo-drive, or a build's zobo-drive.dll].
 /// </summary>
 internal static class ScenesBench
 {
@@ -33,7 +33,8 @@ internal static class ScenesBench
         [$"wait-scene {scene} 30", "ad-dismiss 3", "wait 1.5", "click UI/GameplayCanvas/ObjectivePanel/Frame/Card/Ok", "autopilot on", "wait 6"];
 
     /// <summary>One visit of a scene in one run.</summary>
-    internal readonly record struct Visit(string Scene, int Frames, double MedianMs, double P95Ms, double BytesPerFrame, double SwitchMs);
+    internal readonly record struct Visit(string Scene, int Frames, double MedianMs, double P95Ms, double BytesPerFrame,
+        double AllocatingShare, double SwitchMs);
 
     public static int Run(string[] args)
     {
@@ -96,14 +97,17 @@ internal static class ScenesBench
             break;
         }
         return new Visit(frames[from].Scene, to - from, GameRuns.Median(steady.Select(f => f.WallMs)),
-            GameRuns.Percentile(steady.Select(f => f.WallMs), 0.95), steady.Average(f => (double)f.Bytes), from == 0 ? double.NaN : switchMs);
+            GameRuns.Percentile(steady.Select(f => f.WallMs), 0.95), steady.Average(f => (double)f.Bytes),
+            steady.Count(f => f.Bytes > 0) / (double)steady.Count, from == 0 ? double.NaN : switchMs);
     }
 
     private static void Print(List<List<Visit>> runs, int count, double firstFrameMs, double peakMb)
     {
         Console.WriteLine($"scenes bench, windowed, medians of {count} runs; frame figures over each scene's last {SteadySeconds} s");
-        Console.WriteLine("| scene | frame ms (median) | frame ms (p95) | bytes per frame | switch ms |");
-        Console.WriteLine("|---|---|---|---|---|");
+        // Bytes per frame is a mean that includes event frames; the share of frames that allocated at all tells steady
+        // garbage (every frame) from events (a few).
+        Console.WriteLine("| scene | frame ms (median) | frame ms (p95) | bytes per frame | frames allocating | switch ms |");
+        Console.WriteLine("|---|---|---|---|---|---|");
         var seen = new Dictionary<string, int>();
         for (int v = 0; v < runs.Min(r => r.Count); v++)
         {
@@ -113,7 +117,7 @@ internal static class ScenesBench
             if (seen[name] > 1) name += name == "Zobo_Gameplay" ? " (test drive)" : $" ({seen[name]})";
             double M(Func<Visit, double> f) => GameRuns.Median(visit.Select(f));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {name} | {M(x => x.MedianMs):0.0} | {M(x => x.P95Ms):0.0} | {M(x => x.BytesPerFrame):0} | {(double.IsNaN(visit[0].SwitchMs) ? "first scene" : M(x => x.SwitchMs).ToString("0", CultureInfo.InvariantCulture))} |"));
+                $"| {name} | {M(x => x.MedianMs):0.0} | {M(x => x.P95Ms):0.0} | {M(x => x.BytesPerFrame):0} | {M(x => x.AllocatingShare):0%} | {(double.IsNaN(visit[0].SwitchMs) ? "first scene" : M(x => x.SwitchMs).ToString("0", CultureInfo.InvariantCulture))} |"));
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame drawn {firstFrameMs:0} ms after the process started; peak memory {peakMb:0} MB"));
     }

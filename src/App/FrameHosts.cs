@@ -35,9 +35,10 @@ internal sealed class WindowFrameHost : IFrameHost
 
     private WindowFrameHost() { }
 
-    public static WindowFrameHost Open(GameLoop loop)
+    /// <summary>Opens the window; <paramref name="canOpen"/> is what <see cref="GameWindow.CanOpen"/> answered.</summary>
+    public static WindowFrameHost Open(GameLoop loop, bool canOpen)
     {
-        if (!GameWindow.CanOpen())
+        if (!canOpen)
             throw new StartupException("no display with OpenGL (GLX) is available to open a window; run with --headless (or under xvfb-run)");
         GameWindow.Open(loop);
         return new WindowFrameHost();

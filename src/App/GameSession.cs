@@ -11,6 +11,7 @@ using Zobo.Platform.UI;
 using Zobo.Platform.Device;
 using Zobo.Platform.Engine;
 using Zobo.Platform.Prefs;
+using Zobo.Platform.Window;
 
 namespace Zobo.App;
 
@@ -38,8 +39,15 @@ internal sealed class GameSession : IDisposable
         // The content files are read on a worker while the stores open: neither needs the other, so the window opens sooner.
         var contentFolder = ContentFolder.Locate();
         var reading = Task.Run(() => GameContent.Load(contentFolder, options.AdsConfigFile));
-        PrefStore.Open(options.DataDir);
-        AnalyticsService.Open(options.DataDir);
+        // The stores open on another worker while this thread asks the display whether a window can open; nothing
+        // before the wait reads a store.
+        var opening = Task.Run(() =>
+        {
+            PrefStore.Open(options.DataDir);
+            AnalyticsService.Open(options.DataDir);
+        });
+        bool windowCanOpen = !options.Headless && GameWindow.CanOpen();
+        opening.GetAwaiter().GetResult();
         // Every run sets the device's network: an earlier run in this process may have left another.
         Device.Reachability = options.Offline ? NetworkReachability.NotReachable : options.Network ?? NetworkReachability.ViaLocalNetwork;
         LocalClock.Offset = options.ClockOffset;
@@ -58,7 +66,7 @@ internal sealed class GameSession : IDisposable
         if (options.AdsDebug) loop.GetService<AdsDebugOverlay>();
         // The saved quality is in force before the first frame is drawn; the window takes its multisampling from it.
         Zobo_GraphicSetting.loadGraphicStatic();
-        IFrameHost host = options.Headless ? new HeadlessHost() : WindowFrameHost.Open(loop);
+        IFrameHost host = options.Headless ? new HeadlessHost() : WindowFrameHost.Open(loop, windowCanOpen);
         GameContent content;
         try { content = reading.GetAwaiter().GetResult(); }
         catch

@@ -18,6 +18,7 @@ public sealed class SplashSceneBuilder(GameContent content) : ISceneBuilder
     public void Build(Scene scene)
     {
         PersistentServices.Create(content);
+        new SceneObject("PictureWarmup").AddComponent<PictureWarmup>();
 
         var canvas = Canvas();
         LoadingScreenBuilder.Backdrop(canvas);

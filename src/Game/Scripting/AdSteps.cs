@@ -35,7 +35,7 @@ public static class AdSteps
     {
         var shown = viewer?.Current;
         Check(shown is not null, "no ad is on show");
-        return shown!;
+        return shown!.Value;
     }
 
     private static void CloseShown(AdViewer? viewer)

@@ -89,13 +89,12 @@ internal sealed unsafe class GpuResources
             return box.Texture;
         }
         var image = ToImage(texture.Image);
+        // A repeating texture's mipmaps are made here from the pixels at hand and uploaded with it: the driver's own
+        // generation stalls the frame for 5-25 ms per texture under software GL, and each level switch brings several.
+        if (texture.Repeat) ImageMipmaps(ref image);
         var t = LoadTextureFromImage(image);
         UnloadImage(image);
-        if (texture.Repeat)
-        {
-            GenTextureMipmaps(ref t);
-            SetTextureWrap(t, TextureWrap.Repeat);
-        }
+        if (texture.Repeat) SetTextureWrap(t, TextureWrap.Repeat);
         else SetTextureWrap(t, TextureWrap.Clamp);
         SetTextureFilter(t, texture.Smoothing == TextureSmoothing.Pixelated ? TextureFilter.Point
             : texture.Repeat ? TextureFilter.Trilinear : TextureFilter.Bilinear);

@@ -127,7 +127,7 @@ public class AdNetworkTests
         ads.Scheduler.RunDue();
         Assert.Equal(["opening"], ads.Events);
         Assert.False(ad.IsLoaded());
-        Assert.Equal(ShownAdKind.Interstitial, ads.Viewer.Current!.Kind);
+        Assert.Equal(ShownAdKind.Interstitial, ads.Viewer.Current!.Value.Kind);
 
         ads.Seconds(2);
         Assert.True(ads.Viewer.Close());

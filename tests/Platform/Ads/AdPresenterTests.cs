@@ -96,7 +96,7 @@ public class AdPresenterTests : IDisposable
         Assert.NotNull(_ads.Viewer.Current);
 
         _engine.Seconds(2.1f);
-        Assert.True(_ads.Viewer.Current!.Closable);
+        Assert.True(_ads.Viewer.Current!.Value.Closable);
         UiInput.ClickAt(CloseX);
         Assert.Null(_ads.Viewer.Current);
         Assert.Equal(0, _buttonClicks);

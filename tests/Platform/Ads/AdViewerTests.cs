@@ -51,9 +51,25 @@ public class AdViewerTests
         var (viewer, ad) = Present(ShownAdKind.Rewarded, UnattendedPolicy.Watch);
         Frames(viewer, 4.9f);
         Assert.Equal(["opened"], ad.Calls);
-        Assert.Equal(0.1, viewer.Current!.SecondsLeft, precision: 3);
+        Assert.Equal(0.1, viewer.Current!.Value.SecondsLeft, precision: 3);
         Frames(viewer, 0.1f);
         Assert.Equal(["opened", "end", "closed at end"], ad.Calls);
+    }
+
+    /// <summary>The drawing and the pointer read the ad on show every frame while it counts down.</summary>
+    [Fact]
+    public void ReadingTheAdOnShowMakesNoGarbage()
+    {
+        var (viewer, _) = Present(ShownAdKind.Rewarded, UnattendedPolicy.Wait, attended: true);
+        double secondsLeft = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++)
+        {
+            viewer.Tick(1f / 60f);
+            if (viewer.Current is { } shown) secondsLeft = shown.SecondsLeft;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(3, secondsLeft, precision: 3);
     }
 
     [Fact]
@@ -72,10 +88,10 @@ public class AdViewerTests
     {
         var (viewer, ad) = Present(ShownAdKind.Interstitial, UnattendedPolicy.Wait);
         Frames(viewer, 1.9f);
-        Assert.False(viewer.Current!.Closable);
+        Assert.False(viewer.Current!.Value.Closable);
         Assert.False(viewer.Close());
         Frames(viewer, 0.1f);
-        Assert.True(viewer.Current!.Closable);
+        Assert.True(viewer.Current!.Value.Closable);
         Assert.True(viewer.Close());
         Assert.Equal(["opened", "end", "closed at end"], ad.Calls);
     }
@@ -88,7 +104,7 @@ public class AdViewerTests
     {
         var (viewer, ad) = Present(kind, UnattendedPolicy.Watch, attended: true);
         Frames(viewer, 3);
-        Assert.True(viewer.Current!.Closable);
+        Assert.True(viewer.Current!.Value.Closable);
         Assert.True(viewer.Close());
         Assert.Equal(["opened", "closed early"], ad.Calls);
     }
@@ -99,7 +115,7 @@ public class AdViewerTests
         var (viewer, ad) = Present(ShownAdKind.Rewarded, UnattendedPolicy.Skip, attended: true);
         Frames(viewer, 10);
         Assert.Equal(["opened", "end"], ad.Calls);
-        Assert.True(viewer.Current!.ReachedEnd);
+        Assert.True(viewer.Current!.Value.ReachedEnd);
     }
 
     [Fact]
@@ -109,7 +125,7 @@ public class AdViewerTests
         var other = new ShownProbe();
         Assert.False(viewer.TryPresent(ShownAdKind.Interstitial, "other", other));
         Assert.Empty(other.Calls);
-        Assert.Equal("unit", viewer.Current!.UnitId);
+        Assert.Equal("unit", viewer.Current!.Value.UnitId);
     }
 
     [Fact]

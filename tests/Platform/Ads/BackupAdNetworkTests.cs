@@ -90,7 +90,7 @@ public class BackupAdNetworkTests
         ads.AnswerLoads();
 
         ads.Backup.Show(Rewarded, journal);
-        Assert.Equal(ShownAdKind.BackupVideo, ads.Viewer.Current!.Kind);
+        Assert.Equal(ShownAdKind.BackupVideo, ads.Viewer.Current!.Value.Kind);
         ads.Viewer.Click();
         Assert.True(watchToEnd ? ads.Viewer.WatchToEnd() : ads.Viewer.Close());
         ads.Scheduler.RunDue();

@@ -21,11 +21,16 @@ internal static class PartThumbnails
     private static readonly Rgba White = new(248, 248, 248);
     private static readonly Rgba Black = new(18, 18, 20);
 
-    public static Texture[] Tyres() => [Street(), Sport(), OffRoad(), WhiteWall()];
+    // Painted once per process and shared by every showroom visit; nothing draws into them afterwards.
+    private static readonly Lazy<Texture[]> TyrePictures = new(() => [Street(), Sport(), OffRoad(), WhiteWall()]);
+    private static readonly Lazy<Texture[]> SpoilerPictures = new(() => [Lip(), Wing(), GtWing()]);
+    private static readonly Lazy<Texture[]> DecalPictures = new(() => [Stripes(), Flash(), Roundels(), Chequers()]);
 
-    public static Texture[] Spoilers() => [Lip(), Wing(), GtWing()];
+    public static Texture[] Tyres() => [.. TyrePictures.Value];
 
-    public static Texture[] Decals() => [Stripes(), Flash(), Roundels(), Chequers()];
+    public static Texture[] Spoilers() => [.. SpoilerPictures.Value];
+
+    public static Texture[] Decals() => [.. DecalPictures.Value];
 
     private static readonly Vector2 Hub = new(48, 48);
 

@@ -80,7 +80,7 @@ public sealed class AdPresenter : ILoopService, IInputCapture
         var shown = Viewer.Current;
         if (shown is not null && !_wasShowing) _rotation++;
         _wasShowing = shown is not null;
-        if (shown is not null) DrawFullScreen(painter, shown);
+        if (shown is { } onShow) DrawFullScreen(painter, onShow);
     }
 
     private void DrawFullScreen(IPainter p, ShownAd shown)

@@ -11,11 +11,12 @@ public enum ShownAdKind
     BackupVideo,
 }
 
-/// <summary>What the viewer has on show, as the drawing and the "ad-state" step read it.</summary>
+/// <summary>What the viewer has on show, as the drawing and the "ad-state" step read it; a value, since the drawing and
+/// the pointer read it every frame.</summary>
 /// <param name="SecondsLeft">Until the reward (rewarded kinds) or until the ad may be closed (interstitial).</param>
 /// <param name="ReachedEnd">The countdown has run out: reward earned, or the interstitial may be closed.</param>
 /// <param name="LengthS">The whole countdown, for progress bars.</param>
-public sealed record ShownAd(ShownAdKind Kind, string UnitId, double SecondsLeft, double LengthS, bool Closable, bool ReachedEnd)
+public readonly record struct ShownAd(ShownAdKind Kind, string UnitId, double SecondsLeft, double LengthS, bool Closable, bool ReachedEnd)
 {
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
         $"{Kind} {UnitId}: {SecondsLeft:0.0} s left, {(Closable ? "closable" : "not closable")}{(ReachedEnd ? ", at the end" : "")}");
