@@ -6,14 +6,14 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Zobo.Platform.Rendering;
 
 /// <summary>
-/// GPU copies of meshes and textures, made on first draw on the window thread. A scene switch releases the copies the
-/// new scene does not draw (<see cref="KeepOnly"/>); copies whose CPU mesh or texture is gone are released every few
+/// GPU copies of meshes and textures, made on first draw on the window thread. A scene switch releases the mesh copies
+/// the new scene does not draw (<see cref="KeepOnly"/>); copies whose CPU mesh or texture is gone are released every few
 /// hundred frames.
 /// </summary>
 internal sealed unsafe class GpuResources
 {
     private sealed class MeshBox { public RlMesh Mesh; public int Version; public bool Coloured; public int Kept; }
-    private sealed class TextureBox { public Texture2D Texture; public int Version; public int Kept; }
+    private sealed class TextureBox { public Texture2D Texture; public int Version; }
 
     private const int SweepEveryFrames = 300;
     private readonly List<(WeakReference<Mesh> Owner, MeshBox Box)> _meshes = new();
@@ -114,18 +114,16 @@ internal sealed unsafe class GpuResources
     }
 
     /// <summary>
-    /// Releases every copy but those of the given draw items, before they are drawn: called as a new scene draws its
+    /// Releases every mesh copy but those of the given draw items, before they are drawn: called as a new scene draws its
     /// first frame, it frees the left scene's buffers before the new scene's are made, whether or not the left scene's
-    /// meshes have been collected yet. A released copy that is drawn again is simply made again.
+    /// meshes have been collected yet. A released copy that is drawn again is simply made again. Textures are left to
+    /// the sweep: the kept pictures are shared by every scene, and their mipmaps are costly to make again.
     /// </summary>
     public void KeepOnly(List<DrawItem> items)
     {
         int mark = ++_keepMark;
         for (int i = 0; i < items.Count; i++)
-        {
             if (items[i].Mesh.Gpu is MeshBox mesh) mesh.Kept = mark;
-            if (items[i].Material.MainTexture?.Gpu is TextureBox texture) texture.Kept = mark;
-        }
         for (int i = _meshes.Count - 1; i >= 0; i--)
         {
             var (owner, box) = _meshes[i];
@@ -133,14 +131,6 @@ internal sealed unsafe class GpuResources
             UnloadMesh(box.Mesh);
             if (owner.TryGetTarget(out var mesh) && mesh.Gpu == box) mesh.Gpu = null;
             _meshes.RemoveAt(i);
-        }
-        for (int i = _textures.Count - 1; i >= 0; i--)
-        {
-            var (owner, box) = _textures[i];
-            if (box.Kept == mark) continue;
-            UnloadTexture(box.Texture);
-            if (owner.TryGetTarget(out var texture) && texture.Gpu == box) texture.Gpu = null;
-            _textures.RemoveAt(i);
         }
     }
 
