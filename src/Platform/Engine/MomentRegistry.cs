@@ -61,12 +61,10 @@ internal sealed class MomentRegistry(SceneDirector director, Moments moment)
 
     private void Rebuild()
     {
+        _spare.Clear();
         foreach (var root in director.Kept.RootList) Collect(root);
         foreach (var root in director.Active.RootList) Collect(root);
         (_items, _spare) = (_spare, _items);
-        // A rebuild comes only as a walk begins, after the last one ended, so the old list is free: emptied, it no
-        // longer keeps a left scene's behaviours alive until the scenes change again.
-        _spare.Clear();
         _builtAt = director.Version;
     }
 
