@@ -9,10 +9,12 @@ internal sealed class SceneDirector
     private readonly SceneCatalogue _catalogue;
     private readonly List<SceneLoadOperation> _backgroundLoads = new();
     private ISceneBuilder? _pendingSwitch;
+    private readonly Func<ISceneBuilder, Scene> _prepare;
 
     public SceneDirector(SceneCatalogue catalogue)
     {
         _catalogue = catalogue;
+        _prepare = Prepare;
         Kept = new Scene("KeptAcrossScenes", -1, this) { IsLoaded = true };
         Active = new Scene("", -1, this) { IsLoaded = true };
     }
@@ -45,7 +47,7 @@ internal sealed class SceneDirector
     {
         var op = new SceneLoadOperation(Resolve(name), _catalogue.MinimumLoadSeconds);
         _backgroundLoads.Add(op);
-        op.Advance(0, Prepare);
+        op.Advance(0, _prepare);
         return op;
     }
 
@@ -60,17 +62,22 @@ internal sealed class SceneDirector
             _pendingSwitch = null;
             Activate(Prepare(target));
         }
-        foreach (var op in _backgroundLoads.ToArray())
+        // By index over the loads there were at the start, without a copy: a loading screen's frames make no garbage.
+        // An activation may start a new load (appended, seen next frame) but removes only the load that activates.
+        for (int i = 0, count = _backgroundLoads.Count; i < count && i < _backgroundLoads.Count; i++)
         {
+            var op = _backgroundLoads[i];
             if (op.ReadyToActivate)
             {
-                _backgroundLoads.Remove(op);
+                _backgroundLoads.RemoveAt(i);
+                i--;
+                count--;
                 Activate(op.Prepared!);
                 op.Complete();
             }
             else
             {
-                op.Advance(realDelta, Prepare);
+                op.Advance(realDelta, _prepare);
             }
         }
     }

@@ -34,6 +34,23 @@ public class SceneLoadTests
         Assert.Null(World.Find("a"));
     }
 
+    /// <summary>A loading screen is up for seconds while its load waits: those frames make no garbage.</summary>
+    [Fact]
+    public void Frames_while_a_load_waits_allocate_nothing()
+    {
+        var f = TwoScenes(0.5f);
+        var op = World.LoadSceneInBackground("B");
+        op.AllowActivation = false;
+        f.Frames(60);   // prepared and held at 0.9
+        var rising = World.LoadSceneInBackground("B");
+        rising.AllowActivation = false;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Frames(20);   // one load held, one still rising
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0.9f, op.Progress);
+        Assert.InRange(rising.Progress, 0.01f, 0.89f);
+    }
+
     [Fact]
     public void Instant_load_is_at_point_nine_on_the_first_poll()
     {
