@@ -37,11 +37,27 @@ public sealed class SceneRenderer : ILoopService
 
     private sealed class Gpu
     {
+        private LitShader? _shader;
         public readonly GpuResources Resources = new();
-        public readonly LitShader Shader = new();
         public readonly LocalLightUniforms LocalLights = new();
         public readonly FontAtlas Fonts = new();
         public RlMaterial Material;
+
+        /// <summary>The scene shader, compiled when a frame first draws 3D: the splash draws none, so its first frame does not wait for it.</summary>
+        public LitShader Shader
+        {
+            get
+            {
+                if (_shader is null)
+                {
+                    _shader = new LitShader();
+                    Material.Shader = _shader.Shader;
+                }
+                return _shader;
+            }
+        }
+
+        public void UnloadShader() => _shader?.Unload();
         public RaylibPainter Painter = null!;
         public readonly Texture2D WhiteTexture = new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
@@ -95,7 +111,7 @@ public sealed class SceneRenderer : ILoopService
         if (_gpu is null) return;
         _gpu.Resources.UnloadAll();
         _gpu.Fonts.Unload();
-        _gpu.Shader.Unload();
+        _gpu.UnloadShader();
         _gpu = null;
     }
 
@@ -104,7 +120,6 @@ public sealed class SceneRenderer : ILoopService
         if (_gpu is not null) return _gpu;
         var gpu = new Gpu();
         gpu.Material = LoadMaterialDefault();
-        gpu.Material.Shader = gpu.Shader.Shader;
         gpu.Painter = new RaylibPainter(gpu.Fonts, gpu.Resources);
         return _gpu = gpu;
     }
