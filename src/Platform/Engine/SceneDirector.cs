@@ -63,8 +63,8 @@ internal sealed class SceneDirector
             Activate(Prepare(target));
         }
         // By index over the loads there were at the start, without a copy: a loading screen's frames make no garbage.
-        // An activation may start a new load (appended, seen next frame) but removes only the load that activates.
-        for (int i = 0, count = _backgroundLoads.Count; i < count && i < _backgroundLoads.Count; i++)
+        // A load started meanwhile is appended and seen next frame; only the load that activates is removed.
+        for (int i = 0, count = _backgroundLoads.Count; i < count; i++)
         {
             var op = _backgroundLoads[i];
             if (op.ReadyToActivate)
