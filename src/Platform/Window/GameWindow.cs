@@ -27,23 +27,42 @@ public static class GameWindow
 
     public static bool IsOpen { get; private set; }
 
+    /// <summary>
+    /// The display connection that answered <see cref="CanOpen"/>, held until the window has opened: a display server
+    /// under load often refuses a connection made just after another one closed, and the window library's connection
+    /// would be that one (its failure kills the process).
+    /// </summary>
+    private static IntPtr _probe;
+
     /// <summary>Whether a window can open here. Opening one without a display with GLX kills the process, so ask first.</summary>
     public static bool CanOpen()
     {
         if (!OperatingSystem.IsLinux()) return true;
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
+        if (_probe != IntPtr.Zero) return true;
         try
         {
             var display = XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero) return false;
-            bool glx = XQueryExtension(display, "GLX", out _, out _, out _) != 0;
-            XCloseDisplay(display);
-            return glx;
+            if (XQueryExtension(display, "GLX", out _, out _, out _) == 0)
+            {
+                XCloseDisplay(display);
+                return false;
+            }
+            _probe = display;
+            return true;
         }
         catch (DllNotFoundException)
         {
             return false;
         }
+    }
+
+    private static void ReleaseProbe()
+    {
+        if (_probe == IntPtr.Zero) return;
+        XCloseDisplay(_probe);
+        _probe = IntPtr.Zero;
     }
 
     /// <summary>
@@ -61,6 +80,7 @@ public static class GameWindow
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
         InitWindow(Width, Height, Title);
+        ReleaseProbe();
         if (!IsWindowReady()) throw new InvalidOperationException("The window did not open.");
         IsOpen = true;
         SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
