@@ -11,6 +11,7 @@ public sealed class SceneObject
     private bool _activeSelf;
     private bool _activeInHierarchy;   // kept up to date on every change of a flag or a parent up the chain
     private Scene? _scene;
+    private Action? _beforeFirstSwitchOn;
 
     public SceneObject(string name, SceneObject? parent = null, bool active = true)
     {
@@ -56,9 +57,27 @@ public sealed class SceneObject
     /// <summary>The object belongs to a loaded scene, so its behaviours get their moments.</summary>
     internal bool IsLive => !IsDestroyed && Scene is { IsLoaded: true };
 
+    /// <summary>
+    /// Puts work off until the object's own flag is first switched on: it runs once, just before, while the object is still
+    /// off, so what it adds is switched on with it. For the heavy parts of objects authored off that a run may never switch
+    /// on (the levels not chosen). On an object already on it runs at once.
+    /// </summary>
+    public void BeforeFirstSwitchOn(Action work)
+    {
+        if (IsDestroyed) return;
+        if (_activeSelf) work();
+        else _beforeFirstSwitchOn += work;
+    }
+
     public void SetActive(bool active)
     {
         if (_activeSelf == active || IsDestroyed) return;
+        if (active && _beforeFirstSwitchOn is { } work)
+        {
+            _beforeFirstSwitchOn = null;
+            work();
+            if (_activeSelf || IsDestroyed) return;
+        }
         HierarchyChanged();
         if (!IsLive)
         {
@@ -296,6 +315,7 @@ public sealed class SceneObject
                 c.OnDetached();
             }
             obj.IsDestroyed = true;
+            obj._beforeFirstSwitchOn = null;
         }
     }
 

@@ -32,6 +32,9 @@ public sealed class GameplaySceneTests
         Assert.Same(c.players[car], c.respawn!.SceneObject);
         Assert.All(c.players.Where((_, i) => i != car), p => Assert.True(p!.IsDestroyed));
         Assert.All(scene.Levels.Where((_, i) => i != level), l => Assert.True(l.Root.IsDestroyed));
+        // Only the level played gets its course and scenery: the others were never built.
+        Assert.All(scene.Levels.Where((_, i) => i != level), l => Assert.False(l.IsBuilt));
+        Assert.True(scene.Levels[level].IsBuilt);
         Assert.True(scene.Levels[level].Root.ActiveSelf);
         Assert.True(scene.Environment.ActiveSelf);
         Assert.False(scene.Traffic.ActiveSelf);
@@ -53,6 +56,7 @@ public sealed class GameplaySceneTests
         Assert.True(run.Scene.TestArea!.ActiveSelf);
         Assert.True(Vector3.Distance(c._test_spawnpoint!.Transform.Position, c.respawn!.Transform.Position) < 0.3f);
         Assert.All(run.Scene.Levels, l => Assert.False(l.Root.ActiveInHierarchy));
+        Assert.All(run.Scene.Levels, l => Assert.False(l.IsBuilt));
     }
 
     public static TheoryData<int> HardLevels()

@@ -165,4 +165,47 @@ public class MomentOrderTests
         Assert.Null(World.Find("plain"));
         Assert.Contains("Scene loaded: B", Zobo.Platform.Logging.PlatformLog.Snapshot());
     }
+    /// <summary>Work put off to the first switch-on runs once, while the object is still off, and what it adds comes on with it.</summary>
+    [Fact]
+    public void Work_put_off_to_the_first_switch_on_runs_once_before_it_and_its_objects_come_on_with_it()
+    {
+        var (f, journal) = TwoObjectScene(childActive: false);
+        int runs = 0;
+        f.Start("S");
+        var child = World.ActiveScene!.FindPath("parent/child")!;
+        child.BeforeFirstSwitchOn(() =>
+        {
+            runs++;
+            journal.Add($"work:child {(child.ActiveSelf ? "on" : "off")}");
+            var added = new SceneObject("added", child).AddComponent<Recorder>();
+            added.Label = "a"; added.Journal = journal;
+        });
+        f.Frames(2);
+        Assert.Equal(0, runs);
+
+        journal.Clear();
+        child.SetActive(true);
+        child.SetActive(false);
+        child.SetActive(true);
+        Assert.Equal(1, runs);
+        Assert.Equal(new[] { "work:child off", "c:created", "c:enabled", "a:created", "a:enabled", "c:disabled", "a:disabled", "c:enabled", "a:enabled" }, journal);
+    }
+
+    [Fact]
+    public void Work_put_off_never_runs_for_an_object_destroyed_while_off_and_at_once_for_one_already_on()
+    {
+        var (f, _) = TwoObjectScene(childActive: false);
+        f.Start("S");
+        var parent = World.ActiveScene!.FindPath("parent")!;
+        var child = World.ActiveScene!.FindPath("parent/child")!;
+        int childRuns = 0, parentRuns = 0;
+        child.BeforeFirstSwitchOn(() => childRuns++);
+        parent.BeforeFirstSwitchOn(() => parentRuns++);
+        Assert.Equal(1, parentRuns);
+
+        SceneObject.Destroy(child);
+        f.Frames(1);
+        child.SetActive(true);
+        Assert.Equal(0, childRuns);
+    }
 }

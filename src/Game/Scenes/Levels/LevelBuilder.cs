@@ -10,17 +10,42 @@ using KitScenery = Zobo.Platform.LevelKit.Scenery;
 
 namespace Zobo.Game.Scenes.Levels;
 
-/// <summary>The objects of one level as built, for the scene and for tests that look into a level.</summary>
-public sealed record BuiltLevel(
-    SceneObject Root, Level_Data Data, LevelRoute Route, SceneObject FirstCheckPoint, IReadOnlyList<SceneObject> Checkpoints,
-    LevelEnd? Finish, levelManager? Parking, IReadOnlyList<SceneObject> FallZones);
+/// <summary>
+/// The objects of one level as built, for the scene and for tests that look into a level. The root, its spawn point,
+/// "firstCheckPoint" and route are there at once; the rest (course, scenery, checkpoints, finish or bays, fall zones) is
+/// built when the root is first switched on, or when one of those parts is first asked for.
+/// </summary>
+public sealed class BuiltLevel(SceneObject root, Level_Data data, LevelRoute route, SceneObject firstCheckPoint, Func<LevelParts> buildParts)
+{
+    private LevelParts? _parts;
+
+    public SceneObject Root => root;
+    public Level_Data Data => data;
+    public LevelRoute Route => route;
+    public SceneObject FirstCheckPoint => firstCheckPoint;
+    public IReadOnlyList<SceneObject> Checkpoints => Parts.Checkpoints;
+    public LevelEnd? Finish => Parts.Finish;
+    public levelManager? Parking => Parts.Parking;
+    public IReadOnlyList<SceneObject> FallZones => Parts.FallZones;
+
+    /// <summary>Whether the level's course and scenery exist yet.</summary>
+    public bool IsBuilt => _parts is not null;
+
+    private LevelParts Parts => _parts ??= buildParts();
+
+    /// <summary>Builds the level's course and scenery now if they are not there yet.</summary>
+    public void BuildParts() => _ = Parts;
+}
+
+/// <summary>The parts of a level that are built only for a level that is played (or looked into).</summary>
+public sealed record LevelParts(IReadOnlyList<SceneObject> Checkpoints, LevelEnd? Finish, levelManager? Parking, IReadOnlyList<SceneObject> FallZones);
 
 /// <summary>
 /// Builds one level from its definition with the level kit: the course, its dressing and props, the spawn point and the
 /// level's own "firstCheckPoint", checkpoints, the finish or the parking bays, fall zones, the route for the autopilot,
 /// and its sky and moving scenery: the day-night cycle at the level's start time with the lamps it lights at dusk,
 /// water, turbines, signs and beacons. The root is inactive as authored; the controller switches on the chosen level
-/// and destroys the others.
+/// and destroys the others, so only the chosen level's course and scenery are ever built (a mode has up to 20 levels).
 /// </summary>
 public sealed class LevelBuilder(KitMaterials materials, GameplayDialogues dialogues, ModeLook look)
 {
@@ -36,6 +61,30 @@ public sealed class LevelBuilder(KitMaterials materials, GameplayDialogues dialo
     public BuiltLevel Build(LevelDefinition def, int index, SceneObject parent)
     {
         var root = new SceneObject($"Level{index + 1}", parent, active: false);
+        var spawnPose = def.Resolve(def.Spawn);
+        var spawn = Placed(root, "SpawnPoint", spawnPose.Moved(0, 0, PlacementLift));
+        var first = Placed(root, Zobo_GameController.FirstCheckPointName, spawnPose.Moved(0, 0, PlacementLift));
+        var route = root.AddComponent<LevelRoute>();
+        route.Waypoints = def.Route;
+
+        var data = new Level_Data
+        {
+            LevelObject = root,
+            SpawnPoint = spawn.Transform,
+            Objectives = def.Objective,
+            isTimeBased = def.Limit is not null,
+            Minutes = def.Limit?.Minutes ?? 0,
+            Seconds = def.Limit?.Seconds ?? 0,
+            isRewardBase = def.IsRewardBase,
+            coinReward = def.CoinReward,
+        };
+        var level = new BuiltLevel(root, data, route, first, () => BuildParts(def, root, spawnPose));
+        root.BeforeFirstSwitchOn(level.BuildParts);
+        return level;
+    }
+
+    private LevelParts BuildParts(LevelDefinition def, SceneObject root, CoursePose spawnPose)
+    {
         new CourseBuilder(materials).Build(def.Course, root);
         var batch = new SceneryBatch(root, materials);
         var buildings = KitScenery.Dress(def.Course, batch, def.Scenery, def.ScenerySeed, (at, radius) => LevelScenery.InWater(def, at, radius));
@@ -63,9 +112,6 @@ public sealed class LevelBuilder(KitMaterials materials, GameplayDialogues dialo
         if (def.Traffic.Count > 0) LevelTraffic.Build(root, def);
         if (def.Fog is float fog) root.AddComponent<LevelFog>().Density = fog;
 
-        var spawnPose = def.Resolve(def.Spawn);
-        var spawn = Placed(root, "SpawnPoint", spawnPose.Moved(0, 0, PlacementLift));
-        var first = Placed(root, Zobo_GameController.FirstCheckPointName, spawnPose.Moved(0, 0, PlacementLift));
         Markers.StartLine(root, materials, spawnPose.Moved(3.5f, 0), def.Course.Find(def.Spawn.Piece)!.Width);
 
         var checkpoints = new List<SceneObject>();
@@ -97,22 +143,7 @@ public sealed class LevelBuilder(KitMaterials materials, GameplayDialogues dialo
 
         var cycle = DayNightRig.Build(root, look, def.StartTime);
         cycle.SceneObject.AddComponent<NightLights>().lights = root.GetComponentsInChildren<PointLight>(includeInactive: true).ToList();
-
-        var route = root.AddComponent<LevelRoute>();
-        route.Waypoints = def.Route;
-
-        var data = new Level_Data
-        {
-            LevelObject = root,
-            SpawnPoint = spawn.Transform,
-            Objectives = def.Objective,
-            isTimeBased = def.Limit is not null,
-            Minutes = def.Limit?.Minutes ?? 0,
-            Seconds = def.Limit?.Seconds ?? 0,
-            isRewardBase = def.IsRewardBase,
-            coinReward = def.CoinReward,
-        };
-        return new BuiltLevel(root, data, route, first, checkpoints, finish, parking, zones);
+        return new LevelParts(checkpoints, finish, parking, zones);
     }
 
     private levelManager BuildBays(LevelDefinition def, SceneObject root)
