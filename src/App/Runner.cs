@@ -4,6 +4,7 @@ using Zobo.Game.Scripting;
 using Zobo.Platform.Engine;
 using Zobo.Platform.Logging;
 using Zobo.Platform.Scripting;
+using Zobo.Platform.Storage;
 
 namespace Zobo.App;
 
@@ -14,6 +15,7 @@ internal static class Runner
 
     public static int Run(string[] args)
     {
+        StoreEngine.WarmUp();
         RunOptions options;
         try { options = CommandLine.Parse(args); }
         catch (UsageException e)

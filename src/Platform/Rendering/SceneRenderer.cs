@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Zobo.Platform.Device;
 using Zobo.Platform.Engine;
 using Zobo.Platform.UI;
 using static Raylib_cs.Raylib;
@@ -169,8 +170,13 @@ public sealed class SceneRenderer : ILoopService
         EndDrawing();
         gpu.Resources.EndFrame();
         // Quiet frames never start a full collection by themselves, so a left scene would stay in memory until the
-        // next build forces one. A background collection frees it while the new scene runs on.
-        if (_collectIn > 0 && --_collectIn == 0) GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+        // next build forces one. A background collection frees it while the new scene runs on; the driver's copies of
+        // the left scene, released at the new scene's first frame, go back to the system.
+        if (_collectIn > 0 && --_collectIn == 0)
+        {
+            GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+            NativeHeap.ReturnFreePages();
+        }
     }
 
     private static void DrawSky(Gpu gpu, Camera? camera, Vector2 size)
