@@ -82,7 +82,9 @@ public sealed class SoundEmitter : Behaviour
     public void PlayOneShot(SoundClip clip, float volumeScale = 1f)
     {
         if (Device is not { } device || !SceneObject.ActiveInHierarchy || !Enabled) return;
-        _oneShots.RemoveAll(o => !device.IsPlaying(o.Voice));
+        // A loop, not a predicate over the device: a closure per shot would be garbage at every checkpoint and coin.
+        for (int i = _oneShots.Count - 1; i >= 0; i--)
+            if (!device.IsPlaying(_oneShots[i].Voice)) _oneShots.RemoveAt(i);
         float scale = Math.Clamp(volumeScale, 0f, 1f);
         _oneShots.Add((device.Play(clip, _volume * scale, _pitch, loop: false, IgnoresListenerVolume), scale));
     }

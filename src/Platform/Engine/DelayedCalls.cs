@@ -10,12 +10,17 @@ internal sealed class DelayedCalls
     private const double Epsilon = 1e-6;
     private readonly List<Entry> _entries = new();
     private readonly List<Entry> _due = new();
+    // Ended entries are reused, so a call made again and again (a check every few seconds) makes no garbage. Those that
+    // end while calls run wait in the second list: the due list still holds them and must not see them made anew.
+    private readonly Stack<Entry> _spare = new();
+    private readonly List<Entry> _endedWhileRunning = new();
+    private bool _running;
     private long _order;
 
     private sealed class Entry
     {
-        public required Behaviour Target;
-        public required string Operation;
+        public Behaviour Target = null!;
+        public string Operation = "";
         public double Due;
         public double? Interval;
         public bool RealTime;
@@ -27,11 +32,15 @@ internal sealed class DelayedCalls
     {
         var clock = GameLoop.Require().Clock;
         double now = realTime ? clock.RealTime : clock.GameTime;
-        _entries.Add(new Entry
-        {
-            Target = target, Operation = operation, Due = now + Math.Max(0, delay),
-            Interval = interval, RealTime = realTime, Order = _order++, MadeInFrame = clock.Frame,
-        });
+        var entry = _spare.Count > 0 ? _spare.Pop() : new Entry();
+        entry.Target = target;
+        entry.Operation = operation;
+        entry.Due = now + Math.Max(0, delay);
+        entry.Interval = interval;
+        entry.RealTime = realTime;
+        entry.Order = _order++;
+        entry.MadeInFrame = clock.Frame;
+        _entries.Add(entry);
     }
 
     public void Cancel(Behaviour target, string? operation)
@@ -39,7 +48,9 @@ internal sealed class DelayedCalls
         for (int i = _entries.Count - 1; i >= 0; i--)
         {
             var e = _entries[i];
-            if (e.Target == target && (operation is null || e.Operation == operation)) _entries.RemoveAt(i);
+            if (e.Target != target || (operation is not null && e.Operation != operation)) continue;
+            _entries.RemoveAt(i);
+            End(e);
         }
     }
 
@@ -59,22 +70,48 @@ internal sealed class DelayedCalls
             if (e.MadeInFrame < clock.Frame && (e.RealTime ? clock.RealTime : clock.GameTime) + Epsilon >= e.Due) due.Add(e);
         if (due.Count == 0) return;
         due.Sort(EarliestFirst);
-        foreach (var e in due)
+        _running = true;
+        try
         {
-            if (!_entries.Contains(e)) continue; // cancelled by an earlier call this frame
-            if (e.Target.IsDestroyed) { _entries.Remove(e); continue; }
-            if (e.Interval is { } interval)
+            foreach (var e in due)
             {
-                e.Due += Math.Max(interval, 0);
-                e.MadeInFrame = clock.Frame;
+                if (!_entries.Contains(e)) continue; // cancelled by an earlier call this frame
+                var target = e.Target;
+                var operation = e.Operation;
+                if (target.IsDestroyed) { Remove(e); continue; }
+                if (e.Interval is { } interval)
+                {
+                    e.Due += Math.Max(interval, 0);
+                    e.MadeInFrame = clock.Frame;
+                }
+                else
+                {
+                    Remove(e);
+                }
+                OperationLookup.Invoke(target, operation);
             }
-            else
-            {
-                _entries.Remove(e);
-            }
-            OperationLookup.Invoke(e.Target, e.Operation);
         }
-        due.Clear();
+        finally
+        {
+            _running = false;
+            due.Clear();
+            foreach (var e in _endedWhileRunning) _spare.Push(e);
+            _endedWhileRunning.Clear();
+        }
+    }
+
+    private void Remove(Entry e)
+    {
+        _entries.Remove(e);
+        End(e);
+    }
+
+    private void End(Entry e)
+    {
+        e.Target = null!;   // an ended call holds on to nothing
+        e.Operation = "";
+        if (_running) _endedWhileRunning.Add(e);
+        else _spare.Push(e);
     }
 
     // Orders are unique, so the order is total and the same on every run.

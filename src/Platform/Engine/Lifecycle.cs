@@ -27,42 +27,55 @@ internal static class Lifecycle
     }
 
     /// <summary>Creation (first time) and enable for every behaviour of objects that just became active, in hierarchy order.</summary>
-    public static void Activate(IReadOnlyList<SceneObject> objects)
-    {
-        foreach (var obj in objects)
-        {
-            if (!obj.ActiveInHierarchy || obj.IsDestroyed) continue;
-            foreach (var c in obj.ComponentsSnapshot())
-            {
-                c.OnActivationChanged(true);
-                if (c is Behaviour b && !b.IsDestroyed && obj.ActiveInHierarchy)
-                {
-                    // Creation runs even for a disabled behaviour, as soon as its object is active.
-                    if (!b.Created)
-                    {
-                        b.Created = true;
-                        b.OnCreated();
-                    }
-                    if (!b.IsDestroyed && obj.ActiveInHierarchy && b.Enabled) Enable(b);
-                }
-            }
-        }
-    }
+    public static void Activate(IReadOnlyList<SceneObject> objects) => ForEachComponent(objects, activeOnly: true, Activate);
 
     /// <summary>Disable for every behaviour of objects that just became inactive; their sequences end.</summary>
-    public static void Deactivate(IReadOnlyList<SceneObject> objects)
+    public static void Deactivate(IReadOnlyList<SceneObject> objects) => ForEachComponent(objects, activeOnly: false, Deactivate);
+
+    private static void Activate(SceneObject obj, Component c)
     {
-        foreach (var obj in objects)
+        c.OnActivationChanged(true);
+        if (c is not Behaviour b || b.IsDestroyed || !obj.ActiveInHierarchy) return;
+        // Creation runs even for a disabled behaviour, as soon as its object is active.
+        if (!b.Created)
         {
-            foreach (var c in obj.ComponentsSnapshot())
+            b.Created = true;
+            b.OnCreated();
+        }
+        if (!b.IsDestroyed && obj.ActiveInHierarchy && b.Enabled) Enable(b);
+    }
+
+    private static void Deactivate(SceneObject obj, Component c)
+    {
+        if (c is Behaviour b)
+        {
+            Disable(b);
+            GameLoop.Current?.Sequences.StopAll(b);
+        }
+        c.OnActivationChanged(false);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="moment"/> for the components each object has when its turn comes (a moment may add or remove
+    /// components; with <paramref name="activeOnly"/>, an object no longer active or destroyed by then is passed over),
+    /// copied into a lent list: objects switching on and off make no garbage.
+    /// </summary>
+    private static void ForEachComponent(IReadOnlyList<SceneObject> objects, bool activeOnly, Action<SceneObject, Component> moment)
+    {
+        var components = ReusedLists<Component>.Lend();
+        try
+        {
+            for (int i = 0; i < objects.Count; i++)
             {
-                if (c is Behaviour b)
-                {
-                    Disable(b);
-                    GameLoop.Current?.Sequences.StopAll(b);
-                }
-                c.OnActivationChanged(false);
+                var obj = objects[i];
+                if (activeOnly && (!obj.ActiveInHierarchy || obj.IsDestroyed)) continue;
+                obj.CopyComponentsTo(components);
+                foreach (var c in components) moment(obj, c);
             }
+        }
+        finally
+        {
+            ReusedLists<Component>.GiveBack(components);
         }
     }
 }

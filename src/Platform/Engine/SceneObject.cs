@@ -84,16 +84,25 @@ public sealed class SceneObject
             SetActiveSelf(active);
             return;
         }
-        if (active)
+        var subtree = ReusedLists<SceneObject>.Lend();
+        try
         {
-            SetActiveSelf(true);
-            if (ActiveInHierarchy) Lifecycle.Activate(ActiveSubtree());
+            if (active)
+            {
+                SetActiveSelf(true);
+                CollectActive(subtree);
+                Lifecycle.Activate(subtree);
+            }
+            else
+            {
+                CollectActive(subtree);
+                SetActiveSelf(false);
+                Lifecycle.Deactivate(subtree);
+            }
         }
-        else
+        finally
         {
-            var wasActive = ActiveInHierarchy ? ActiveSubtree() : (IReadOnlyList<SceneObject>)Array.Empty<SceneObject>();
-            SetActiveSelf(false);
-            Lifecycle.Deactivate(wasActive);
+            ReusedLists<SceneObject>.GiveBack(subtree);
         }
     }
 
@@ -312,6 +321,13 @@ public sealed class SceneObject
 
     internal Component[] ComponentsSnapshot() => _components.ToArray();
 
+    /// <summary>The components as they are now into <paramref name="into"/>, for a walk that may add or remove some.</summary>
+    internal void CopyComponentsTo(List<Component> into)
+    {
+        into.Clear();
+        into.AddRange(_components);
+    }
+
     /// <summary>Pre-order walk: this object, then each child's subtree in child order.</summary>
     public IEnumerable<SceneObject> SelfAndDescendants()
     {
@@ -325,25 +341,38 @@ public sealed class SceneObject
         }
     }
 
-    private List<SceneObject> ActiveSubtree() => SelfAndDescendants().Where(o => o.ActiveInHierarchy).ToList();
+    // Both walks go in the order of SelfAndDescendants and skip a switched-off object's subtree, which is off too.
+
+    /// <summary>This object and its descendants that are active in the hierarchy.</summary>
+    private void CollectActive(List<SceneObject> into)
+    {
+        if (!_activeInHierarchy) return;
+        into.Add(this);
+        foreach (var child in _children) child.CollectActive(into);
+    }
+
+    /// <summary>This object and its descendants whose own flags are on all the way up to this object.</summary>
+    private void CollectActiveSelf(List<SceneObject> into)
+    {
+        if (!_activeSelf) return;
+        into.Add(this);
+        foreach (var child in _children) child.CollectActiveSelf(into);
+    }
 
     private void ApplyActivationChange(bool wasActive, bool nowActive)
     {
         if (wasActive == nowActive) return;
-        var subtree = SelfAndDescendants().Where(o => o.ActiveSelfChain(this)).ToList();
-        if (nowActive) Lifecycle.Activate(subtree);
-        else Lifecycle.Deactivate(subtree);
-    }
-
-    // Active relative to an ancestor: every object from here up to that ancestor has its own flag on.
-    private bool ActiveSelfChain(SceneObject top)
-    {
-        for (var o = this; o is not null; o = o.Parent)
+        var subtree = ReusedLists<SceneObject>.Lend();
+        try
         {
-            if (!o._activeSelf) return false;
-            if (o == top) return true;
+            CollectActiveSelf(subtree);
+            if (nowActive) Lifecycle.Activate(subtree);
+            else Lifecycle.Deactivate(subtree);
         }
-        return true;
+        finally
+        {
+            ReusedLists<SceneObject>.GiveBack(subtree);
+        }
     }
 
     public override string ToString() => Path;

@@ -17,6 +17,9 @@ internal sealed class LogFile : IDisposable
     public const int FilesKept = 3;
 
     private static readonly Encoding Utf8 = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
+    // The line being written, encoded with its end. Reused, so a logged event costs no more than its line; lines come
+    // one at a time, under the log's lock.
+    private byte[] _encoded = new byte[256];
     private readonly long _rotateAt;
     private FileStream? _stream;
     private long _nextRotation;
@@ -40,7 +43,7 @@ internal sealed class LogFile : IDisposable
     /// <summary>Appends the line; returns the report of lines dropped before it when writing has just worked again.</summary>
     public string? Write(string line)
     {
-        var bytes = Utf8.GetBytes(line + "\n");
+        var bytes = Encoded(line);
         long lengthBefore = -1;
         try
         {
@@ -86,7 +89,16 @@ internal sealed class LogFile : IDisposable
         return _stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
     }
 
-    private static void Append(FileStream stream, byte[] bytes)
+    private ReadOnlySpan<byte> Encoded(string line)
+    {
+        int most = Utf8.GetMaxByteCount(line.Length) + 1;
+        if (_encoded.Length < most) _encoded = new byte[Math.Max(most, 2 * _encoded.Length)];
+        int length = Utf8.GetBytes(line, _encoded);
+        _encoded[length] = (byte)'\n';
+        return _encoded.AsSpan(0, length + 1);
+    }
+
+    private static void Append(FileStream stream, ReadOnlySpan<byte> bytes)
     {
         stream.Seek(0, SeekOrigin.End);
         stream.Write(bytes);

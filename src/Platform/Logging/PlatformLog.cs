@@ -104,17 +104,17 @@ public static class PlatformLog
     public static void Write(string line, LogLevel level)
     {
         line ??= "";
-        var logs = new List<RunLog>(2);
-        for (var run = RunScope.Current; run is not null; run = run.Parent)
-            logs.Add(run.GetService<RunLog>());
-        var window = logs[^1];
+        // The runs are walked twice rather than listed: a line costs no more than itself. The outermost run keeps it.
+        var current = RunScope.Current;
+        var window = current.GetService<RunLog>();
+        for (var run = current.Parent; run is not null; run = run.Parent) window = run.GetService<RunLog>();
         Action<string>? listeners;
         lock (Gate)
         {
             window.Keep(line);
             if (_toConsole && level >= _consoleLevel) ToConsole(line);
-            foreach (var log in logs)
-            foreach (var file in log.Files)
+            for (var run = current; run is not null; run = run.Parent)
+            foreach (var file in run.GetService<RunLog>().Files)
                 if (file.Write(line) is { } report) window.Keep(report);
             listeners = LineWritten;
         }

@@ -22,7 +22,7 @@ public sealed class PhysicsWorld : ILoopService
     private readonly JWorld _world = new();
     private readonly List<RigidBody> _bodies = new();
     private readonly List<Collider> _colliders = new();
-    private readonly List<Collider> _dirty = new();
+    private List<Collider> _dirty = new(), _placing = new();
     private readonly HashSet<Collider> _dirtySet = new();
     private readonly List<RigidBody> _massDirty = new();
     private readonly Dictionary<RigidBodyShape, Collider> _shapeOwners = new(ReferenceEqualityComparer.Instance);
@@ -168,10 +168,11 @@ public sealed class PhysicsWorld : ILoopService
     {
         if (_dirty.Count > 0)
         {
-            var batch = _dirty.ToArray();
-            _dirty.Clear();
+            // Placed from the other list, reused, so colliders switching on make no garbage of ours; placing may mark more.
+            (_dirty, _placing) = (_placing, _dirty);
             _dirtySet.Clear();
-            foreach (var c in batch) Place(c);
+            foreach (var c in _placing) Place(c);
+            _placing.Clear();
         }
         if (_massDirty.Count > 0)
         {

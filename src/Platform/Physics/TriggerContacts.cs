@@ -28,8 +28,14 @@ internal sealed class TriggerContacts
     public void Forget(Collider collider)
     {
         _triggers.Remove(collider);
-        _previous.RemoveAll(p => p.Trigger == collider || p.Other == collider);
-        _previousSet.RemoveWhere(p => p.Item1 == collider || p.Item2 == collider);
+        // A loop, not predicates: a closure per call would be garbage each time a checkpoint switches off.
+        for (int i = _previous.Count - 1; i >= 0; i--)
+        {
+            var pair = _previous[i];
+            if (pair.Trigger != collider && pair.Other != collider) continue;
+            _previous.RemoveAt(i);
+            _previousSet.Remove(pair);
+        }
     }
 
     public void Update(DynamicTree tree, IReadOnlyDictionary<RigidBodyShape, Collider> owners, List<TriggerEvent> events)

@@ -54,8 +54,12 @@ public sealed class Tweener : ILoopService
     }
 
     /// <summary>Any number: <paramref name="apply"/> gets from..to as the tween runs.</summary>
-    public Tween Value(float from, float to, float seconds, Action<float> apply, SceneObject? owner = null) =>
-        Add(owner, seconds, () => t => apply(from + (to - from) * t));
+    public Tween Value(float from, float to, float seconds, Action<float> apply, SceneObject? owner = null)
+    {
+        // Its start value is known now, so its step is made now: a delayed start then costs its frame nothing.
+        Action<float> step = t => apply(from + (to - from) * t);
+        return Add(owner, seconds, () => step);
+    }
 
     /// <summary>The live tweens that animate <paramref name="owner"/>.</summary>
     public IEnumerable<Tween> Of(SceneObject owner) => _live.Where(t => t.Owner == owner && !t.IsDone);

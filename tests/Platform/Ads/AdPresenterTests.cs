@@ -158,6 +158,26 @@ public class AdPresenterTests : IDisposable
     }
 
     [Theory]
+    [InlineData(HouseArt.RampJump, ShownAdKind.Interstitial)]
+    [InlineData(HouseArt.ParkingBay, ShownAdKind.Interstitial)]
+    [InlineData(HouseArt.ShowroomCar, ShownAdKind.Rewarded)]   // with its countdown
+    [InlineData(HouseArt.ConeCourse, ShownAdKind.Rewarded)]
+    public void Drawing_a_full_screen_ad_frame_after_frame_makes_no_garbage(HouseArt art, ShownAdKind kind)
+    {
+        _presenter.HouseAds = [new HouseAd("TITLE", "tagline", art, Rgba.Blue, Rgba.White, Rgba.Red)];
+        if (kind == ShownAdKind.Interstitial) ShowInterstitial();
+        else _ads.LoadedRewarded().Show();
+        var painter = new CountingPainter();
+        _presenter.Draw(painter);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 20; frame++) _presenter.Draw(painter);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(painter.Shapes > 21 * 10, $"only {painter.Shapes} shapes were drawn");
+    }
+
+    [Theory]
     [InlineData(1280, 720, BannerPosition.Top, 320, 50, 480, 0)]
     [InlineData(1280, 720, BannerPosition.BottomRight, 320, 50, 960, 670)]
     [InlineData(1280, 720, BannerPosition.BottomLeft, 300, 250, 0, 470)]
@@ -202,6 +222,20 @@ public class AdPresenterTests : IDisposable
 
         Assert.Equal([new RectF(0, 768 - 200, 240, 200)], reserved);
         Assert.Equal(reserved, _presenter.BannerAreas());
+    }
+
+    /// <summary>Counts what is drawn and keeps nothing, so it makes no garbage of its own.</summary>
+    private sealed class CountingPainter : IPainter
+    {
+        public int Shapes;
+        public CanvasMapping Mapping { get; set; } = CanvasMapping.Reference(CanvasMapping.ReferenceSize);
+        public IFontMetrics Metrics { get; } = new ApproximateMetrics();
+        public void FillRect(RectF rect, Rgba color) => Shapes++;
+        public void FillRoundedRect(RectF rect, float radius, Rgba color) => Shapes++;
+        public void DrawTexture(Texture texture, RectF rect, RectF source, Rgba tint) => Shapes++;
+        public void FillPie(Vector2 centre, float radius, float startDegrees, float sweepDegrees, Rgba color) => Shapes++;
+        public void DrawText(string text, Vector2 topLeft, float size, Rgba color) => Shapes++;
+        public void DrawText(ReadOnlySpan<char> text, Vector2 topLeft, float size, Rgba color) => Shapes++;
     }
 
     /// <summary>Keeps the texts and plain rectangles drawn.</summary>

@@ -5,6 +5,83 @@ namespace Zobo.Tests.Platform.Engine;
 
 public class MomentOrderTests
 {
+    /// <summary>Counts its enables and disables without writing anything; may switch another object along with its own.</summary>
+    private sealed class Counter : Behaviour
+    {
+        public int Enables, Disables;
+        public SceneObject? Along;
+
+        protected internal override void OnEnabled()
+        {
+            Enables++;
+            Along?.SetActive(true);
+        }
+
+        protected internal override void OnDisabled()
+        {
+            Disables++;
+            Along?.SetActive(false);
+        }
+    }
+
+    /// <summary>parent / child (switches "along" with itself) / asleep (inactive); "along" and "home" are other roots.</summary>
+    private static EngineFixture SwitchingScene() => new EngineFixture().Scene("S", _ =>
+    {
+        var parent = new SceneObject("parent");
+        parent.AddComponent<Counter>();
+        var child = new SceneObject("child", parent);
+        new SceneObject("asleep", child, active: false).AddComponent<Counter>();
+        var along = new SceneObject("along", active: false);
+        along.AddComponent<Counter>();
+        child.AddComponent<Counter>().Along = along;
+        new SceneObject("home", active: false);
+    }).Start("S");
+
+    private static SceneObject At(string path) => World.ActiveScene!.FindPath(path)!;
+
+    private static int[] Enables(params string[] paths) => paths.Select(p => At(p).GetComponent<Counter>()!.Enables).ToArray();
+
+    [Fact]
+    public void Switching_a_subtree_off_and_on_reaches_its_active_objects_and_what_they_switch_and_makes_no_garbage()
+    {
+        var f = SwitchingScene();
+        var parent = At("parent");
+        parent.SetActive(false);
+        parent.SetActive(true);   // the lists this needs are made once
+        f.Frames(1);              // and the first frames are behind
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            parent.SetActive(false);
+            parent.SetActive(true);
+        }
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+
+        Assert.Equal([12, 12, 0], Enables("parent", "parent/child", "parent/child/asleep"));
+        Assert.Equal(12, At("along").GetComponent<Counter>()!.Enables);
+        Assert.True(At("along").ActiveSelf);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void Moving_a_subtree_under_an_inactive_object_and_back_switches_its_active_objects_off_and_on()
+    {
+        SwitchingScene();
+        var child = At("parent/child");
+        var home = At("home");
+
+        child.SetParent(home);
+        var counter = child.GetComponent<Counter>()!;
+        Assert.Equal((1, 1), (counter.Enables, counter.Disables));
+        Assert.False(At("along").ActiveSelf);
+
+        child.SetParent(At("parent"));
+        Assert.Equal((2, 1), (counter.Enables, counter.Disables));
+        Assert.Equal([0], Enables("parent/child/asleep"));
+        Assert.True(At("along").ActiveSelf);
+    }
+
     private static (EngineFixture f, List<string> journal) TwoObjectScene(bool childActive = true)
     {
         var journal = new List<string>();
@@ -59,7 +136,7 @@ public class MomentOrderTests
         var (f, journal) = TwoObjectScene();
         f.Start("S");
         f.Frames(1);
-        var parent = World.Find("parent")!;
+        var parent = At("parent");
         journal.Clear();
         SceneObject.Destroy(parent);
         Assert.False(parent.IsDestroyed);

@@ -24,6 +24,30 @@ public class TimingTests
         }
     }
 
+    /// <summary>Calls that steer each other: the first cancels the second and makes a third.</summary>
+    private sealed class Chained : Behaviour
+    {
+        public readonly List<string> Ran = new();
+        public int Checks;
+
+        private void First()
+        {
+            Ran.Add("first");
+            CancelCalls(nameof(Second));
+            CallLater(nameof(Third), 0);
+        }
+
+        private void Second() => Ran.Add("second");
+        private void Third() => Ran.Add("third");
+
+        // Asks again each time, as a background check does every few seconds.
+        private void Check()
+        {
+            Checks++;
+            CallLater(nameof(Check), 0.1f);
+        }
+    }
+
     private static (EngineFixture, Timed) Fixture()
     {
         var f = new EngineFixture().Scene("S", _ => new SceneObject("t").AddComponent<Timed>()).Start("S");
@@ -101,5 +125,38 @@ public class TimingTests
         t.SceneObject.SetActive(true);
         f.Seconds(3f);
         Assert.Equal("seq-start", t.Log.Last().what);
+    }
+
+    [Fact]
+    public void A_call_cancelled_by_an_earlier_call_stays_cancelled_and_the_call_made_in_its_place_waits_a_frame()
+    {
+        var f = new EngineFixture().Scene("S", _ => new SceneObject("c").AddComponent<Chained>()).Start("S");
+        var c = World.FindFirst<Chained>()!;
+        c.CallLater("First", 0.1f);
+        c.CallLater("Second", 0.1f);
+
+        for (int frame = 0; frame < 20 && c.Ran.Count == 0; frame++) f.Frames(1);
+        Assert.Equal(new[] { "first" }, c.Ran);
+        f.Frames(1);
+        Assert.Equal(new[] { "first", "third" }, c.Ran);
+        f.Seconds(1f);
+        Assert.Equal(new[] { "first", "third" }, c.Ran);
+    }
+
+    [Fact]
+    public void A_call_made_again_each_time_it_runs_makes_no_garbage()
+    {
+        var f = new EngineFixture().Scene("S", _ => new SceneObject("c").AddComponent<Chained>()).Start("S");
+        var c = World.FindFirst<Chained>()!;
+        c.CallLater("Check", 0.1f);
+        f.Seconds(1f);   // its operation is found and the loop's own buffers have grown
+
+        int before = c.Checks;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        f.Seconds(2f);
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+
+        Assert.True(c.Checks - before >= 19, $"the check ran {c.Checks - before} times in 2 s");
+        Assert.Equal(0, bytes);
     }
 }

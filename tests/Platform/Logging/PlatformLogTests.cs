@@ -100,6 +100,23 @@ public sealed class PlatformLogTests : IDisposable
     }
 
     [Fact]
+    public void A_line_costs_no_more_than_itself_once_the_window_is_full_and_reaches_the_file_as_written()
+    {
+        var path = _folder.File("log.txt");
+        using var file = PlatformLog.AddFile(path);
+        for (int i = 0; i < PlatformLog.KeptLineCount; i++) PlatformLog.Write("filling the window");
+        PlatformLog.Write("a long line " + new string('x', 600));   // the encoding buffer has grown to its size
+        string[] lines = ["Zobo >> Admob_iAd_Loaded_M_Ecpm", "Window library: VAO: [ID 7] Mesh uploaded", "é ünïcode ✓"];
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 30; i++) PlatformLog.Write(lines[i % lines.Length]);
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(Enumerable.Range(0, 30).Select(i => lines[i % lines.Length]), File.ReadLines(path).TakeLast(30));
+    }
+
+    [Fact]
     public void A_detached_file_takes_no_more_lines()
     {
         var path = _folder.File("extra.log");

@@ -96,6 +96,23 @@ public class TweenTests
     }
 
     [Fact]
+    public void Number_tweens_that_start_late_make_no_garbage_when_their_delays_end()
+    {
+        // Blinking lamps placed in a level, each a little after the last.
+        float sum = 0;
+        Action<float> apply = v => sum += v;
+        var tweens = Enumerable.Range(0, 10).Select(i => Tweener.Value(0, 1, 1f, apply).After(0.1f + i * 0.05f)).ToList();
+        _engine.Frames(1);
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        _engine.Seconds(1f);
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+
+        Assert.All(tweens, t => Assert.True(t.Value > 0, "a tween had not started"));
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void A_paused_tween_holds_its_value_and_goes_on_when_resumed()
     {
         var tween = Tweener.Move(_box.Transform, new Vector3(10, 0, 0), 2f);

@@ -108,9 +108,11 @@ public sealed class AdPresenter : ILoopService, IInputCapture
     /// <summary>The countdown pill and the progress bar, along the bottom of the window.</summary>
     private static void DrawCountdown(IPainter p, ShownAd shown, RectF area)
     {
-        string text = shown.ReachedEnd
-            ? "Reward earned!"
-            : string.Create(CultureInfo.InvariantCulture, $"Reward in {Math.Ceiling(shown.SecondsLeft):0} s");
+        // Written into a buffer: the pill is drawn every frame of the video.
+        Span<char> buffer = stackalloc char[32];
+        ReadOnlySpan<char> text = shown.ReachedEnd ? "Reward earned!"
+            : buffer.TryWrite(CultureInfo.InvariantCulture, $"Reward in {(int)Math.Ceiling(shown.SecondsLeft)} s", out int written) ? buffer[..written]
+            : "";
         var pill = new RectF(area.X + AdLayout.Margin, area.Bottom - 80, 260, 44);
         p.FillRoundedRect(pill, 22, new Rgba(0, 0, 0, 170));
         p.DrawText(text, new Vector2(pill.X + 20, pill.Y + 8), 26, Rgba.White);

@@ -36,7 +36,9 @@ internal static class HouseAdArt
         p.FillRoundedRect(bodyRect, 0.7f * u, body);
         p.FillRect(new RectF(bodyRect.Right - 0.6f * u, bodyRect.Y + 0.4f * u, 0.5f * u, 0.5f * u), Rgba.Yellow);
         p.FillRect(new RectF(bodyRect.X + 0.1f * u, bodyRect.Y + 0.4f * u, 0.4f * u, 0.5f * u), Rgba.Red);
-        foreach (float x in new[] { -3.1f, 3.1f })
+        // Constant data, not an array per car: the ads draw cars every frame they are up.
+        ReadOnlySpan<float> wheelsAt = [-3.1f, 3.1f];
+        foreach (float x in wheelsAt)
         {
             var centre = new Vector2(ground.X + x * u, ground.Y - wheelR);
             p.FillPie(centre, wheelR, 0, 360, Tyre);
