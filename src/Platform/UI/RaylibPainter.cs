@@ -10,16 +10,22 @@ namespace Zobo.Platform.UI;
 
 /// <summary>
 /// The shipped font baked at several pixel sizes (text picks the nearest size at or above what it needs, so it stays
-/// sharp), or the window library's built-in font when the file is missing or unreadable. The smallest size is baked at
-/// once, to know the font is good; the others when text first needs them, so the first frame waits for one bake only.
+/// sharp), or the window library's built-in font when the file is missing or unreadable. Sizes baked ahead by
+/// <see cref="FontPrebake"/> are only uploaded; any other size is baked when text first needs it. The smallest size is
+/// ready at once, to know the font is good.
 /// </summary>
-internal sealed class FontAtlas
+internal sealed unsafe class FontAtlas
 {
-    private static readonly int[] Sizes = { 16, 24, 32, 48, 64, 96 };
+    public static readonly int[] Sizes = { 16, 24, 32, 48, 64, 96 };
+
+    /// <summary>The characters every atlas holds.</summary>
+    public static readonly int[] Codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96))
+        .Concat(Fonts.ExtraCharacters.EnumerateRunes().Select(r => r.Value)).Distinct().ToArray();
+
     private readonly Font?[] _fonts = new Font?[Sizes.Length];
     private readonly bool[] _failed = new bool[Sizes.Length];
+    private readonly PrebakedSize?[] _prebaked = new PrebakedSize?[Sizes.Length];
     private readonly byte[] _file = [];
-    private readonly int[] _codepoints = [];
     private readonly string _path = Fonts.FontPath;
 
     public FontAtlas()
@@ -31,8 +37,7 @@ internal sealed class FontAtlas
             return;
         }
         _file = File.ReadAllBytes(_path);
-        _codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96))
-            .Concat(Fonts.ExtraCharacters.EnumerateRunes().Select(r => r.Value)).Distinct().ToArray();
+        if (FontPrebake.Take() is { } prebaked) prebaked.CopyTo(_prebaked, 0);
         if (!Bake(0))
         {
             PlatformLog.Warn("Text uses the built-in font.");
@@ -64,7 +69,7 @@ internal sealed class FontAtlas
 
     private bool Bake(int index)
     {
-        var font = LoadFontFromMemory(".ttf", _file, Sizes[index], _codepoints, _codepoints.Length);
+        var font = _prebaked[index] is { } baked ? Upload(index, baked) : LoadFontFromMemory(".ttf", _file, Sizes[index], Codepoints, Codepoints.Length);
         if (!IsFontValid(font))
         {
             PlatformLog.Warn($"Font '{_path}' could not be baked at {Sizes[index]} px.");
@@ -75,12 +80,30 @@ internal sealed class FontAtlas
         return true;
     }
 
+    private Font Upload(int index, PrebakedSize baked)
+    {
+        _prebaked[index] = null;
+        var texture = LoadTextureFromImage(baked.Atlas);
+        UnloadImage(baked.Atlas);
+        return new Font
+        {
+            BaseSize = Sizes[index],
+            GlyphCount = Codepoints.Length,
+            GlyphPadding = FontPrebake.GlyphPadding,
+            Texture = texture,
+            Recs = baked.Recs,
+            Glyphs = baked.Glyphs,
+        };
+    }
+
     public void Unload()
     {
         for (int i = 0; i < _fonts.Length; i++)
         {
             if (_fonts[i] is { } font) UnloadFont(font);
             _fonts[i] = null;
+            if (_prebaked[i] is { } baked) FontPrebake.Free(baked, Codepoints.Length);
+            _prebaked[i] = null;
         }
     }
 }

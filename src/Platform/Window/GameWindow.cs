@@ -79,6 +79,7 @@ public static class GameWindow
         if (GraphicsQuality.Current.Multisampling > 0) flags |= ConfigFlags.Msaa4xHint;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
+        FontPrebake.Start();
         InitWindow(Width, Height, Title);
         ReleaseProbe();
         if (!IsWindowReady()) throw new InvalidOperationException("The window did not open.");
