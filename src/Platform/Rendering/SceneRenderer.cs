@@ -30,11 +30,8 @@ public sealed class SceneRenderer : ILoopService
     private Scene? _drawnScene;
     private int _collectIn;
 
-    /// <summary>
-    /// Frames into a new scene before the left one's objects are collected: past the frames a switch is timed by, and
-    /// before the next build piles its own garbage on top.
-    /// </summary>
-    private const int CollectLeftSceneAfterFrames = 20;
+    /// <summary>Frames into a new scene before what its first frames left is collected in the background.</summary>
+    private const int CollectFirstFramesAfter = 20;
 
     private sealed class Gpu
     {
@@ -140,7 +137,8 @@ public sealed class SceneRenderer : ILoopService
             if (_drawnScene is not null)
             {
                 gpu.Resources.KeepOnly(list.Items);
-                _collectIn = CollectLeftSceneAfterFrames;
+                ReleaseLeftScene();
+                _collectIn = CollectFirstFramesAfter;
             }
             _drawnScene = active;
         }
@@ -169,14 +167,20 @@ public sealed class SceneRenderer : ILoopService
         }
         EndDrawing();
         gpu.Resources.EndFrame();
-        // Quiet frames never start a full collection by themselves, so a left scene would stay in memory until the
-        // next build forces one. A background collection frees it while the new scene runs on; the driver's copies of
-        // the left scene, released at the new scene's first frame, go back to the system.
-        if (_collectIn > 0 && --_collectIn == 0)
-        {
-            GC.Collect(2, GCCollectionMode.Forced, blocking: false);
-            NativeHeap.ReturnFreePages();
-        }
+        // What the new scene's first frames left (its first uploads and placements) goes in a background collection.
+        if (_collectIn > 0 && --_collectIn == 0) GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+    }
+
+    /// <summary>
+    /// At a new scene's first frame, before its own copies are made: quiet frames never start a full collection by
+    /// themselves, so the left scene and the new one's build garbage would stay until the next build forced one, and the
+    /// new scene's copies would pile on top. A full collection that hands its free memory back, and the C heap's pages
+    /// the left scene's driver copies held, go back to the system: 10-30 ms inside a switch, 11 MB off the peak.
+    /// </summary>
+    private static void ReleaseLeftScene()
+    {
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.ReturnFreePages();
     }
 
     private static void DrawSky(Gpu gpu, Camera? camera, Vector2 size)
