@@ -40,6 +40,8 @@ public sealed class SceneRenderer : ILoopService
         public readonly LocalLightUniforms LocalLights = new();
         public readonly FontAtlas Fonts = new();
         public RlMaterial Material;
+        public RaylibPainter Painter = null!;
+        public readonly Texture2D WhiteTexture = new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
         /// <summary>The scene shader, compiled when a frame first draws 3D: the splash draws none, so its first frame does not wait for it.</summary>
         public LitShader Shader
@@ -56,8 +58,6 @@ public sealed class SceneRenderer : ILoopService
         }
 
         public void UnloadShader() => _shader?.Unload();
-        public RaylibPainter Painter = null!;
-        public readonly Texture2D WhiteTexture = new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
     /// <summary>How many meshes the last frame drew, and how many of them were merged static scenery.</summary>

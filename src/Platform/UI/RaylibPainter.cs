@@ -25,8 +25,8 @@ internal sealed unsafe class FontAtlas
     private readonly Font?[] _fonts = new Font?[Sizes.Length];
     private readonly bool[] _failed = new bool[Sizes.Length];
     private readonly PrebakedSize?[] _prebaked = new PrebakedSize?[Sizes.Length];
-    private readonly byte[] _file = [];
     private readonly string _path = Fonts.FontPath;
+    private byte[]? _file;   // read only for a size not baked ahead
 
     public FontAtlas()
     {
@@ -36,7 +36,6 @@ internal sealed unsafe class FontAtlas
             UsesBuiltIn = true;
             return;
         }
-        _file = File.ReadAllBytes(_path);
         if (FontPrebake.Take() is { } prebaked) prebaked.CopyTo(_prebaked, 0);
         if (!Bake(0))
         {
@@ -69,7 +68,7 @@ internal sealed unsafe class FontAtlas
 
     private bool Bake(int index)
     {
-        var font = _prebaked[index] is { } baked ? Upload(index, baked) : LoadFontFromMemory(".ttf", _file, Sizes[index], Codepoints, Codepoints.Length);
+        var font = _prebaked[index] is { } baked ? Upload(index, baked) : LoadFontFromMemory(".ttf", _file ??= File.ReadAllBytes(_path), Sizes[index], Codepoints, Codepoints.Length);
         if (!IsFontValid(font))
         {
             PlatformLog.Warn($"Font '{_path}' could not be baked at {Sizes[index]} px.");
