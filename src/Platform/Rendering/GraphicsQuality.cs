@@ -7,7 +7,14 @@ namespace Zobo.Platform.Rendering;
 /// <param name="DrawDistance">Objects whose bounds lie wholly farther than this (metres) from the camera are skipped.</param>
 /// <param name="DrawDetail">Whether drawers marked as detail (small props, decorations) are drawn.</param>
 /// <param name="SphereSegments">Tessellation hint for round meshes built by the game.</param>
-public sealed record QualityPreset(string Name, int Multisampling, float DrawDistance, bool DrawDetail, int SphereSegments);
+public sealed record QualityPreset(string Name, int Multisampling, float DrawDistance, bool DrawDetail, int SphereSegments)
+{
+    /// <summary>
+    /// Whether a window opened at this level multisamples. A software renderer pays for every sample on the CPU and in
+    /// process memory (4× at 1280x720 there: about half the frame rate and 29 MB), so it draws without.
+    /// </summary>
+    public bool MultisamplesOn(bool softwareRenderer) => Multisampling > 0 && !softwareRenderer;
+}
 
 /// <summary>The three quality levels 0 low, 1 medium, 2 high, and the one in force in the run; changeable at run time.</summary>
 public static class GraphicsQuality

@@ -34,6 +34,9 @@ public static class GameWindow
     /// </summary>
     private static IntPtr _probe;
 
+    /// <summary>Whether the display said, when <see cref="CanOpen"/> asked, that it draws without a GPU.</summary>
+    public static bool RendersInSoftware { get; private set; }
+
     /// <summary>Whether a window can open here. Opening one without a display with GLX kills the process, so ask first.</summary>
     public static bool CanOpen()
     {
@@ -50,6 +53,7 @@ public static class GameWindow
                 return false;
             }
             _probe = display;
+            RendersInSoftware = RendererProbe.IsAccelerated(display) == false;
             return true;
         }
         catch (DllNotFoundException)
@@ -67,7 +71,8 @@ public static class GameWindow
 
     /// <summary>
     /// Opens the window for a loop and hands it the real devices: the renderer, keyboard, mouse and gamepad, and the sound
-    /// card when one is ready. Multisampling follows the quality level in force now (it cannot change while open).
+    /// card when one is ready. Multisampling follows the quality level in force now (it cannot change while open) and the
+    /// renderer the display reported.
     /// <paramref name="frameCap"/> 0 leaves the frame rate to vsync alone.
     /// </summary>
     public static void Open(GameLoop loop, int frameCap = 0, bool hidden = false)
@@ -76,7 +81,8 @@ public static class GameWindow
         if (!CanOpen()) throw new InvalidOperationException("No display with OpenGL (GLX) is available; run headless instead.");
         NativeLog.Route();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        if (GraphicsQuality.Current.Multisampling > 0) flags |= ConfigFlags.Msaa4xHint;
+        bool multisampled = GraphicsQuality.Current.MultisamplesOn(RendersInSoftware);
+        if (multisampled) flags |= ConfigFlags.Msaa4xHint;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
         FontPrebake.Start();
@@ -95,7 +101,8 @@ public static class GameWindow
         loop.GetService<UiSystem>();
         loop.GetService<SceneRenderer>();
         if (RaylibAudioDevice.TryOpen() is { } audio) loop.GetService<AudioSystem>().UseDevice(audio);
-        PlatformLog.Write($"Window open: {GetRenderWidth()}x{GetRenderHeight()}{(IsWindowFullscreen() ? ", full screen" : "")}, quality {GraphicsQuality.Current.Name}.");
+        PlatformLog.Write($"Window open: {GetRenderWidth()}x{GetRenderHeight()}{(IsWindowFullscreen() ? ", full screen" : "")}, quality {GraphicsQuality.Current.Name}" +
+                          $"{(RendersInSoftware ? ", software renderer" : "")}{(multisampled ? ", multisampled" : "")}.");
     }
 
     /// <summary>Gives the window a new size in pixels (a full-screen window leaves full screen first).</summary>

@@ -78,4 +78,12 @@ public class MaterialTests
         Assert.True(levels[2].Multisampling > levels[0].Multisampling);
         Assert.False(levels[0].DrawDetail);
     }
+
+    [Theory]
+    [InlineData(0, false, false)]
+    [InlineData(1, false, false)]
+    [InlineData(2, false, true)]
+    [InlineData(2, true, false)]
+    public void Only_high_on_a_gpu_multisamples(int level, bool softwareRenderer, bool multisampled) =>
+        Assert.Equal(multisampled, GraphicsQuality.Levels[level].MultisamplesOn(softwareRenderer));
 }
