@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Zobo.Platform.Analytics;
 
@@ -21,15 +23,22 @@ internal static class EventExport
 
     public static void WriteJsonLines(IEnumerable<AnalyticsEvent> events, TextWriter output)
     {
+        var buffer = new ArrayBufferWriter<byte>();
+        using var writer = new Utf8JsonWriter(buffer);
         foreach (var e in events)
-            output.Write(JsonSerializer.Serialize(new JsonLine(e.Time, e.Session, e.Name), JsonLine.Options) + "\n");
+        {
+            buffer.ResetWrittenCount();
+            writer.Reset();
+            writer.WriteStartObject();
+            writer.WriteString("time", e.Time);
+            writer.WriteNumber("session", e.Session);
+            writer.WriteString("name", e.Name);
+            writer.WriteEndObject();
+            writer.Flush();
+            output.Write(Encoding.UTF8.GetString(buffer.WrittenSpan) + "\n");
+        }
     }
 
     private static string Field(string text) =>
         text.AsSpan().IndexOfAny(",\"\r\n") < 0 ? text : "\"" + text.Replace("\"", "\"\"", StringComparison.Ordinal) + "\"";
-
-    private sealed record JsonLine(string Time, int Session, string Name)
-    {
-        public static readonly JsonSerializerOptions Options = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
-    }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Linq.Expressions;
 
 namespace Zobo.Game.Ads;
@@ -60,6 +61,7 @@ public sealed class FallbackNotification<TCallback> : IFallbackNotification wher
     }
 
     // Each notification has its own parameterless delegate type; a compiled call avoids reflection on every firing.
+    [UnconditionalSuppressMessage("Trimming", "IL2090", Justification = "A delegate type keeps its Invoke whenever the type is kept.")]
     private static Action<TCallback> MakeInvoker()
     {
         var invoke = typeof(TCallback).GetMethod("Invoke")!;

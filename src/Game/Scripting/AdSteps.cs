@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
 using Zobo.Game.Ads;
@@ -83,6 +84,7 @@ public static class AdSteps
     {
         private const BindingFlags Public = BindingFlags.Public | BindingFlags.Instance;
 
+        [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The ad facade is the game's own type, and the game's assemblies are never trimmed.")]
         public void Invoke(object? facade)
         {
             Check(facade is not null, "there is no ad facade (no active Handler)");

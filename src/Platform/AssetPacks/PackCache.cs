@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Zobo.Platform.Content;
 
 namespace Zobo.Platform.AssetPacks;
@@ -44,7 +43,7 @@ internal sealed class PackCache(string folder)
     public void Commit(PackManifestEntry entry)
     {
         File.Move(PartPath(entry.Name), ZipPath(entry.Name), overwrite: true);
-        File.WriteAllText(RecordPath(entry.Name), JsonSerializer.Serialize(PackManifest.EntryJson(entry), PackManifest.Indented));
+        File.WriteAllText(RecordPath(entry.Name), PackManifest.EntryJson(entry));
     }
 
     /// <summary>Removes every file of a pack from the cache; returns whether there was any.</summary>

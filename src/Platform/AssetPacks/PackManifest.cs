@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Security.Cryptography;
+using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Zobo.Platform.Content;
@@ -55,11 +57,33 @@ public sealed class PackManifest
         return new PackManifestEntry(name, size, hash);
     }
 
-    public string ToJson() => JsonSerializer.Serialize(new { packs = Packs.Select(EntryJson) }, Indented);
+    public string ToJson() => Indented(writer =>
+    {
+        writer.WriteStartObject();
+        writer.WriteStartArray("packs");
+        foreach (var p in Packs) WriteEntry(writer, p);
+        writer.WriteEndArray();
+        writer.WriteEndObject();
+    });
 
-    internal static object EntryJson(PackManifestEntry p) => new { name = p.Name, size = p.Size, sha256 = p.Sha256 };
+    /// <summary>One entry as its own document: the cache's record of a pack.</summary>
+    internal static string EntryJson(PackManifestEntry p) => Indented(writer => WriteEntry(writer, p));
 
-    internal static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+    private static void WriteEntry(Utf8JsonWriter writer, PackManifestEntry p)
+    {
+        writer.WriteStartObject();
+        writer.WriteString("name", p.Name);
+        writer.WriteNumber("size", p.Size);
+        writer.WriteString("sha256", p.Sha256);
+        writer.WriteEndObject();
+    }
+
+    private static string Indented(Action<Utf8JsonWriter> write)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true })) write(writer);
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
 
     public static string HashOf(Stream data) => Convert.ToHexStringLower(SHA256.HashData(data));
 

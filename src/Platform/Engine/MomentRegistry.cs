@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections.Concurrent;
 using System.Reflection;
 
@@ -23,6 +24,7 @@ internal static class MomentTable
         | (Overrides(t, nameof(Behaviour.OnFixedStep)) ? Moments.FixedStep : Moments.None));
 
     // A behaviour that keeps the empty base moment has nothing to do in it, so it is never called for it.
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Behaviours are the game's own types, and the game's assemblies are never trimmed.")]
     private static bool Overrides(Type type, string moment)
     {
         const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
@@ -11,6 +12,7 @@ internal static class OperationLookup
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Cache = new();
 
+    [UnconditionalSuppressMessage("Trimming", "IL2080", Justification = "Behaviours are the game's own types, and the game's assemblies are never trimmed.")]
     public static MethodInfo? Find(Type type, string operation) => Cache.GetOrAdd((type, operation), key =>
     {
         for (var t = key.Item1; t is not null; t = t.BaseType)
