@@ -32,6 +32,22 @@ public class WalkthroughTests : IDisposable
             scenes.Select(l => l["Scene loaded: ".Length..]));
     }
 
+    // The shipped script for a won level waited past its limit; ads wait for the script to close them, as in a window.
+    [Fact]
+    public void The_level_end_script_wins_the_first_level_and_it_stays_won_past_its_time_limit()
+    {
+        var ads = Path.Combine(_dir, "ads.json");
+        var shipped = File.ReadAllText(Path.Combine(RepoRoot(), "content", "ads.json"));
+        Assert.Contains("\"unattended\": \"watch\"", shipped);
+        File.WriteAllText(ads, shipped.Replace("\"unattended\": \"watch\"", "\"unattended\": \"wait\"", StringComparison.Ordinal));
+        var script = Path.Combine(RepoRoot(), "scripts", "level-end.txt");
+
+        int code = Runner.Run(new[] { "--headless", "--data-dir", Path.Combine(_dir, "data"), "--ads-config", ads, "--script", script });
+
+        Assert.Equal(Runner.Done, code);
+        Assert.DoesNotContain(PlatformLog.Snapshot(), l => l.Contains("LevelFail", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void On_mobile_data_a_player_accepts_the_stunt_pack_plays_it_and_a_later_offline_run_opens_it_from_the_cache()
     {
