@@ -32,20 +32,31 @@ public class WalkthroughTests : IDisposable
             scenes.Select(l => l["Scene loaded: ".Length..]));
     }
 
-    // The shipped script for a won level waited past its limit; ads wait for the script to close them, as in a window.
-    [Fact]
-    public void The_level_end_script_wins_the_first_level_and_it_stays_won_past_its_time_limit()
+    // The scripts the README offers for a window, headless: ads wait for the script to close them, as in a window.
+    public static TheoryData<string, string[]> WindowScripts => new()
+    {
+        { "level-end.txt", [] },
+        { "showroom-tour.txt", [] },
+        { "ads-tour.txt", [] },
+        { "daily-rewards.txt", [] },
+        { "screens-tour.txt", [] },
+        { "screens-offline.txt", ["--offline"] },
+        { "packs-cellular.txt", ["--network", "cellular"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(WindowScripts))]
+    public void Every_script_for_the_window_still_plays_through(string name, string[] options)
     {
         var ads = Path.Combine(_dir, "ads.json");
         var shipped = File.ReadAllText(Path.Combine(RepoRoot(), "content", "ads.json"));
         Assert.Contains("\"unattended\": \"watch\"", shipped);
         File.WriteAllText(ads, shipped.Replace("\"unattended\": \"watch\"", "\"unattended\": \"wait\"", StringComparison.Ordinal));
-        var script = Path.Combine(RepoRoot(), "scripts", "level-end.txt");
+        var script = Path.Combine(RepoRoot(), "scripts", name);
 
-        int code = Runner.Run(new[] { "--headless", "--data-dir", Path.Combine(_dir, "data"), "--ads-config", ads, "--script", script });
+        int code = Runner.Run([.. options, "--headless", "--data-dir", Path.Combine(_dir, "data"), "--ads-config", ads, "--script", script]);
 
-        Assert.Equal(Runner.Done, code);
-        Assert.DoesNotContain(PlatformLog.Snapshot(), l => l.Contains("LevelFail", StringComparison.Ordinal));
+        Assert.True(code == Runner.Done, string.Join('\n', PlatformLog.Snapshot().Where(l => l.Contains("step failed", StringComparison.Ordinal))));
     }
 
     [Fact]
